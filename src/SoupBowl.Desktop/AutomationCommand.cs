@@ -1,0 +1,104 @@
+using System.Globalization;
+using SoupBowl.Platform.Ui;
+
+namespace SoupBowl.Desktop;
+
+/// <summary>One line of an automation script: its number, its verb and what follows the verb.</summary>
+public sealed record AutomationCommand(int Line, string Verb, string Argument)
+{
+    private static readonly HashSet<string> PathVerbs = ["tap", "expect-shown", "expect-hidden"];
+
+    /// <summary>The verbs a script may use.</summary>
+    public static readonly IReadOnlySet<string> Verbs = new HashSet<string>
+    {
+        "tap", "tap-at", "key", "type", "paste", "wait", "wait-ms", "expect-shown", "expect-hidden",
+        "expect-text", "screenshot", "dump", "quit",
+    };
+
+    /// <summary>Whether the command feeds input to the scene, after which a frame must run before the next command.</summary>
+    public bool IsInput => Verb is "tap" or "tap-at" or "key" or "type" or "paste";
+
+    /// <summary>
+    /// Parses a script: one command a line, blank lines and lines starting with "#" skipped. Throws
+    /// <see cref="FormatException"/> with "line N: reason" for the first line that is not a valid command.
+    /// </summary>
+    public static List<AutomationCommand> ParseScript(IEnumerable<string> lines)
+    {
+        var commands = new List<AutomationCommand>();
+        int number = 0;
+        foreach (string raw in lines)
+        {
+            number++;
+            string line = raw.TrimEnd('\r', '\n');
+            string trimmed = line.TrimStart();
+            if (trimmed.Length == 0 || trimmed.StartsWith('#')) continue;
+            int space = trimmed.IndexOf(' ');
+            string verb = space < 0 ? trimmed : trimmed[..space];
+            // Typed, pasted and expected text is taken as written, inner and trailing spaces included.
+            string argument = space < 0 ? string.Empty : trimmed[(space + 1)..];
+            argument = verb switch
+            {
+                "type" or "paste" => argument,
+                "expect-text" => argument.TrimStart(),
+                _ => argument.Trim(),
+            };
+            var command = new AutomationCommand(number, verb, argument);
+            string? problem = command.Validate();
+            if (problem is not null) throw new FormatException($"line {number}: {problem}");
+            commands.Add(command);
+        }
+        return commands;
+    }
+
+    /// <summary>Why the command cannot run, or null when its arguments are well formed.</summary>
+    public string? Validate()
+    {
+        if (!Verbs.Contains(Verb)) return $"unknown command '{Verb}'";
+        if (PathVerbs.Contains(Verb) && Argument.Length == 0) return $"{Verb} needs a node path";
+        switch (Verb)
+        {
+            case "tap-at":
+                return TapPoint() is null ? "tap-at needs two numbers: X Y" : null;
+            case "key":
+                return KeyName() is null ? $"unknown key '{Argument}'" : null;
+            case "wait":
+            case "wait-ms":
+                return Count() is null ? $"{Verb} needs a whole number of at least 0" : null;
+            case "expect-text":
+                return Argument.Length == 0 ? "expect-text needs a node path and a text" : null;
+            case "screenshot":
+                return Argument.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : "screenshot needs a .png file";
+            case "dump":
+                return Argument.Length == 0 ? "dump needs a file" : null;
+            case "quit":
+                return Argument.Length == 0 ? null : "quit takes nothing";
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>The point of a tap-at command, in viewport pixels.</summary>
+    public (float X, float Y)? TapPoint()
+    {
+        string[] parts = Argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2) return null;
+        if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)) return null;
+        if (!float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)) return null;
+        return (x, y);
+    }
+
+    /// <summary>The key of a key command.</summary>
+    public Key? KeyName() =>
+        Enum.TryParse(Argument, ignoreCase: false, out Key key) && Enum.IsDefined(key) && !int.TryParse(Argument, out _) ? key : null;
+
+    /// <summary>The count of a wait or wait-ms command.</summary>
+    public int? Count() =>
+        int.TryParse(Argument, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
+
+    /// <summary>The path and the expected text of an expect-text command; the text may be empty.</summary>
+    public (string Path, string Text) PathAndText()
+    {
+        int space = Argument.IndexOf(' ');
+        return space < 0 ? (Argument, string.Empty) : (Argument[..space], Argument[(space + 1)..]);
+    }
+}

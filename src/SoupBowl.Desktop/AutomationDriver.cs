@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using SoupBowl.Platform.Ui;
+
+namespace SoupBowl.Desktop;
+
+/// <summary>What the automation driver needs from the window it drives.</summary>
+public interface IAutomationHost
+{
+    /// <summary>The scene being driven.</summary>
+    Scene Scene { get; }
+
+    /// <summary>Where the canvas sits in the window now.</summary>
+    CanvasViewport Viewport { get; }
+
+    /// <summary>Renders the current frame of the canvas area and saves it as a PNG file.</summary>
+    void SaveScreenshot(string path);
+}
+
+/// <summary>The outcome of one step of a script.</summary>
+public enum AutomationState
+{
+    /// <summary>The script goes on next frame.</summary>
+    Running,
+
+    /// <summary>The script ended well (its last line or a quit).</summary>
+    Done,
+
+    /// <summary>A line failed; see <see cref="AutomationDriver.Failure"/>.</summary>
+    Failed,
+}
+
+/// <summary>
+/// Runs an automation script against the live scene, one step per frame, before that frame's app step:
+/// an input command is therefore handled within its own frame, and the next command sees the result.
+/// </summary>
+public sealed class AutomationDriver
+{
+    private readonly IReadOnlyList<AutomationCommand> _commands;
+    private readonly IAutomationHost _host;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private int _next;
+    private int _framesToSkip;
+    private TimeSpan _waitUntil;
+
+    /// <summary>A driver running <paramref name="commands"/> on <paramref name="host"/>.</summary>
+    public AutomationDriver(IReadOnlyList<AutomationCommand> commands, IAutomationHost host)
+    {
+        _commands = commands;
+        _host = host;
+    }
+
+    /// <summary>"line N: reason" of the line that failed.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Whether the driver is only waiting for time to pass (no frame-count wait, no command due).</summary>
+    public TimeSpan? WaitingFor => _clock.Elapsed < _waitUntil ? _waitUntil - _clock.Elapsed : null;
+
+    /// <summary>Runs the next command unless a wait is still going on.</summary>
+    public AutomationState Step()
+    {
+        if (Failure is not null) return AutomationState.Failed;
+        if (_framesToSkip > 0)
+        {
+            _framesToSkip--;
+            return AutomationState.Running;
+        }
+        if (_clock.Elapsed < _waitUntil) return AutomationState.Running;
+        if (_next >= _commands.Count) return AutomationState.Done;
+        AutomationCommand command = _commands[_next++];
+        try
+        {
+            return Run(command);
+        }
+        catch (Exception e) when (e is KeyNotFoundException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Failure = $"line {command.Line}: {e.Message}";
+            return AutomationState.Failed;
+        }
+    }
+
+    private AutomationState Run(AutomationCommand c)
+    {
+        Scene scene = _host.Scene;
+        switch (c.Verb)
+        {
+            case "tap":
+            {
+                Node node = NodePath.Require(scene, c.Argument);
+                if (!node.Shown) return Fail(c, $"'{c.Argument}' is not shown, so it cannot be tapped");
+                NodePath.Tap(scene, node);
+                break;
+            }
+            case "tap-at":
+            {
+                (float x, float y) = c.TapPoint()!.Value;
+                CanvasViewport v = _host.Viewport.AtOrigin;
+                if (!v.OnCanvas(x, y)) return Fail(c, $"({x}, {y}) lies outside the {v.PixelWidth} × {v.PixelHeight} viewport");
+                scene.Input.Tap(v.ToCanvas(x, y));
+                break;
+            }
+            case "key":
+                scene.Input.KeyDown(c.KeyName()!.Value);
+                break;
+            case "type":
+            case "paste":
+                if (scene.Input.Focus is null) return Fail(c, $"nothing has the keyboard focus to {c.Verb} into");
+                if (c.Verb == "type") scene.Input.TextInput(c.Argument);
+                else scene.Input.Paste(c.Argument);
+                break;
+            case "wait":
+                // This frame is the first of the wait.
+                _framesToSkip = Math.Max(0, c.Count()!.Value - 1);
+                break;
+            case "wait-ms":
+                _waitUntil = _clock.Elapsed + TimeSpan.FromMilliseconds(c.Count()!.Value);
+                break;
+            case "expect-shown":
+                if (!NodePath.Require(scene, c.Argument).Shown) return Fail(c, $"'{c.Argument}' is hidden, expected shown");
+                break;
+            case "expect-hidden":
+                if (NodePath.Require(scene, c.Argument).Shown) return Fail(c, $"'{c.Argument}' is shown, expected hidden");
+                break;
+            case "expect-text":
+            {
+                (string path, string expected) = c.PathAndText();
+                Node node = NodePath.Require(scene, path);
+                string? actual = TextOf(node);
+                if (actual is null) return Fail(c, $"'{path}' has no label or input field");
+                if (actual != expected) return Fail(c, $"text of '{path}' is \"{actual}\", expected \"{expected}\"");
+                break;
+            }
+            case "screenshot":
+                _host.SaveScreenshot(Prepare(c.Argument));
+                break;
+            case "dump":
+            {
+                CanvasViewport v = _host.Viewport.AtOrigin;
+                string json = SceneDump.ToJson(scene, r => v.ToWindow(r));
+                File.WriteAllText(Prepare(c.Argument), json);
+                break;
+            }
+            case "quit":
+                return AutomationState.Done;
+        }
+        return AutomationState.Running;
+    }
+
+    /// <summary>
+    /// The text shown by a node: its label's or input field's, else that of the first node below it that
+    /// has either, in tree order; null when there is none.
+    /// </summary>
+    public static string? TextOf(Node node)
+    {
+        if (node.Get<InputField>() is { } field) return field.Text;
+        if (node.Get<Label>() is { } label) return label.Text;
+        foreach (Node child in node.Children)
+            if (TextOf(child) is { } text) return text;
+        return null;
+    }
+
+    private static string Prepare(string file)
+    {
+        string path = Path.GetFullPath(file);
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        return path;
+    }
+
+    private AutomationState Fail(AutomationCommand c, string reason)
+    {
+        Failure = $"line {c.Line}: {reason}";
+        return AutomationState.Failed;
+    }
+}

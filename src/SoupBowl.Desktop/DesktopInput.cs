@@ -1,0 +1,211 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using SoupBowl.Platform.Ui;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace SoupBowl.Desktop;
+
+/// <summary>
+/// Turns the window's mouse, keyboard and text events into the scene's input, in canvas coordinates.
+/// Mouse buttons, motion, the wheel and text arrive through an SDL event watch, so a press and release
+/// that fall between two frames both count and IME commits keep every character; keys come from the
+/// window's KeyDown event, which repeats while a key is held.
+/// </summary>
+public sealed class DesktopInput : IDisposable
+{
+    private enum Kind { Down, Move, Up, Wheel, Text, Back, Expose }
+
+    private readonly record struct RawEvent(Kind Kind, float X = 0, float Y = 0, float Notches = 0, string? Text = null);
+
+    private readonly GameWindow _window;
+    private readonly ConcurrentQueue<RawEvent> _events = new();
+    private readonly Queue<Key> _keys = new();
+    private readonly Queue<string> _pastes = new();
+    private readonly bool _watching;
+    private float _mouseX, _mouseY;
+    private bool _leftHeld;
+    private bool _pressOnCanvas;
+
+    /// <summary>Listens to <paramref name="window"/> and to SDL's event queue.</summary>
+    public DesktopInput(GameWindow window)
+    {
+        _window = window;
+        _window.KeyDown += OnKeyDown;
+        _watching = Sdl.AddEventWatch(OnSdlEvent);
+        // Without the watch MonoGame's own text event is the fallback; it drops characters outside the BMP.
+        if (!_watching) _window.TextInput += OnTextInput;
+        try
+        {
+            Sdl.StartTextInput();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // SDL starts text input by default on desktops; this call only makes sure of it.
+        }
+    }
+
+    /// <summary>Set when the window needs a full redraw although the scene did not change (exposed, resized).</summary>
+    public bool ExposeRequested { get; set; }
+
+    /// <summary>Hands the events gathered since the last call to the scene; true when there were any.</summary>
+    public bool Pump(InputRouter input, CanvasViewport viewport)
+    {
+        bool any = false;
+        while (_keys.TryDequeue(out Key key))
+        {
+            input.KeyDown(key);
+            any = true;
+        }
+        while (_pastes.TryDequeue(out string? text))
+        {
+            input.Paste(text);
+            any = true;
+        }
+        while (_events.TryDequeue(out RawEvent e))
+        {
+            switch (e.Kind)
+            {
+                case Kind.Down:
+                    // A press in the bars beside the canvas is no press at all, nor is its release.
+                    _pressOnCanvas = viewport.OnCanvas(e.X, e.Y);
+                    if (_pressOnCanvas) input.PointerDown(viewport.ToCanvas(e.X, e.Y));
+                    break;
+                case Kind.Move:
+                    if (_pressOnCanvas) input.PointerMove(viewport.ToCanvas(e.X, e.Y));
+                    break;
+                case Kind.Up:
+                    if (_pressOnCanvas) input.PointerUp(viewport.ToCanvas(e.X, e.Y));
+                    _pressOnCanvas = false;
+                    break;
+                case Kind.Wheel:
+                    if (viewport.OnCanvas(e.X, e.Y)) input.Wheel(viewport.ToCanvas(e.X, e.Y), e.Notches);
+                    break;
+                case Kind.Text:
+                    input.TextInput(e.Text!);
+                    break;
+                case Kind.Back:
+                    input.KeyDown(Key.Escape);
+                    break;
+                case Kind.Expose:
+                    ExposeRequested = true;
+                    break;
+            }
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>Whether events wait to be pumped.</summary>
+    public bool HasPending => !_events.IsEmpty || _keys.Count > 0 || _pastes.Count > 0;
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        KeyboardState state = Keyboard.GetState();
+        bool ctrl = state.IsKeyDown(XnaKeys.LeftControl) || state.IsKeyDown(XnaKeys.RightControl);
+        bool shift = state.IsKeyDown(XnaKeys.LeftShift) || state.IsKeyDown(XnaKeys.RightShift);
+        if ((ctrl && e.Key == XnaKeys.V) || (shift && e.Key == XnaKeys.Insert))
+        {
+            string text = Sdl.ClipboardText();
+            if (text.Length > 0) _pastes.Enqueue(text);
+            return;
+        }
+        Key? key = Map(e.Key);
+        if (key is not null) _keys.Enqueue(key.Value);
+    }
+
+    /// <summary>The app's key for a window key, or null for keys the app ignores.</summary>
+    public static Key? Map(XnaKeys key) => key switch
+    {
+        XnaKeys.Escape => Key.Escape,
+        XnaKeys.Enter => Key.Enter,
+        XnaKeys.Back => Key.Backspace,
+        XnaKeys.Delete => Key.Delete,
+        XnaKeys.Left => Key.Left,
+        XnaKeys.Right => Key.Right,
+        XnaKeys.Up => Key.Up,
+        XnaKeys.Down => Key.Down,
+        XnaKeys.Home => Key.Home,
+        XnaKeys.End => Key.End,
+        XnaKeys.F12 => Key.F12,
+        _ => null,
+    };
+
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        if (!char.IsControl(e.Character)) _events.Enqueue(new RawEvent(Kind.Text, Text: e.Character.ToString()));
+    }
+
+    /// <summary>Drops control characters: Enter, Backspace and the like arrive as keys.</summary>
+    public static string Printable(string text)
+    {
+        var sb = new StringBuilder(text.Length);
+        foreach (char c in text)
+            if (!char.IsControl(c)) sb.Append(c);
+        return sb.ToString();
+    }
+
+    // Runs on whichever thread queued the SDL event; it only reads the event and queues a copy.
+    private unsafe void OnSdlEvent(IntPtr ev)
+    {
+        byte* p = (byte*)ev;
+        uint type = *(uint*)p;
+        switch (type)
+        {
+            case Sdl.MouseButtonDown:
+            case Sdl.MouseButtonUp:
+            {
+                byte button = p[16];
+                float x = *(int*)(p + 20), y = *(int*)(p + 24);
+                _mouseX = x;
+                _mouseY = y;
+                bool down = type == Sdl.MouseButtonDown;
+                if (button == Sdl.ButtonLeft)
+                {
+                    _leftHeld = down;
+                    _events.Enqueue(new RawEvent(down ? Kind.Down : Kind.Up, x, y));
+                }
+                else if (button == Sdl.ButtonX1 && down)
+                {
+                    _events.Enqueue(new RawEvent(Kind.Back));
+                }
+                break;
+            }
+            case Sdl.MouseMotion:
+                _mouseX = *(int*)(p + 20);
+                _mouseY = *(int*)(p + 24);
+                // Moves matter only for a drag; queuing every hover would redraw the scene for nothing.
+                if (_leftHeld) _events.Enqueue(new RawEvent(Kind.Move, _mouseX, _mouseY));
+                break;
+            case Sdl.MouseWheel:
+            {
+                int notches = *(int*)(p + 20);
+                uint direction = *(uint*)(p + 24);
+                if (direction == 1) notches = -notches;
+                // SDL's positive y is a turn away from the user, which scrolls towards the top.
+                if (notches != 0) _events.Enqueue(new RawEvent(Kind.Wheel, _mouseX, _mouseY, notches));
+                break;
+            }
+            case Sdl.TextInput:
+            {
+                string text = Printable(Marshal.PtrToStringUTF8((IntPtr)(p + 12)) ?? string.Empty);
+                if (text.Length > 0) _events.Enqueue(new RawEvent(Kind.Text, Text: text));
+                break;
+            }
+            case Sdl.WindowEvent:
+                if (p[12] == Sdl.WindowExposed) _events.Enqueue(new RawEvent(Kind.Expose));
+                break;
+        }
+    }
+
+    /// <summary>Stops listening.</summary>
+    public void Dispose()
+    {
+        _window.KeyDown -= OnKeyDown;
+        _window.TextInput -= OnTextInput;
+        if (_watching) Sdl.RemoveEventWatch();
+    }
+}

@@ -1,0 +1,180 @@
+using System.Text;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using SoupBowl.Platform.Ui;
+using SoupBowl.Screens;
+
+namespace SoupBowl.Desktop;
+
+/// <summary>
+/// Draws a draw list into the current render target through a canvas viewport: shapes through the
+/// shape brush, text glyph by glyph at the measurer's positions, clips as scissor rectangles.
+/// Nothing is drawn outside the canvas area, so the bars stay clean.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly ShapeTextures _textures;
+    private readonly ShapeBrush _brush;
+    private readonly FontFace _face;
+    private readonly FontStashTextMeasurer _measurer;
+    private readonly Stack<Rectangle> _clips = new();
+    private readonly Dictionary<int, string> _glyphText = [];
+    private readonly Color _keyhole;
+
+    /// <summary>A renderer on <paramref name="device"/> drawing text with <paramref name="face"/>.</summary>
+    public DrawListRenderer(GraphicsDevice device, FontFace face, FontStashTextMeasurer measurer)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _textures = new ShapeTextures(device);
+        _brush = new ShapeBrush(_textures);
+        _face = face;
+        _measurer = measurer;
+        _keyhole = ToColour(Theme.Page);
+    }
+
+    /// <summary>A colour as the sprite batch's alpha blending wants it: premultiplied.</summary>
+    public static Color ToColour(Rgba c) => Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
+
+    /// <summary>Draws the commands; the target must already be cleared.</summary>
+    public void Render(IReadOnlyList<DrawCommand> commands, CanvasViewport viewport, int targetWidth, int targetHeight)
+    {
+        _clips.Clear();
+        var bounds = new Rectangle(0, 0, targetWidth, targetHeight);
+        Rectangle canvas = Intersect(PixelRect(viewport, new RectF(0, 0, viewport.CanvasWidth, viewport.CanvasHeight)), bounds);
+        _clips.Push(canvas);
+        Begin(canvas);
+        for (int i = 0; i < commands.Count; i++)
+        {
+            DrawCommand c = commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Shape:
+                    DrawShape(c, viewport);
+                    break;
+                case DrawKind.Text:
+                    DrawText(c, viewport);
+                    break;
+                case DrawKind.PushClip:
+                    // Clips arrive already intersected with their parents; the canvas bound still applies.
+                    Rectangle clip = Intersect(PixelRect(viewport, c.Rect), canvas);
+                    _clips.Push(clip);
+                    Restart(clip);
+                    break;
+                case DrawKind.PopClip:
+                    if (_clips.Count > 1) _clips.Pop();
+                    Restart(_clips.Peek());
+                    break;
+            }
+        }
+        _batch.End();
+    }
+
+    private void Begin(Rectangle scissor)
+    {
+        _device.ScissorRectangle = scissor;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
+            DepthStencilState.None, Scissored);
+    }
+
+    private void Restart(Rectangle scissor)
+    {
+        _batch.End();
+        Begin(scissor);
+    }
+
+    private void DrawShape(DrawCommand c, CanvasViewport v)
+    {
+        (float x, float y, float w, float h) = v.ToWindow(c.Rect);
+        Color colour = ToColour(c.Colour);
+        switch (c.Shape)
+        {
+            case ImageShape.RoundedRect:
+                _brush.RoundedRect(_batch, x, y, w, h, c.Radius * v.Scale, colour);
+                break;
+            case ImageShape.Ellipse:
+                _brush.Ellipse(_batch, x, y, w, h, colour);
+                break;
+            case ImageShape.Lock:
+                _brush.Lock(_batch, x, y, w, h, colour, _keyhole);
+                break;
+            case ImageShape.BackArrow:
+                _brush.BackArrow(_batch, x, y, w, h, colour);
+                break;
+            case ImageShape.Plus:
+                _brush.Plus(_batch, x, y, w, h, colour);
+                break;
+        }
+    }
+
+    private void DrawText(DrawCommand c, CanvasViewport v)
+    {
+        TextLayout? layout = c.Layout;
+        if (layout is null) return;
+        float fontSize = layout.Style.FontSize;
+        int pixelSize = (int)MathF.Round(fontSize * c.Scale * v.Scale);
+        if (pixelSize < 1) return;
+        DynamicSpriteFont font = _face.System.GetFont(pixelSize);
+        float lineBox = layout.LineHeight * c.Scale;
+        // The font's own line box sits in the middle of the (taller) layout line.
+        float inset = (lineBox * v.Scale - font.LineHeight) / 2;
+        foreach (TextLayout.Run run in layout.Runs(c.FirstLine, c.LastLine))
+        {
+            float lineTop = c.Rect.Y - run.LineIndex * lineBox;
+            float y = MathF.Round(v.OffsetY + (v.CanvasHeight - lineTop) * v.Scale + inset);
+            float pen = c.Rect.X + run.X * c.Scale;
+            Color colour = ToColour(run.Colour);
+            string text = run.Text;
+            for (int i = 0; i < text.Length; i++)
+            {
+                int cp = text[i];
+                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                    cp = char.ConvertToUtf32(text[i], text[++i]);
+                else if (char.IsSurrogate(text[i]))
+                    cp = 0xFFFD;
+                int drawn = _face.Drawn(cp);
+                if (drawn != ' ' && !Rune.IsWhiteSpace(new Rune(drawn)))
+                {
+                    float x = MathF.Round(v.OffsetX + pen * v.Scale);
+                    font.DrawText(_batch, Glyph(drawn), new Vector2(x, y), colour);
+                }
+                pen += _measurer.Advance(cp, fontSize) * c.Scale;
+            }
+        }
+    }
+
+    private string Glyph(int codePoint)
+    {
+        if (!_glyphText.TryGetValue(codePoint, out string? s))
+        {
+            s = char.ConvertFromUtf32(codePoint);
+            _glyphText[codePoint] = s;
+        }
+        return s;
+    }
+
+    private static Rectangle PixelRect(CanvasViewport v, RectF r)
+    {
+        (float x, float y, float w, float h) = v.ToWindow(r);
+        var (x0, y0, x1, y1) = ShapeBrush.Snap(x, y, w, h);
+        return new Rectangle((int)x0, (int)y0, (int)(x1 - x0), (int)(y1 - y0));
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        Rectangle r = Rectangle.Intersect(a, b);
+        return r.Width <= 0 || r.Height <= 0 ? new Rectangle(a.X, a.Y, 0, 0) : r;
+    }
+
+    /// <summary>Releases the batch and the shape textures.</summary>
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _textures.Dispose();
+    }
+}

@@ -1,0 +1,72 @@
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
+
+namespace SoupBowl.Desktop;
+
+/// <summary>
+/// The app's one font face: the glyph rasteriser used for drawing and the metrics used for layout,
+/// both made from the same bytes so that measured and drawn text agree.
+/// </summary>
+public sealed class FontFace : IDisposable
+{
+    // A glyph the font lacks (an emoji without an emoji font, say) is drawn and measured as this box,
+    // so the gap shows and the layout keeps room for it; a font without the box uses a space.
+    private const int MissingBox = 0x25A1;
+
+    private readonly IFontSource _metrics;
+    private readonly Dictionary<int, int> _substitutes = [];
+    private readonly int _missing;
+
+    /// <summary>A face from the bytes of one TrueType or OpenType font (not a collection).</summary>
+    public FontFace(byte[] fontBytes)
+    {
+        ArgumentNullException.ThrowIfNull(fontBytes);
+        _metrics = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(fontBytes);
+        _missing = _metrics.GetGlyphId(MissingBox) is not null ? MissingBox : ' ';
+        System = new FontSystem(new FontSystemSettings
+        {
+            // Large CJK sizes fill an atlas quickly; bigger pages mean fewer texture switches.
+            TextureWidth = 2048,
+            TextureHeight = 2048,
+            PremultiplyAlpha = true,
+        })
+        {
+            // Missing glyphs are substituted here, before FontStashSharp sees them.
+            DefaultCharacter = null,
+            UseKernings = false,
+        };
+        System.AddFont(fontBytes);
+    }
+
+    /// <summary>The rasterising font system.</summary>
+    public FontSystem System { get; }
+
+    /// <summary>The code point drawn for <paramref name="codePoint"/>: itself, or the stand-in when the font lacks it.</summary>
+    public int Drawn(int codePoint)
+    {
+        if (_substitutes.TryGetValue(codePoint, out int drawn)) return drawn;
+        drawn = _metrics.GetGlyphId(codePoint) is not null ? codePoint : _missing;
+        _substitutes[codePoint] = drawn;
+        return drawn;
+    }
+
+    /// <summary>The horizontal advance of a code point (after substitution) at a pixel size, in pixels.</summary>
+    public int AdvanceAt(int codePoint, int pixelSize)
+    {
+        int? glyph = _metrics.GetGlyphId(Drawn(codePoint));
+        if (glyph is null) return 0;
+        _metrics.GetGlyphMetrics(glyph.Value, pixelSize, out int advance, out _, out _, out _, out _);
+        return advance;
+    }
+
+    /// <summary>The font's own line height at a pixel size: ascent, descent and line gap.</summary>
+    public int LineHeightAt(int pixelSize)
+    {
+        _metrics.GetMetricsForSize(pixelSize, out _, out _, out int lineHeight);
+        return lineHeight;
+    }
+
+    /// <summary>Releases the glyph atlases.</summary>
+    public void Dispose() => System.Dispose();
+}

@@ -1,0 +1,20 @@
+namespace SoupBowl.Desktop;
+
+/// <summary>How the window host runs: its first size and what drives it.</summary>
+public sealed record HostOptions
+{
+    /// <summary>The window's client width at start.</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    /// <summary>The window's client height at start.</summary>
+    public int WindowHeight { get; init; } = 960;
+
+    /// <summary>The automation script to run, or null for a player at the mouse and keyboard.</summary>
+    public IReadOnlyList<AutomationCommand>? Automation { get; init; }
+
+    /// <summary>Leave as soon as the first frame is on screen, printing how long that took.</summary>
+    public bool ExitAfterFirstFrame { get; init; }
+
+    /// <summary>Writes pending preferences; run every frame (it writes only when something changed) and at exit.</summary>
+    public Action Flush { get; init; } = () => { };
+}

@@ -1,0 +1,179 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace SoupBowl.Desktop;
+
+/// <summary>
+/// Draws the app's shapes in window pixels with a sprite batch, cutting every piece from the disc and
+/// ring textures: rounded rectangles as nine pieces, ellipses, bars with round ends, and the icons.
+/// Pieces of one shape never overlap, so translucent colours blend once.
+/// </summary>
+public sealed class ShapeBrush
+{
+    private const int Half = ShapeTextures.Size / 2;
+
+    private static readonly Rectangle Whole = new(0, 0, ShapeTextures.Size, ShapeTextures.Size);
+    private static readonly Rectangle Solid = new(Half - 1, Half - 1, 2, 2);
+    private static readonly Rectangle TopLeft = new(0, 0, Half, Half);
+    private static readonly Rectangle TopRight = new(Half, 0, Half, Half);
+    private static readonly Rectangle BottomLeft = new(0, Half, Half, Half);
+    private static readonly Rectangle BottomRight = new(Half, Half, Half, Half);
+    private static readonly Rectangle LeftHalf = new(0, 0, Half, ShapeTextures.Size);
+    private static readonly Rectangle RightHalf = new(Half, 0, Half, ShapeTextures.Size);
+    private static readonly Rectangle MiddleColumn = new(Half - 1, 0, 2, ShapeTextures.Size);
+    private static readonly Rectangle UpperHalf = new(0, 0, ShapeTextures.Size, Half);
+
+    private readonly ShapeTextures _textures;
+
+    /// <summary>A brush cutting from <paramref name="textures"/>.</summary>
+    public ShapeBrush(ShapeTextures textures) => _textures = textures;
+
+    /// <summary>A rectangle snapped to whole pixels; anything not empty keeps at least one pixel.</summary>
+    public static (float X0, float Y0, float X1, float Y1) Snap(float x, float y, float w, float h)
+    {
+        float x0 = MathF.Floor(x + 0.5f), y0 = MathF.Floor(y + 0.5f);
+        float x1 = MathF.Floor(x + w + 0.5f), y1 = MathF.Floor(y + h + 0.5f);
+        if (w > 0 && x1 <= x0) x1 = x0 + 1;
+        if (h > 0 && y1 <= y0) y1 = y0 + 1;
+        return (x0, y0, x1, y1);
+    }
+
+    /// <summary>A plain rectangle, edges on the pixel grid as given.</summary>
+    public void Rect(SpriteBatch batch, float x, float y, float w, float h, Color colour)
+    {
+        if (w <= 0 || h <= 0) return;
+        Piece(batch, _textures.Disc, Solid, x, y, w, h, colour);
+    }
+
+    /// <summary>A rectangle with rounded corners; the radius is clamped to half the smaller side.</summary>
+    public void RoundedRect(SpriteBatch batch, float x, float y, float w, float h, float radius, Color colour)
+    {
+        (float x0, float y0, float x1, float y1) = Snap(x, y, w, h);
+        w = x1 - x0;
+        h = y1 - y0;
+        if (w <= 0 || h <= 0) return;
+        float r = Math.Clamp(radius, 0, MathF.Min(w, h) / 2);
+        if (r < 0.5f)
+        {
+            Rect(batch, x0, y0, w, h, colour);
+            return;
+        }
+        Texture2D disc = _textures.Disc;
+        Piece(batch, disc, TopLeft, x0, y0, r, r, colour);
+        Piece(batch, disc, TopRight, x1 - r, y0, r, r, colour);
+        Piece(batch, disc, BottomLeft, x0, y1 - r, r, r, colour);
+        Piece(batch, disc, BottomRight, x1 - r, y1 - r, r, r, colour);
+        Rect(batch, x0 + r, y0, w - 2 * r, h, colour);
+        Rect(batch, x0, y0 + r, r, h - 2 * r, colour);
+        Rect(batch, x1 - r, y0 + r, r, h - 2 * r, colour);
+    }
+
+    /// <summary>An ellipse filling the rectangle.</summary>
+    public void Ellipse(SpriteBatch batch, float x, float y, float w, float h, Color colour)
+    {
+        if (w <= 0 || h <= 0) return;
+        Piece(batch, _textures.Disc, Whole, x, y, w, h, colour);
+    }
+
+    /// <summary>A bar of the given thickness with round ends, from one end's centre to the other's.</summary>
+    public void Capsule(SpriteBatch batch, Vector2 from, Vector2 to, float thickness, Color colour)
+    {
+        Vector2 along = to - from;
+        float length = along.Length();
+        if (thickness <= 0) return;
+        float angle = length > 0 ? MathF.Atan2(along.Y, along.X) : 0;
+        float r = thickness / 2;
+        // The bar is laid out along +x from its start cap, then turned about the start centre; each piece
+        // turns about its own top-left corner, so its corner is placed where the turn takes it.
+        var turn = Matrix.CreateRotationZ(angle);
+        Vector2 At(float lx, float ly) => from + Vector2.Transform(new Vector2(lx, ly), turn);
+        Texture2D disc = _textures.Disc;
+        Turned(batch, disc, LeftHalf, At(-r, -r), r, thickness, angle, colour);
+        if (length > 0) Turned(batch, disc, MiddleColumn, At(0, -r), length, thickness, angle, colour);
+        Turned(batch, disc, RightHalf, At(length, -r), r, thickness, angle, colour);
+    }
+
+    /// <summary>A padlock filling the largest centred square of the rectangle; the keyhole is in <paramref name="hole"/>.</summary>
+    public void Lock(SpriteBatch batch, float x, float y, float w, float h, Color colour, Color hole)
+    {
+        float s = MathF.Min(w, h);
+        if (s <= 0) return;
+        float bx = x + (w - s) / 2, by = y + (h - s) / 2;
+        // The body: the lower half of the icon, wide, softly rounded.
+        float bodyTop = by + 0.44f * s;
+        RoundedRect(batch, bx + 0.11f * s, bodyTop, 0.78f * s, 0.52f * s, 0.12f * s, colour);
+        // The shackle: the upper half of a ring, its legs running straight down to the body.
+        float outer = 0.27f * s, centreY = by + 0.32f * s;
+        float thickness = outer * (1 - ShapeTextures.RingInner);
+        float left = bx + 0.5f * s - outer;
+        Piece(batch, _textures.Ring, UpperHalf, left, centreY - outer, 2 * outer, outer, colour);
+        float legH = bodyTop - centreY;
+        Piece(batch, _textures.Disc, Solid, left, centreY, thickness, legH, colour);
+        Piece(batch, _textures.Disc, Solid, left + 2 * outer - thickness, centreY, thickness, legH, colour);
+        // The keyhole: a round head over a short slot.
+        float cx = bx + 0.5f * s, headR = 0.075f * s, headY = by + 0.63f * s;
+        Ellipse(batch, cx - headR, headY - headR, 2 * headR, 2 * headR, hole);
+        RoundedRect(batch, cx - 0.035f * s, headY, 0.07f * s, 0.17f * s, 0.035f * s, hole);
+    }
+
+    /// <summary>A left-pointing chevron "&lt;" centred in the rectangle: two round-ended bars at ±45°.</summary>
+    public void BackArrow(SpriteBatch batch, float x, float y, float w, float h, Color colour)
+    {
+        float s = MathF.Min(w, h);
+        if (s <= 0) return;
+        float thickness = 0.13f * s;
+        // Arms run 45° from the tip; the whole mark spans about 0.4 s wide and 0.8 s tall.
+        float arm = 0.36f * s;
+        float cx = x + w / 2, cy = y + h / 2;
+        var tip = new Vector2(cx - arm / 2, cy);
+        Capsule(batch, tip, tip + new Vector2(arm, -arm), thickness, colour);
+        Capsule(batch, tip, tip + new Vector2(arm, arm), thickness, colour);
+    }
+
+    /// <summary>A plus sign centred in the rectangle: two round-ended bars that cross without overlapping.</summary>
+    public void Plus(SpriteBatch batch, float x, float y, float w, float h, Color colour)
+    {
+        float s = MathF.Min(w, h);
+        if (s <= 0) return;
+        float t = 0.14f * s, half = 0.4f * s;
+        float cx = x + w / 2, cy = y + h / 2;
+        // The horizontal bar whole, the vertical one in two parts above and below it.
+        RoundedRect(batch, cx - half, cy - t / 2, 2 * half, t, t / 2, colour);
+        var (_, y0, _, y1) = Snap(cx - half, cy - t / 2, 2 * half, t);
+        float vx = cx - t / 2;
+        RoundedTop(batch, vx, cy - half, t, y0 - (cy - half), colour);
+        RoundedBottom(batch, vx, y1, t, cy + half - y1, colour);
+    }
+
+    private void RoundedTop(SpriteBatch batch, float x, float y, float w, float h, Color colour)
+    {
+        (float x0, float y0, float x1, float y1) = Snap(x, y, w, h);
+        float r = (x1 - x0) / 2;
+        if (y1 - y0 < r) return;
+        Piece(batch, _textures.Disc, UpperHalf, x0, y0, x1 - x0, r, colour);
+        Rect(batch, x0, y0 + r, x1 - x0, y1 - y0 - r, colour);
+    }
+
+    private void RoundedBottom(SpriteBatch batch, float x, float y, float w, float h, Color colour)
+    {
+        (float x0, float y0, float x1, float y1) = Snap(x, y, w, h);
+        float r = (x1 - x0) / 2;
+        if (y1 - y0 < r) return;
+        Rect(batch, x0, y0, x1 - x0, y1 - y0 - r, colour);
+        Piece(batch, _textures.Disc, new Rectangle(0, Half, ShapeTextures.Size, Half), x0, y1 - r, x1 - x0, r, colour);
+    }
+
+    private static void Piece(SpriteBatch batch, Texture2D texture, Rectangle source, float x, float y, float w, float h, Color colour)
+    {
+        if (w <= 0 || h <= 0) return;
+        batch.Draw(texture, new Vector2(x, y), source, colour, 0, Vector2.Zero,
+            new Vector2(w / source.Width, h / source.Height), SpriteEffects.None, 0);
+    }
+
+    private static void Turned(SpriteBatch batch, Texture2D texture, Rectangle source, Vector2 corner, float w, float h, float angle, Color colour)
+    {
+        if (w <= 0 || h <= 0) return;
+        batch.Draw(texture, corner, source, colour, angle, Vector2.Zero,
+            new Vector2(w / source.Width, h / source.Height), SpriteEffects.None, 0);
+    }
+}

@@ -1,0 +1,249 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using SoupBowl.Platform.Ui;
+
+namespace SoupBowl.Desktop;
+
+/// <summary>
+/// The desktop window: runs the app's frames, feeds it the mouse and keyboard, and draws the scene
+/// letterboxed into the window — only when it changed, so an idle window costs next to nothing.
+/// </summary>
+public sealed class SoupBowlGame : Game, IAutomationHost
+{
+    /// <summary>The colour of the bars beside the canvas: a quiet dark neutral.</summary>
+    public static readonly Color Bars = new(30, 31, 34);
+
+    // While something animates, frames are paced to about 60 a second even where vsync does nothing.
+    private static readonly TimeSpan FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+    private static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(20);
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly SoupBowlApp _app;
+    private readonly FontFace _face;
+    private readonly FontStashTextMeasurer _measurer;
+    private readonly HostOptions _options;
+    private readonly DrawList _drawList = new();
+    private readonly AutomationDriver? _automation;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private DesktopInput? _input;
+    private DrawListRenderer? _renderer;
+    private long _drawnVersion = -1;
+    private bool _mustDraw = true;
+    private bool _firstShown;
+    private bool _resizing;
+    private TimeSpan _frameStart;
+    private volatile bool _quitAsked;
+
+    /// <summary>A window for <paramref name="app"/>, drawing text with <paramref name="face"/>.</summary>
+    public SoupBowlGame(SoupBowlApp app, FontFace face, FontStashTextMeasurer measurer, HostOptions options)
+    {
+        _app = app;
+        _face = face;
+        _measurer = measurer;
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Math.Max(64, options.WindowWidth),
+            PreferredBackBufferHeight = Math.Max(64, options.WindowHeight),
+            SynchronizeWithVerticalRetrace = true,
+            PreferMultiSampling = false,
+        };
+        // Frames are paced here, not by MonoGame's fixed step, which would spin between frames.
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
+        IsMouseVisible = true;
+        Window.Title = "一碗汤";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        if (options.Automation is not null) _automation = new AutomationDriver(options.Automation, this);
+        // Work posted from another thread (a mail sent, a date fetched) wakes an idle window at once.
+        app.Scene.Dispatcher.WorkQueued += WakeUp;
+    }
+
+    /// <summary>The scene.</summary>
+    public Scene Scene => _app.Scene;
+
+    /// <summary>The process exit code: non-zero when the automation script failed.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Where the canvas sits in the window now.</summary>
+    public CanvasViewport Viewport
+    {
+        get
+        {
+            PresentationParameters pp = GraphicsDevice.PresentationParameters;
+            return CanvasViewport.Fit(Scene.CanvasSize, pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+    }
+
+    /// <summary>Asks the window to close after the current frame; safe from any thread (a signal handler).</summary>
+    public void RequestQuit()
+    {
+        _quitAsked = true;
+        WakeUp();
+    }
+
+    /// <inheritdoc />
+    protected override void LoadContent()
+    {
+        _renderer = new DrawListRenderer(GraphicsDevice, _face, _measurer);
+        _input = new DesktopInput(Window);
+    }
+
+    /// <inheritdoc />
+    protected override void UnloadContent()
+    {
+        Scene.Dispatcher.WorkQueued -= WakeUp;
+        _input?.Dispose();
+        _renderer?.Dispose();
+    }
+
+    /// <inheritdoc />
+    protected override void Update(GameTime gameTime)
+    {
+        _frameStart = _clock.Elapsed;
+        Scene scene = Scene;
+        bool hadInput = _input!.Pump(scene.Input, Viewport);
+        if (_input.ExposeRequested)
+        {
+            _input.ExposeRequested = false;
+            _mustDraw = true;
+        }
+        if (_automation is not null) RunAutomation();
+        _app.Frame();
+        _options.Flush();
+        if (_quitAsked || scene.Services.Lifetime.QuitRequested) Exit();
+
+        bool draw = _mustDraw || scene.Version != _drawnVersion || scene.Animating > 0;
+        if (!draw) SuppressDraw();
+        Pace(draw, hadInput);
+    }
+
+    private void RunAutomation()
+    {
+        switch (_automation!.Step())
+        {
+            case AutomationState.Done:
+                Exit();
+                break;
+            case AutomationState.Failed:
+                Console.Error.WriteLine(_automation.Failure);
+                ExitCode = 1;
+                Exit();
+                break;
+        }
+    }
+
+    // Sleeps until the next frame is due, waking early for any window event.
+    private void Pace(bool drawing, bool hadInput)
+    {
+        Scene scene = Scene;
+        TimeSpan wait;
+        if (_automation is not null)
+            wait = _automation.WaitingFor is { } left ? Min(left, TimeSpan.FromMilliseconds(5)) : TimeSpan.Zero;
+        else if (drawing || scene.Animating > 0)
+            wait = FrameTime - (_clock.Elapsed - _frameStart);
+        else if (hadInput || scene.Input.HasPending || scene.Dispatcher.HasQueuedWork || _input!.HasPending)
+            wait = TimeSpan.Zero;
+        else
+            wait = scene.Timers.NextDueIn is { } due ? Min(due, IdleWait) : IdleWait;
+        int ms = (int)wait.TotalMilliseconds;
+        if (ms <= 0) return;
+        try
+        {
+            Sdl.WaitEventTimeout(IntPtr.Zero, ms);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Thread.Sleep(ms);
+        }
+    }
+
+    private static TimeSpan Min(TimeSpan a, TimeSpan b) => a < b ? a : b;
+
+    /// <inheritdoc />
+    protected override void Draw(GameTime gameTime)
+    {
+        // Taken before the build: a layout rebuilt while drawing may invalidate, and then draws again.
+        _drawnVersion = Scene.Version;
+        _mustDraw = false;
+        PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        RenderTo(Viewport, pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private void RenderTo(CanvasViewport viewport, int width, int height)
+    {
+        // Every distinct pixel size keeps its glyphs; after many resizes, start the atlases afresh.
+        if (_face.System.Atlases.Count > 2) _face.System.Reset();
+        GraphicsDevice.Clear(Bars);
+        _drawList.Build(Scene);
+        _renderer!.Render(_drawList.Commands, viewport, width, height);
+    }
+
+    /// <inheritdoc />
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_firstShown) return;
+        _firstShown = true;
+        if (!_options.ExitAfterFirstFrame) return;
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.Error.WriteLine($"first frame after {ms:0} ms");
+        Exit();
+    }
+
+    /// <inheritdoc />
+    public void SaveScreenshot(string path)
+    {
+        CanvasViewport viewport = Viewport.AtOrigin;
+        int w = Math.Max(1, viewport.PixelWidth), h = Math.Max(1, viewport.PixelHeight);
+        using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+        GraphicsDevice.SetRenderTarget(target);
+        try
+        {
+            RenderTo(viewport, w, h);
+        }
+        finally
+        {
+            GraphicsDevice.SetRenderTarget(null);
+        }
+        using (FileStream file = File.Create(path)) target.SaveAsPng(file, w, h);
+        // The back buffer may not have survived the detour; show the frame again.
+        _mustDraw = true;
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        _resizing = true;
+        try
+        {
+            Rectangle client = Window.ClientBounds;
+            if (client.Width > 0 && client.Height > 0
+                && (client.Width != _graphics.PreferredBackBufferWidth || client.Height != _graphics.PreferredBackBufferHeight))
+            {
+                _graphics.PreferredBackBufferWidth = client.Width;
+                _graphics.PreferredBackBufferHeight = client.Height;
+                _graphics.ApplyChanges();
+            }
+        }
+        finally
+        {
+            _resizing = false;
+        }
+        _mustDraw = true;
+    }
+
+    private static void WakeUp()
+    {
+        try
+        {
+            Sdl.Wake();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without SDL calls the idle wait is a plain sleep, which ends on its own.
+        }
+    }
+}

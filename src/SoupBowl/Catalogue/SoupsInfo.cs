@@ -1,0 +1,56 @@
+using SoupBowl.Platform.Ui;
+
+namespace SoupBowl.Catalogue;
+
+/// <summary>The soup catalogue: one table per rank, read from the shipped texts once when the scene loads.</summary>
+public sealed class SoupsInfo : Component
+{
+    /// <summary>The single catalogue.</summary>
+    public static SoupsInfo _instance = null!;
+
+    /// <summary>The easy catalogue text.</summary>
+    public string? soupsInfoList_easy;
+
+    /// <summary>The middle catalogue text.</summary>
+    public string? soupsInfoList_middle;
+
+    /// <summary>The difficulty catalogue text.</summary>
+    public string? soupsInfoList_difficulty;
+
+    /// <summary>Easy soups by number, in text order.</summary>
+    public readonly OrderedDictionary<int, SoupInfo> soupsInfoDict_easy = [];
+
+    /// <summary>Middle soups by number, in text order.</summary>
+    public readonly OrderedDictionary<int, SoupInfo> soupsInfoDict_middle = [];
+
+    /// <summary>Difficulty soups by number, in text order.</summary>
+    public readonly OrderedDictionary<int, SoupInfo> soupsInfoDict_difficulty = [];
+
+    /// <inheritdoc />
+    protected internal override void OnSceneLoad()
+    {
+        _instance = this;
+        InitSoupsInfoDict();
+    }
+
+    private void InitSoupsInfoDict()
+    {
+        Read(soupsInfoList_easy, soupsInfoDict_easy, "soups_easy");
+        Read(soupsInfoList_middle, soupsInfoDict_middle, "soups_middle");
+        Read(soupsInfoList_difficulty, soupsInfoDict_difficulty, "soups_difficulty");
+    }
+
+    private static void Read(string? text, OrderedDictionary<int, SoupInfo> table, string catalogue) =>
+        CatalogueText.Read(text, '；', 4, catalogue, fields =>
+        {
+            var soup = new SoupInfo
+            {
+                id = CatalogueText.ReadId(fields[0]),
+                rank = Rank.easy,
+                title = fields[1],
+                content = fields[2],
+                result = fields[3],
+            };
+            CatalogueText.AddUnique(table, soup.id, soup, catalogue);
+        });
+}

@@ -1,0 +1,41 @@
+namespace SoupBowl;
+
+/// <summary>The values the scene hands to its components: seeding, service identities and addresses.</summary>
+public sealed record GameConfig
+{
+    /// <summary>The length of the seeded ranges of the first run.</summary>
+    public int Num { get; init; } = 20;
+
+    /// <summary>When on, every start deletes the whole preferences store first.</summary>
+    public bool IsDeleteData { get; init; }
+
+    /// <summary>The advertising app id.</summary>
+    public string AdAppId { get; init; } = string.Empty;
+
+    /// <summary>The advertising app key.</summary>
+    public string AdAppKey { get; init; } = string.Empty;
+
+    /// <summary>The rewarded-video placement id.</summary>
+    public string AdRewardId { get; init; } = string.Empty;
+
+    /// <summary>The banner placement id.</summary>
+    public string AdBannerId { get; init; } = string.Empty;
+
+    /// <summary>The anti-addiction client id.</summary>
+    public string ComplianceClientId { get; init; } = string.Empty;
+
+    /// <summary>The address whose Date header decides the day.</summary>
+    public string DateServer { get; init; } = string.Empty;
+
+    /// <summary>The time-out of the date request.</summary>
+    public TimeSpan DateTimeout { get; init; } = TimeSpan.FromMilliseconds(3000);
+
+    /// <summary>The players' group invitation address.</summary>
+    public string GroupLink { get; init; } = string.Empty;
+
+    /// <summary>Whether the on-screen log starts visible.</summary>
+    public bool LogOverlay { get; init; }
+
+    /// <summary>How many of the newest log lines the on-screen log keeps.</summary>
+    public int LogOverlayLines { get; init; } = 200;
+}

@@ -1,0 +1,113 @@
+using SoupBowl.Catalogue;
+using SoupBowl.Soups;
+
+namespace SoupBowl.Others;
+
+/// <summary>The three reading views of the other screen.</summary>
+public sealed partial class GameOther
+{
+    /// <summary>Opens the logic view on the question.</summary>
+    public void ShowLogicInfo(LogicInfo temp)
+    {
+        HideLists();
+        tempLogic = temp;
+        info_logic.Show();
+        logic_point.Hide();
+        info_logic_title.Text = temp.title;
+        info_logic_content.Text = "题目：" + temp.content;
+        logic_look_text.Text = "查看答案";
+        isLook = false;
+        TextFit.Fit(info_logic_content, LogicBodyHeight);
+        ShowBanner();
+    }
+
+    /// <summary>The logic view's reveal button: the answer always asks for confirmation.</summary>
+    public void OnLookLogicResultClick()
+    {
+        if (!isLook)
+        {
+            logic_point.Show();
+            return;
+        }
+        info_logic_content.Text = "题目：" + tempLogic!.content;
+        logic_look_text.Text = "查看答案";
+        isLook = false;
+        TextFit.Fit(info_logic_content, LogicBodyHeight);
+    }
+
+    /// <summary>The confirmation's confirm: the answer is shown.</summary>
+    public void OnLookLogicResultSure()
+    {
+        logic_point.Hide();
+        info_logic_content.Text = "答案：" + tempLogic!.result;
+        logic_look_text.Text = "返回题目";
+        isLook = true;
+        TextFit.Fit(info_logic_content, LogicBodyHeight);
+    }
+
+    /// <summary>The confirmation's cancel.</summary>
+    public void OnLookLogicResultCancel() => logic_point.Hide();
+
+    /// <summary>Back from the logic view to the logic list.</summary>
+    public void OnLogicInfoBackClick() => BackToList(info_logic, 0);
+
+    /// <summary>Opens the brain-teaser view on the question.</summary>
+    public void ShowBrainInfo(BrainInfo temp)
+    {
+        HideLists();
+        tempBrain = temp;
+        info_brain.Show();
+        info_brain_content.Text = "题目：" + temp.title;
+        brain_look_text.Text = "显示答案";
+        isLook = false;
+        ShowBanner();
+    }
+
+    /// <summary>The brain-teaser view's toggle between question and question with answer.</summary>
+    public void OnLookBrainResultClick()
+    {
+        if (!isLook)
+        {
+            info_brain_content.Text = "题目：" + tempBrain!.title + "\n\n答案：" + tempBrain.result;
+            brain_look_text.Text = "收起答案";
+            isLook = true;
+            return;
+        }
+        info_brain_content.Text = "题目：" + tempBrain!.title;
+        brain_look_text.Text = "显示答案";
+        isLook = false;
+    }
+
+    /// <summary>Back from the brain-teaser view to its list.</summary>
+    public void OnBrainInfoBackClick() => BackToList(info_brain, 1);
+
+    /// <summary>Opens the joke view on the set-up.</summary>
+    public void ShowJokeInfo(JokeInfo temp)
+    {
+        HideLists();
+        tempJoke = temp;
+        info_joke.Show();
+        info_joke_content.Text = temp.content;
+        joke_look_text.Text = "显示笑点";
+        isLook = false;
+        ShowBanner();
+    }
+
+    /// <summary>The joke view's toggle: the punchline follows the set-up directly.</summary>
+    public void OnLookJokePointClick()
+    {
+        if (!isLook)
+        {
+            info_joke_content.Text = tempJoke!.content + tempJoke.point;
+            joke_look_text.Text = "收起笑点";
+            isLook = true;
+            return;
+        }
+        info_joke_content.Text = tempJoke!.content;
+        joke_look_text.Text = "显示笑点";
+        isLook = false;
+    }
+
+    /// <summary>Back from the joke view to its list.</summary>
+    public void OnJokeInfoBackClick() => BackToList(info_joke, 2);
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using SoupBowl.Catalogue;
+using SoupBowl.Platform.Ui;
+using SoupBowl.Progress;
+using SoupBowl.Services;
+using SoupBowl.Soups;
+
+namespace SoupBowl.Others;
+
+/// <summary>
+/// The other screen: kind tabs, the logic, brain-teaser and joke lists, a reading view per kind with its own
+/// way of revealing the answer, and the video prompt whose reward unlocks one puzzle or a batch.
+/// </summary>
+public sealed partial class GameOther : Component
+{
+    /// <summary>The reference height of the logic view's body.</summary>
+    public const float LogicBodyHeight = 950;
+
+#pragma warning disable CS1591 // the scene's nodes, named as the scene names them
+    public NodeTemplate otherGo = null!;
+    public Node start = null!;
+    public Node game_other = null!;
+    public Node other_kind = null!;
+    public Node list_logic = null!;
+    public Node panel_logic = null!;
+    public Node list_brain = null!;
+    public Node panel_brain = null!;
+    public Node list_joke = null!;
+    public Node panel_joke = null!;
+    public Node info_logic = null!;
+    public Label info_logic_title = null!;
+    public Label info_logic_content = null!;
+    public Label logic_look_text = null!;
+    public Node logic_point = null!;
+    public Node info_brain = null!;
+    public Label info_brain_content = null!;
+    public Label brain_look_text = null!;
+    public Node info_joke = null!;
+    public Label info_joke_content = null!;
+    public Label joke_look_text = null!;
+    public Node other_ad = null!;
+    public Label ad_text = null!;
+    public LogicInfo? tempLogic;
+    public BrainInfo? tempBrain;
+    public JokeInfo? tempJoke;
+    public bool isLook;
+    public Other? tempOther;
+#pragma warning restore CS1591
+
+    /// <inheritdoc />
+    protected internal override void OnFirstActivation()
+    {
+        game_other.Hide();
+        SetOtherList();
+    }
+
+    /// <summary>Builds the three lists from the catalogue.</summary>
+    public void SetOtherList()
+    {
+        OtherInfo catalogue = OtherInfo._instance;
+        foreach (LogicInfo r in catalogue.logicInfoDict.Values) NewEntry(panel_logic, KInd.logic).SetOther(r);
+        foreach (BrainInfo r in catalogue.brainInfoDict.Values) NewEntry(panel_brain, KInd.brain).SetOther(r);
+        foreach (JokeInfo r in catalogue.jokeInfoDict.Values) NewEntry(panel_joke, KInd.joke).SetOther(r);
+        float h = panel_logic.GetChild(0).Size.Y + 10;
+        panel_logic.Rect.SizeDelta = new Vector2(0, h * catalogue.logicInfoDict.Count);
+        panel_brain.Rect.SizeDelta = new Vector2(0, h * catalogue.brainInfoDict.Count);
+        panel_joke.Rect.SizeDelta = new Vector2(0, h * catalogue.jokeInfoDict.Count);
+    }
+
+    private Other NewEntry(Node panel, KInd kind)
+    {
+        Other entry = otherGo.Instantiate(panel).Require<Other>();
+        entry.kind = kind;
+        return entry;
+    }
+
+    /// <summary>The start screen's button: the other screen opens on the logic list.</summary>
+    public void OnOtherClick()
+    {
+        start.Hide();
+        game_other.Show();
+        other_kind.Show();
+        list_logic.Show();
+        list_brain.Hide();
+        list_joke.Hide();
+        info_logic.Hide();
+        info_brain.Hide();
+        info_joke.Hide();
+        other_ad.Hide();
+        PaintTabs(0);
+    }
+
+    /// <summary>Back from the lists to the start screen.</summary>
+    public void OnGameOtherBackClick()
+    {
+        game_other.Hide();
+        start.Show();
+    }
+
+    /// <summary>The logic tab.</summary>
+    public void OnKindLogicClick() => SelectKind(0);
+
+    /// <summary>The brain-teaser tab.</summary>
+    public void OnKindBrainClick() => SelectKind(1);
+
+    /// <summary>The joke tab.</summary>
+    public void OnKindJokeClick() => SelectKind(2);
+
+    private void SelectKind(int kind)
+    {
+        PaintTabs(kind);
+        ShowList(kind);
+    }
+
+    private void ShowList(int kind)
+    {
+        list_logic.Active = kind == 0;
+        list_brain.Active = kind == 1;
+        list_joke.Active = kind == 2;
+    }
+
+    private void PaintTabs(int selected)
+    {
+        for (int i = 0; i < 3; i++)
+            other_kind.GetChild(i).Require<Image>().Color = i == selected ? GameSoup.TabSelected : GameSoup.TabNotSelected;
+    }
+
+    private void HideLists()
+    {
+        other_kind.Hide();
+        list_logic.Hide();
+        list_brain.Hide();
+        list_joke.Hide();
+    }
+
+    private static void ShowBanner()
+    {
+        AdManager._instance.loadBannerAd();
+        AdManager._instance.showBannerAd();
+    }
+
+    private void BackToList(Node view, int kind)
+    {
+        view.Hide();
+        other_kind.Show();
+        ShowList(kind);
+        AdManager._instance.removeBannerAd();
+    }
+
+    /// <summary>A locked entry was tapped: the video prompt opens with the text of its kind.</summary>
+    public void LookAd(Other other)
+    {
+        other_ad.Show();
+        tempOther = other;
+        ad_text.Text = other.kind switch
+        {
+            KInd.logic => "是否观看广告解锁该题？",
+            KInd.brain => "观看广告可解锁10道题！",
+            _ => "观看广告可解锁5个段子！",
+        };
+    }
+
+    /// <summary>The video prompt's cancel.</summary>
+    public void OnLookAdCancel() => other_ad.Hide();
+
+    /// <summary>The video prompt's confirm: a video plays if one is ready; the prompt stays open.</summary>
+    public void OnLookAdSure() => AdManager._instance.showVideo();
+
+    /// <summary>A video earned its reward while this screen is shown: the tapped puzzle or a batch unlocks.</summary>
+    public void ShowAdFinish()
+    {
+        other_ad.Hide();
+        switch (tempOther!.kind)
+        {
+            case KInd.joke: UnlockBatch(panel_joke, ProgressKeys.Joke, 5); break;
+            case KInd.brain: UnlockBatch(panel_brain, ProgressKeys.Brain, 10); break;
+            default:
+                Platform.Preferences.SetInt(tempOther.str_id, MarkState.Unlocked);
+                tempOther.Unlock();
+                break;
+        }
+    }
+
+    private void UnlockBatch(Node panel, Func<int, string> key, int batch)
+    {
+        var prefs = Platform.Preferences;
+        var locked = new List<int>();
+        for (int id = 1001; id <= 1000 + panel.ChildCount; id++)
+            if (!prefs.HasKey(key(id))) locked.Add(id);
+        foreach (int id in locked.Take(batch))
+        {
+            prefs.SetInt(key(id), MarkState.Unlocked);
+            panel.GetChild(id - 1001).Require<Other>().Unlock();
+        }
+    }
+}

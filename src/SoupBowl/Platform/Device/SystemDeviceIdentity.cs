@@ -1,0 +1,65 @@
+using System.Net.NetworkInformation;
+using System.Security.Cryptography;
+
+namespace SoupBowl.Platform.Device;
+
+/// <summary>
+/// The real device: network interfaces from the operating system, and the machine id as the unique
+/// identifier. Where no machine id can be read, a random id is made once and kept in the data folder.
+/// </summary>
+public sealed class SystemDeviceIdentity : IDeviceIdentity
+{
+    private readonly string _dataFolder;
+    private string? _id;
+
+    /// <summary>An identity whose fallback id lives in <paramref name="dataFolder"/>.</summary>
+    public SystemDeviceIdentity(string dataFolder) => _dataFolder = dataFolder;
+
+    /// <inheritdoc />
+    public IReadOnlyList<NetworkInterfaceInfo> NetworkInterfaces() =>
+        [.. NetworkInterface.GetAllNetworkInterfaces().Select(n => new NetworkInterfaceInfo(n.Description, n.GetPhysicalAddress().GetAddressBytes()))];
+
+    /// <inheritdoc />
+    public string DeviceUniqueIdentifier => _id ??= ReadMachineId() ?? StoredRandomId();
+
+    private static string? ReadMachineId()
+    {
+        foreach (string path in (string[])["/etc/machine-id", "/var/lib/dbus/machine-id"])
+        {
+            try
+            {
+                string id = File.ReadAllText(path).Trim();
+                if (id.Length > 0) return id;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        if (OperatingSystem.IsWindows())
+        {
+            object? guid = Microsoft.Win32.Registry.GetValue(@"HKEY_LOCAL_MACHINE\SOFTWARE\Microsoft\Cryptography", "MachineGuid", null);
+            if (guid is string s && s.Length > 0) return s;
+        }
+        return null;
+    }
+
+    private string StoredRandomId()
+    {
+        string path = Path.Combine(_dataFolder, "device-id");
+        try
+        {
+            if (File.Exists(path))
+            {
+                string stored = File.ReadAllText(path).Trim();
+                if (stored.Length > 0) return stored;
+            }
+            string id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+            Directory.CreateDirectory(_dataFolder);
+            File.WriteAllText(path, id);
+            return id;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a writable data folder the id lives for this run only.
+            return Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace SoupBowl.Platform.Log;
+
+/// <summary>One logged message as its subscribers see it.</summary>
+public delegate void LogHandler(string message, string stackTrace, LogType type);
+
+/// <summary>
+/// The app's logger. Every entry goes to every subscriber, in the order they subscribed.
+/// Sinks (stderr, the log file) are subscribers too; the host adds them.
+/// </summary>
+public sealed class Logger
+{
+    private readonly object _gate = new();
+    private LogHandler? _handlers;
+
+    /// <summary>Raised once for every entry, on the thread that logged it.</summary>
+    public event LogHandler MessageLogged
+    {
+        add { lock (_gate) _handlers += value; }
+        remove { lock (_gate) _handlers -= value; }
+    }
+
+    /// <summary>An ordinary information line.</summary>
+    public void Info(string message) => Write(message, string.Empty, LogType.Log);
+
+    /// <summary>A warning line.</summary>
+    public void Warning(string message) => Write(message, string.Empty, LogType.Warning);
+
+    /// <summary>An error line, with the stack trace of the caller.</summary>
+    public void Error(string message) => Write(message, new StackTrace(1, true).ToString(), LogType.Error);
+
+    /// <summary>A failed assertion.</summary>
+    public void Assert(string message) => Write(message, new StackTrace(1, true).ToString(), LogType.Assert);
+
+    /// <summary>An exception that ended a handler; the message is the exception's type and text.</summary>
+    public void Exception(Exception exception) =>
+        Write($"{exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? string.Empty, LogType.Exception);
+
+    /// <summary>Writes one entry of any kind.</summary>
+    public void Write(string message, string stackTrace, LogType type)
+    {
+        LogHandler? handlers;
+        lock (_gate) handlers = _handlers;
+        if (handlers is null) return;
+        foreach (LogHandler handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                handler(message, stackTrace, type);
+            }
+            catch (System.Exception sinkFailure)
+            {
+                // A broken subscriber must not take the logger down with it, nor recurse into it.
+                Console.Error.WriteLine($"log subscriber failed: {sinkFailure.Message}");
+            }
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace SoupBowl.Platform.Mail;
+
+/// <summary>The submission mail could not be sent; the message names the step that failed and never the password.</summary>
+public sealed class MailSendException : Exception
+{
+    /// <summary>Creates the exception with an already scrubbed message.</summary>
+    public MailSendException(string message, Exception? innerException = null)
+        : base(message, innerException)
+    {
+    }
+}

@@ -1,0 +1,26 @@
+namespace SoupBowl.Platform.Preferences;
+
+/// <summary>
+/// The persistent store of integers and strings under string keys. A missing key reads as 0 or "".
+/// Integer and string values share one key space: setting a key of one type replaces a value of the other.
+/// </summary>
+public interface IPreferences
+{
+    /// <summary>Whether the key holds a value of either type.</summary>
+    bool HasKey(string key);
+
+    /// <summary>The integer under the key; 0 when missing or when the key holds a string.</summary>
+    int GetInt(string key);
+
+    /// <summary>Stores an integer under the key.</summary>
+    void SetInt(string key, int value);
+
+    /// <summary>The string under the key; "" when missing or when the key holds an integer.</summary>
+    string GetString(string key);
+
+    /// <summary>Stores a string under the key.</summary>
+    void SetString(string key, string value);
+
+    /// <summary>Deletes every key.</summary>
+    void DeleteAll();
+}

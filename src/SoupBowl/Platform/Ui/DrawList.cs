@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace SoupBowl.Platform.Ui;
+
+/// <summary>What one draw command draws.</summary>
+public enum DrawKind
+{
+    /// <summary>A filled shape of an image.</summary>
+    Shape,
+
+    /// <summary>Lines of a label.</summary>
+    Text,
+
+    /// <summary>From here on, draw only inside <see cref="DrawCommand.Rect"/>.</summary>
+    PushClip,
+
+    /// <summary>Back to the clip before the matching push.</summary>
+    PopClip,
+}
+
+/// <summary>One command for the renderer, in canvas coordinates (y up).</summary>
+public readonly record struct DrawCommand(
+    DrawKind Kind,
+    RectF Rect,
+    Rgba Colour,
+    ImageShape Shape = ImageShape.RoundedRect,
+    float Radius = 0,
+    TextLayout? Layout = null,
+    int FirstLine = 0,
+    int LastLine = -1,
+    float Scale = 1,
+    Node? Node = null);
+
+/// <summary>
+/// Builds the renderer's commands for the shown part of the scene. Only what lies inside the clips is
+/// emitted: a list yields only its visible entries, a long label only its visible lines.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<VisibleNode> _nodes = [];
+    private readonly List<(int Index, bool Push)> _clips = [];
+
+    /// <summary>The commands of the last build.</summary>
+    public List<DrawCommand> Commands { get; } = [];
+
+    /// <summary>Rebuilds the commands from the scene.</summary>
+    public void Build(Scene scene)
+    {
+        _nodes.Clear();
+        _clips.Clear();
+        Commands.Clear();
+        SceneWalker.Walk(scene, _nodes, _clips);
+        int clip = 0;
+        var open = new Stack<VisibleNode>();
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            VisibleNode v = _nodes[i];
+            while (open.Count > 0 && v.Depth <= open.Peek().Depth) Close(open.Pop());
+            Emit(v);
+            while (clip < _clips.Count && _clips[clip].Index < i) clip++;
+            if (clip < _clips.Count && _clips[clip].Index == i && _clips[clip].Push)
+            {
+                Commands.Add(new DrawCommand(DrawKind.PushClip, v.Clip.Intersect(v.World), default, Node: v.Node));
+                open.Push(v);
+            }
+        }
+        while (open.Count > 0) Close(open.Pop());
+    }
+
+    private void Emit(VisibleNode v)
+    {
+        foreach (Component c in v.Node.Components)
+        {
+            switch (c)
+            {
+                case Image img when img.Color.A > 0 && v.World.Overlaps(v.Clip):
+                    Commands.Add(new DrawCommand(DrawKind.Shape, v.World, img.Color, img.Shape,
+                        img.EffectiveRadius * v.Transform.Scale.Y, Node: v.Node));
+                    break;
+                case Label label:
+                    if (label.Color.A > 0 && label.Text.Length > 0) EmitText(v, label);
+                    if (v.Node.Parent?.Get<InputField>() is { Focused: true } field && field.TextLabel == label)
+                        Commands.Add(new DrawCommand(DrawKind.Shape, v.Transform.Apply(field.CaretRect()), label.Color, Node: v.Node));
+                    break;
+            }
+        }
+    }
+
+    private void Close(VisibleNode v)
+    {
+        if (v.Node.Get<ScrollView>() is { } view && view.MaxOffset > 0)
+        {
+            // The scroll bar sits inside the view's clip, on top of its content.
+            float content = view.ContentHeight;
+            float viewH = v.Node.Size.Y;
+            float barH = MathF.Max(60, viewH * viewH / content) * v.Transform.Scale.Y;
+            float travel = v.World.Height - barH;
+            float y = v.World.Top - barH - travel * (view.Offset / view.MaxOffset);
+            var bar = new RectF(v.World.Right - 14 * v.Transform.Scale.X, y, 8 * v.Transform.Scale.X, barH);
+            Commands.Add(new DrawCommand(DrawKind.Shape, bar, new Rgba(60, 70, 80, 90), Radius: 4 * v.Transform.Scale.X));
+        }
+        Commands.Add(new DrawCommand(DrawKind.PopClip, default, default, Node: v.Node));
+    }
+
+    private void EmitText(VisibleNode v, Label label)
+    {
+        TextLayout layout = label.Layout;
+        if (layout.Lines.Count == 0) return;
+        float scale = v.Transform.Scale.Y;
+        float lh = layout.LineHeight * scale;
+        if (lh <= 0) return;
+        RectF local = v.Node.LocalRect;
+        Vector2 origin = v.Transform.Apply(new Vector2(local.X, label.TextTop));
+        RectF clip = v.Clip;
+        int first = Math.Max(0, (int)MathF.Floor((origin.Y - clip.Top) / lh));
+        int last = Math.Min(layout.Lines.Count - 1, (int)MathF.Ceiling((origin.Y - clip.Y) / lh));
+        if (last < first) return;
+        Commands.Add(new DrawCommand(DrawKind.Text, new RectF(origin.X, origin.Y, local.Width * v.Transform.Scale.X, 0),
+            label.Color, Layout: layout, FirstLine: first, LastLine: last, Scale: scale, Node: v.Node));
+    }
+}

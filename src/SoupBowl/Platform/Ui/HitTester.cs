@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace SoupBowl.Platform.Ui;
+
+/// <summary>Finds the top-most shown node under a canvas point whose graphic catches the pointer.</summary>
+public static class HitTester
+{
+    [ThreadStatic] private static List<VisibleNode>? s_nodes;
+
+    /// <summary>The hit node, or null when the point hits nothing.</summary>
+    public static Node? Hit(Scene scene, Vector2 at)
+    {
+        List<VisibleNode> nodes = s_nodes ??= [];
+        nodes.Clear();
+        SceneWalker.Walk(scene, nodes);
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            VisibleNode v = nodes[i];
+            if (!v.Clip.Contains(at) || !v.World.Contains(at)) continue;
+            foreach (Component c in v.Node.Components)
+                if (c is Graphic { RaycastTarget: true }) return v.Node;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,52 @@
+namespace SoupBowl.Platform.Ui;
+
+/// <summary>The shape an image draws; the app ships no image files, every shape is drawn.</summary>
+public enum ImageShape
+{
+    /// <summary>A rectangle with rounded corners (radius 0: sharp).</summary>
+    RoundedRect,
+
+    /// <summary>An ellipse filling the rectangle.</summary>
+    Ellipse,
+
+    /// <summary>A padlock icon.</summary>
+    Lock,
+
+    /// <summary>A left-pointing chevron, for back buttons.</summary>
+    BackArrow,
+
+    /// <summary>A plus sign.</summary>
+    Plus,
+}
+
+/// <summary>A coloured, drawn image.</summary>
+public sealed class Image : Graphic
+{
+    private float _pixelsPerUnitMultiplier = 1f;
+    private float _cornerRadius;
+    private ImageShape _shape;
+
+    /// <summary>Divides the corner radius, as a sliced sprite's pixels-per-unit multiplier does.</summary>
+    public float PixelsPerUnitMultiplier
+    {
+        get => _pixelsPerUnitMultiplier;
+        set { if (_pixelsPerUnitMultiplier != value) { _pixelsPerUnitMultiplier = value; Invalidate(); } }
+    }
+
+    /// <summary>The corner radius in the node's units, before the multiplier.</summary>
+    public float CornerRadius
+    {
+        get => _cornerRadius;
+        set { if (_cornerRadius != value) { _cornerRadius = value; Invalidate(); } }
+    }
+
+    /// <summary>What is drawn.</summary>
+    public ImageShape Shape
+    {
+        get => _shape;
+        set { if (_shape != value) { _shape = value; Invalidate(); } }
+    }
+
+    /// <summary>The radius as drawn, in the node's units.</summary>
+    public float EffectiveRadius => _pixelsPerUnitMultiplier > 0 ? _cornerRadius / _pixelsPerUnitMultiplier : _cornerRadius;
+}

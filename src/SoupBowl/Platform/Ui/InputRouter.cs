@@ -1,0 +1,189 @@
+using System.Numerics;
+
+namespace SoupBowl.Platform.Ui;
+
+/// <summary>
+/// Turns pointer, wheel, key and text events into taps, scrolls and typing. The host (or a test) queues
+/// events at any time on the UI thread; they are handled in order at the input step of the next frame.
+/// A press that moves further than <see cref="DragThreshold"/> becomes a drag of the scroll view under it.
+/// </summary>
+public sealed class InputRouter
+{
+    private readonly Scene _scene;
+    private readonly Queue<Action> _events = new();
+    private readonly HashSet<Key> _pressed = [];
+    private Node? _pressTarget;
+    private ScrollView? _pressScroll;
+    private Vector2 _pressAt, _lastAt;
+    private bool _dragging;
+
+    internal InputRouter(Scene scene) => _scene = scene;
+
+    /// <summary>Canvas pixels a press may move and still count as a tap.</summary>
+    public float DragThreshold { get; set; } = 24;
+
+    /// <summary>The focused input field, if any.</summary>
+    public InputField? Focus { get; private set; }
+
+    /// <summary>Whether events wait for the next frame.</summary>
+    public bool HasPending => _events.Count > 0;
+
+    /// <summary>Whether the key went down during this frame.</summary>
+    public bool WentDown(Key key) => _pressed.Contains(key);
+
+    /// <summary>Whether the back key went down during this frame.</summary>
+    public bool BackPressed => WentDown(Key.Escape);
+
+    /// <summary>Queues a pointer press at a canvas position.</summary>
+    public void PointerDown(Vector2 at) => Queue(() => Down(at));
+
+    /// <summary>Queues a pointer move.</summary>
+    public void PointerMove(Vector2 at) => Queue(() => Move(at));
+
+    /// <summary>Queues a pointer release.</summary>
+    public void PointerUp(Vector2 at) => Queue(() => Up(at));
+
+    /// <summary>Queues a wheel turn over a canvas position; positive notches scroll towards the top.</summary>
+    public void Wheel(Vector2 at, float notches) => Queue(() => DoWheel(at, notches));
+
+    /// <summary>Queues a key press.</summary>
+    public void KeyDown(Key key) => Queue(() => DoKey(key));
+
+    /// <summary>Queues typed text, such as an IME commit.</summary>
+    public void TextInput(string text) => Queue(() => Focus?.Insert(text));
+
+    /// <summary>Queues pasted text.</summary>
+    public void Paste(string text) => Queue(() => Focus?.Insert(text));
+
+    /// <summary>A full tap at a canvas position: press and release.</summary>
+    public void Tap(Vector2 at)
+    {
+        PointerDown(at);
+        PointerUp(at);
+    }
+
+    /// <summary>Gives the keyboard focus to a field, or takes it away.</summary>
+    public void SetFocus(InputField? field)
+    {
+        if (Focus == field) return;
+        Focus = field;
+        _scene.Invalidate();
+    }
+
+    private void Queue(Action e)
+    {
+        _events.Enqueue(e);
+        _scene.Invalidate();
+    }
+
+    internal void Process()
+    {
+        if (_events.Count == 0) return;
+        _scene.UpdateLayout();
+        while (_events.Count > 0)
+        {
+            Action e = _events.Dequeue();
+            _scene.Dispatcher.Run(e);
+        }
+    }
+
+    internal void EndFrame() => _pressed.Clear();
+
+    private void Down(Vector2 at)
+    {
+        Node? hit = HitTester.Hit(_scene, at);
+        _pressTarget = hit is null ? null : ClickableFrom(hit);
+        _pressScroll = hit is null ? null : Ancestor<ScrollView>(hit);
+        _pressAt = _lastAt = at;
+        _dragging = false;
+        if (Focus is not null && (_pressTarget is null || _pressTarget.Get<InputField>() != Focus)) SetFocus(null);
+    }
+
+    private void Move(Vector2 at)
+    {
+        if (_pressScroll is null) { _lastAt = at; return; }
+        if (!_dragging && Vector2.Distance(at, _pressAt) > DragThreshold)
+        {
+            _dragging = true;
+            _pressTarget = null;
+        }
+        if (_dragging)
+        {
+            float scale = _pressScroll.Node.WorldScale.Y;
+            if (scale != 0) _pressScroll.Offset += (at.Y - _lastAt.Y) / scale;
+        }
+        _lastAt = at;
+    }
+
+    private void Up(Vector2 at)
+    {
+        Node? target = _pressTarget;
+        bool dragged = _dragging;
+        _pressTarget = null;
+        _pressScroll = null;
+        _dragging = false;
+        if (target is null || dragged) return;
+        Node? hit = HitTester.Hit(_scene, at);
+        if (hit is null || ClickableFrom(hit) != target) return;
+        Click(target, at);
+    }
+
+    private void Click(Node target, Vector2 at)
+    {
+        if (target.Get<InputField>() is { } field)
+        {
+            SetFocus(field);
+            field.PlaceCaret(at);
+            return;
+        }
+        if (target.Get<Button>() is { } button) button.Click();
+        foreach (Component c in target.Components)
+            if (c is IPointerClickHandler handler) handler.OnPointerClick(at);
+    }
+
+    private void DoWheel(Vector2 at, float notches)
+    {
+        Node? hit = HitTester.Hit(_scene, at);
+        for (Node? n = hit; n is not null; n = n.Parent)
+        {
+            if (n.Get<InputField>() is { MultiLine: true } field) { field.Wheel(notches); return; }
+            if (n.Get<ScrollView>() is { } view && view.MaxOffset > 0) { view.Wheel(notches); return; }
+        }
+    }
+
+    private void DoKey(Key key)
+    {
+        _pressed.Add(key);
+        InputField? f = Focus;
+        if (f is null) return;
+        switch (key)
+        {
+            case Key.Escape: SetFocus(null); break;
+            case Key.Backspace: f.Backspace(); break;
+            case Key.Delete: f.Delete(); break;
+            case Key.Enter: if (f.MultiLine) f.Insert("\n"); break;
+            case Key.Left: f.MoveCaret(-1); break;
+            case Key.Right: f.MoveCaret(1); break;
+            case Key.Home: f.CaretToLineEdge(false); break;
+            case Key.End: f.CaretToLineEdge(true); break;
+        }
+    }
+
+    private static Node? ClickableFrom(Node hit)
+    {
+        for (Node? n = hit; n is not null; n = n.Parent)
+        {
+            if (n.Get<Button>() is not null || n.Get<InputField>() is not null) return n;
+            foreach (Component c in n.Components)
+                if (c is IPointerClickHandler) return n;
+        }
+        return null;
+    }
+
+    private static T? Ancestor<T>(Node node) where T : class
+    {
+        for (Node? n = node; n is not null; n = n.Parent)
+            if (n.Get<T>() is { } t) return t;
+        return null;
+    }
+}

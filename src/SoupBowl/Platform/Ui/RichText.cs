@@ -1,0 +1,37 @@
+namespace SoupBowl.Platform.Ui;
+
+/// <summary>Reads the colour markup of label texts: "&lt;color=#RRGGBB&gt;", "&lt;color=white&gt;" … "&lt;/color&gt;".</summary>
+public static class RichText
+{
+    /// <summary>
+    /// The length of a well-formed colour tag starting at <paramref name="i"/>, or 0. An opening tag yields its
+    /// colour; a closing tag yields null.
+    /// </summary>
+    public static int TagAt(string text, int i, out Rgba? colour)
+    {
+        colour = null;
+        if (text[i] != '<') return 0;
+        if (string.CompareOrdinal(text, i, "</color>", 0, 8) == 0) return 8;
+        if (string.CompareOrdinal(text, i, "<color=", 0, 7) != 0) return 0;
+        int end = text.IndexOf('>', i + 7);
+        if (end < 0 || end - (i + 7) > 16) return 0;
+        string value = text.Substring(i + 7, end - (i + 7)).Trim('"');
+        if (!Rgba.TryParse(value, out Rgba c)) return 0;
+        colour = c;
+        return end - i + 1;
+    }
+
+    /// <summary>The text with every well-formed colour tag removed.</summary>
+    public static string Strip(string text)
+    {
+        if (text.IndexOf('<') < 0) return text;
+        var sb = new System.Text.StringBuilder(text.Length);
+        for (int i = 0; i < text.Length;)
+        {
+            int n = TagAt(text, i, out _);
+            if (n > 0) { i += n; continue; }
+            sb.Append(text[i++]);
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+
+namespace SoupBowl.Platform.Ui;
+
+/// <summary>
+/// The scene: the node tree under one root canvas, the lifecycle of its components and the frame loop
+/// (input, the UI-thread queue, timers, per-frame steps). The host adds the preferences flush and the draw.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<Node> _activationRoots = [];
+    private readonly List<Component> _frameSteps = [];
+    private int _unstarted;
+    private bool _loaded;
+    private long _activityVersion;
+
+    /// <summary>A scene over a canvas of the screen's size.</summary>
+    public Scene(PlatformServices services)
+    {
+        Services = services;
+        Dispatcher = new Dispatcher(services.Log);
+        Timers = new Timers(services.Clock);
+        CanvasSize = new Vector2(services.Screen.Width, services.Screen.Height);
+        Root = new Node("Canvas");
+        Root.Rect.Fixed(0, 0, CanvasSize.X, CanvasSize.Y);
+        Input = new InputRouter(this);
+        Root.Attach(this);
+    }
+
+    /// <summary>The platform services.</summary>
+    public PlatformServices Services { get; }
+
+    /// <summary>Runs every handler and step.</summary>
+    public Dispatcher Dispatcher { get; }
+
+    /// <summary>UI-thread timers.</summary>
+    public Timers Timers { get; }
+
+    /// <summary>Pointer, wheel, key and text input.</summary>
+    public InputRouter Input { get; }
+
+    /// <summary>The root canvas.</summary>
+    public Node Root { get; }
+
+    /// <summary>The canvas size in canvas pixels.</summary>
+    public Vector2 CanvasSize { get; }
+
+    /// <summary>Changes with every visual change; the host redraws when it differs from the last drawn one.</summary>
+    public long Version { get; private set; }
+
+    /// <summary>The number of frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>While above zero, something animates and the host draws every frame.</summary>
+    public int Animating { get; set; }
+
+    private readonly HashSet<ListPanel> _toArrange = [];
+
+    internal void NeedsArrange(ListPanel panel)
+    {
+        _toArrange.Add(panel);
+        Invalidate();
+    }
+
+    /// <summary>Positions the children of every list panel that changed.</summary>
+    public void UpdateLayout()
+    {
+        while (_toArrange.Count > 0)
+        {
+            ListPanel[] panels = [.. _toArrange];
+            _toArrange.Clear();
+            foreach (ListPanel panel in panels) panel.Arrange();
+        }
+    }
+
+    /// <summary>Marks the scene as needing a redraw.</summary>
+    public void Invalidate() => Version++;
+
+    /// <summary>The first node of that name, shown nodes first, or null.</summary>
+    public Node? Find(string name) => Root.FindShown(name) ?? Root.Find(name);
+
+    /// <summary>Runs the scene-load step of every component in tree order, then the first activations.</summary>
+    public void Load()
+    {
+        if (_loaded) throw new InvalidOperationException("the scene is loaded already");
+        _loaded = true;
+        foreach (Component c in AllComponents(Root).ToList()) LoadComponent(c);
+        RunActivations();
+    }
+
+    /// <summary>One frame: first activations, input, queued work, timers, per-frame steps, first activations.</summary>
+    public void Frame()
+    {
+        FrameCount++;
+        RunActivations();
+        Input.Process();
+        Dispatcher.Drain();
+        Timers.RunDue(Dispatcher);
+        for (int i = 0; i < _frameSteps.Count; i++)
+        {
+            Component step = _frameSteps[i];
+            if (step.Started && step.Node.Shown) Dispatcher.Run(step.OnFrame);
+        }
+        Input.EndFrame();
+        RunActivations();
+        UpdateLayout();
+    }
+
+    internal void OnComponentAttached(Component c)
+    {
+        _unstarted++;
+        if (c.HasFrameStep) _frameSteps.Add(c);
+        if (_loaded) LoadComponent(c);
+        OnActivityChanged(c.Node);
+    }
+
+    internal void OnActivityChanged(Node node)
+    {
+        _activityVersion++;
+        Invalidate();
+        if (node.Active && _unstarted > 0) _activationRoots.Add(node);
+    }
+
+    private void LoadComponent(Component c)
+    {
+        if (c.Loaded) return;
+        c.Loaded = true;
+        Dispatcher.Run(c.OnSceneLoad);
+    }
+
+    /// <summary>Runs the first-activation step of every component that is shown now and has not had it.</summary>
+    public void RunActivations()
+    {
+        if (!_loaded) return;
+        while (_activationRoots.Count > 0)
+        {
+            if (_unstarted == 0)
+            {
+                _activationRoots.Clear();
+                return;
+            }
+            Node[] roots = [.. _activationRoots];
+            _activationRoots.Clear();
+            foreach (Node root in roots)
+                if (root.Scene == this && root.Shown) Activate(root);
+        }
+    }
+
+    private void Activate(Node node)
+    {
+        if (!node.Active) return;
+        long version = _activityVersion;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.Started) continue;
+            if (version != _activityVersion && !node.Shown) return;
+            c.Started = true;
+            _unstarted--;
+            Dispatcher.Run(c.OnFirstActivation);
+        }
+        if (version != _activityVersion && !node.Shown) return;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (_unstarted == 0) return;
+            Activate(children[i]);
+        }
+    }
+
+    private static IEnumerable<Component> AllComponents(Node node)
+    {
+        foreach (Component c in node.Components) yield return c;
+        foreach (Node child in node.Children)
+            foreach (Component c in AllComponents(child)) yield return c;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace SoupBowl.Platform.Ui;
+
+/// <summary>A shown node as the walk reaches it: where it is on the canvas and what clips it.</summary>
+public readonly record struct VisibleNode(Node Node, Transform2 Transform, RectF World, RectF Clip, int Depth);
+
+/// <summary>
+/// Walks the shown part of the scene in draw order (parents before children, earlier siblings first),
+/// computing each node's canvas rectangle on the way. Scroll views and input fields clip what lies inside
+/// them; inside a clip, a list panel yields only the children that overlap it, found by binary search, so
+/// the walk costs the same for a list of thirty entries as for one of ten thousand.
+/// </summary>
+public static class SceneWalker
+{
+    /// <summary>Appends the shown nodes of the scene to <paramref name="into"/>, with clip pushes and pops.</summary>
+    public static void Walk(Scene scene, List<VisibleNode> into, List<(int Index, bool Push)>? clips = null)
+    {
+        scene.UpdateLayout();
+        Node root = scene.Root;
+        var canvas = new RectF(0, 0, scene.CanvasSize.X, scene.CanvasSize.Y);
+        Visit(root, Transform2.Identity, scene.CanvasSize, Vector2.Zero, canvas, false, 0, into, clips);
+    }
+
+    private static void Visit(Node node, Transform2 parent, Vector2 parentSize, Vector2 parentPivot, RectF clip,
+        bool clipped, int depth, List<VisibleNode> into, List<(int, bool)>? clips)
+    {
+        if (!node.Active) return;
+        RectLayout r = node.Rect;
+        Vector2 size = r.SizeIn(parentSize);
+        Transform2 t = parent.Then(r.PivotIn(parentSize, parentPivot), new Vector2(r.LocalScale.X, r.LocalScale.Y));
+        Vector2 min = -size * r.Pivot;
+        RectF world = t.Apply(new RectF(min.X, min.Y, size.X, size.Y));
+        into.Add(new VisibleNode(node, t, world, clip, depth));
+
+        bool clips_ = node.Get<ScrollView>() is not null || node.Get<InputField>() is not null;
+        RectF inner = clips_ ? clip.Intersect(world) : clip;
+        if (clips_) clips?.Add((into.Count - 1, true));
+        var children = node.Children;
+        ListPanel? list = node.Get<ListPanel>();
+        if (list is not null && (clipped || clips_))
+        {
+            // The band of the panel, measured down from its top edge, that the clip lets through.
+            float scaleY = t.Scale.Y;
+            if (scaleY > 0 && !inner.IsEmpty)
+            {
+                float top = world.Top;
+                (int first, int last) = list.VisibleSlots((top - inner.Top) / scaleY, (top - inner.Y) / scaleY);
+                for (int s = first; s <= last; s++)
+                    Visit(children[list.ChildOfSlot(s)], t, size, r.Pivot, inner, true, depth + 1, into, clips);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < children.Count; i++)
+                Visit(children[i], t, size, r.Pivot, inner, clipped || clips_, depth + 1, into, clips);
+        }
+        if (clips_) clips?.Add((into.Count - 1, false));
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace SoupBowl.Platform.Ui;
+
+/// <summary>
+/// A vertical scroll view: clips its children to its rectangle and scrolls its content node. The scroll
+/// offset is how far the content's top edge sits above the view's top edge; it is read from the content's
+/// place, so content that re-lays itself out (a label fitted to a new text) needs no bookkeeping here.
+/// Wheel and drag move it; a thin bar shows where it is.
+/// </summary>
+public sealed class ScrollView : Component
+{
+    /// <summary>A scroll view over <paramref name="content"/>, a child of the view's node.</summary>
+    public ScrollView(Node content) => Content = content;
+
+    /// <summary>The scrolled node.</summary>
+    public Node Content { get; }
+
+    /// <summary>Canvas units moved by one wheel notch.</summary>
+    public float WheelStep { get; set; } = 120;
+
+    /// <summary>How far the content is scrolled up, from 0 to <see cref="MaxOffset"/>.</summary>
+    public float Offset
+    {
+        get => ContentTop - ViewTop;
+        set
+        {
+            float target = Math.Clamp(value, 0, MaxOffset);
+            float delta = target - Offset;
+            if (delta == 0) return;
+            RectLayout r = Content.Rect;
+            r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, r.AnchoredPosition.Y + delta);
+            Invalidate();
+        }
+    }
+
+    /// <summary>The content's height beyond the view's; 0 when it fits.</summary>
+    public float MaxOffset => MathF.Max(0, ContentHeight - Node.Size.Y);
+
+    /// <summary>The content's height in the view's units.</summary>
+    public float ContentHeight => Content.Size.Y * Content.Rect.LocalScale.Y;
+
+    private float ViewTop => Node.Size.Y * (1 - Node.Rect.Pivot.Y);
+
+    private float ContentTop
+    {
+        get
+        {
+            RectLayout r = Content.Rect;
+            float pivotY = r.PivotIn(Node.Size, Node.Rect.Pivot).Y;
+            return pivotY + Content.Size.Y * (1 - r.Pivot.Y) * r.LocalScale.Y;
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnChildLayoutChanged()
+    {
+        // Keep the offset inside the new range when the content shrinks.
+        float offset = Offset;
+        if (offset < 0 || offset > MaxOffset) Offset = offset;
+    }
+
+    /// <summary>Scrolls by wheel notches (positive: towards the top).</summary>
+    public void Wheel(float notches) => Offset -= notches * WheelStep;
+
+    /// <summary>Scrolls back to the top.</summary>
+    public void ToTop() => Offset = 0;
+
+    /// <summary>Scrolls so that a descendant's rectangle is inside the view, if it can be.</summary>
+    public void ScrollIntoView(Node descendant)
+    {
+        RectF view = Node.WorldRect;
+        RectF target = descendant.WorldRect;
+        float scale = Node.WorldScale.Y;
+        if (scale == 0) return;
+        if (target.Top > view.Top) Offset -= (target.Top - view.Top) / scale;
+        else if (target.Y < view.Y) Offset += MathF.Min(view.Y - target.Y, target.Top - view.Y - 0.01f + view.Height - target.Height) / scale;
+    }
+}

@@ -1,0 +1,75 @@
+using SoupBowl.Catalogue;
+using SoupBowl.Others;
+using SoupBowl.Platform.Ui;
+
+namespace SoupBowl.Screens;
+
+/// <summary>The other screen: kind tabs, three lists, three reading views and the video prompt.</summary>
+public static class OtherScreen
+{
+    /// <summary>Builds "game_other" under the canvas and fills the browser's fields.</summary>
+    public static void Build(Node canvas, GameOther g, ContentTexts t)
+    {
+        Node screen = Widgets.Panel(canvas, "game_other", Theme.Page);
+        g.game_other = screen;
+        Chrome.Header(screen, "OnGameOtherBackClick", g.OnGameOtherBackClick, t.Ui("other_screen_title"));
+        g.other_kind = Chrome.Tabs(screen, "other_kind",
+            ("OnKindLogicClick", t.Ui("kind_logic"), g.OnKindLogicClick),
+            ("OnKindBrainClick", t.Ui("kind_brain"), g.OnKindBrainClick),
+            ("OnKindJokeClick", t.Ui("kind_joke"), g.OnKindJokeClick));
+        const float listTop = Chrome.HeaderHeight + 140;
+        (g.list_logic, g.panel_logic) = List(screen, "list_logic", "panel_logic", listTop);
+        (g.list_brain, g.panel_brain) = List(screen, "list_brain", "panel_brain", listTop);
+        (g.list_joke, g.panel_joke) = List(screen, "list_joke", "panel_joke", listTop);
+        g.otherGo = EntryTemplates.Other();
+
+        BuildLogic(screen, g, t);
+        (g.info_brain, g.info_brain_content, g.brain_look_text) = Toggle(screen, "info_brain", t.Ui("kind_brain"),
+            "OnBrainInfoBackClick", g.OnBrainInfoBackClick, "info_brain_content", "OnLookBrainResultClick", g.OnLookBrainResultClick, "brain_look_text");
+        (g.info_joke, g.info_joke_content, g.joke_look_text) = Toggle(screen, "info_joke", t.Ui("kind_joke"),
+            "OnJokeInfoBackClick", g.OnJokeInfoBackClick, "info_joke_content", "OnLookJokePointClick", g.OnLookJokePointClick, "joke_look_text");
+
+        g.other_ad = Chrome.Dialog(screen, "other_ad", "ad_text", string.Empty,
+            ("OnLookAdSure", t.Ui("ad_sure"), g.OnLookAdSure), ("OnLookAdCancel", t.Ui("cancel"), g.OnLookAdCancel));
+        g.ad_text = g.other_ad.Find("ad_text")!.Require<Label>();
+    }
+
+    private static (Node View, Node Panel) List(Node parent, string viewName, string panelName, float top)
+    {
+        var panel = new Node(panelName);
+        panel.Add(new ListPanel { Spacing = 10, PaddingTop = 10 });
+        ScrollView view = Widgets.Scroll(parent, viewName, panel, top: top, bottom: 20);
+        return (view.Node, panel);
+    }
+
+    private static void BuildLogic(Node screen, GameOther g, ContentTexts t)
+    {
+        Node info = Widgets.Panel(screen, "info_logic", Theme.Page);
+        g.info_logic = info;
+        g.info_logic_title = Chrome.Header(info, "OnLogicInfoBackClick", g.OnLogicInfoBackClick, string.Empty, "info_logic_title");
+        var body = new Node("info_logic_content");
+        g.info_logic_content = body.Add(new Label { FontSize = Theme.BodySize + 4, Color = Theme.Ink, LineSpacing = 1.35f });
+        Chrome.TextCard(info, "info_logic_scroll", Chrome.HeaderHeight + 20, GameOther.LogicBodyHeight, g.info_logic_content);
+        float below = Chrome.HeaderHeight + 20 + GameOther.LogicBodyHeight + 120;
+        Node look = Widgets.Button(info, "OnLookLogicResultClick", "查看答案", g.OnLookLogicResultClick, captionName: "logic_look_text")
+            .TopCentre(620, 130, below);
+        g.logic_look_text = look.Find("logic_look_text")!.Require<Label>();
+        g.logic_point = Chrome.Dialog(info, "logic_point", "logic_point_text", t.Ui("logic_point"),
+            ("OnLookLogicResultSure", t.Ui("confirm"), g.OnLookLogicResultSure),
+            ("OnLookLogicResultCancel", t.Ui("cancel"), g.OnLookLogicResultCancel));
+    }
+
+    private static (Node View, Label Body, Label Caption) Toggle(Node screen, string name, string title,
+        string backOperation, Action back, string bodyName, string revealOperation, Action reveal, string captionName)
+    {
+        Node info = Widgets.Panel(screen, name, Theme.Page);
+        Chrome.Header(info, backOperation, back, title, name + "_title");
+        Node card = Widgets.Card(info, name + "_card", 40).Top(900, Chrome.HeaderHeight + 40, 44, 44);
+        Label body = Widgets.Text(card, bodyName, string.Empty, Theme.BodySize + 8, Theme.Ink, HAlign.Left, VAlign.Middle);
+        body.Node.Inset(60, 60, 60, 60);
+        body.LineSpacing = 1.35f;
+        Node button = Widgets.Button(info, revealOperation, string.Empty, reveal, captionName: captionName)
+            .TopCentre(620, 130, Chrome.HeaderHeight + 40 + 900 + 80);
+        return (info, body, button.Find(captionName)!.Require<Label>());
+    }
+}

@@ -1,0 +1,60 @@
+using SoupBowl.Catalogue;
+using SoupBowl.Others;
+using SoupBowl.Platform.Ui;
+using SoupBowl.Services;
+using SoupBowl.Shell;
+using SoupBowl.Soups;
+
+namespace SoupBowl.Screens;
+
+/// <summary>Builds the whole scene in code: the canvas, every screen and the controllers that run them.</summary>
+public static class SceneBuilder
+{
+    /// <summary>Fills the scene's canvas; the caller then loads the scene.</summary>
+    public static void Build(Scene scene, ContentTexts t, GameConfig config)
+    {
+        Node canvas = scene.Root;
+        canvas.Add(new Image { Color = Theme.Page, RaycastTarget = false });
+
+        var shell = new GameSeting { num = config.Num, isDeleteData = config.IsDeleteData, groupLink = config.GroupLink };
+        var gameSoup = new GameSoup();
+        var gameOther = new GameOther();
+
+        Node start = StartScreen.Build(canvas, shell, t, gameSoup.OnStartClick, gameOther.OnOtherClick);
+        ShellPanels.Agreement(start, shell, t);
+        shell.start = start;
+        shell.rule = ShellPanels.Rules(canvas, shell, t);
+        shell.end = ShellPanels.End(canvas, shell, t);
+
+        SoupScreen.Build(canvas, gameSoup, t);
+        OtherScreen.Build(canvas, gameOther, t);
+        gameSoup.start = start;
+        gameOther.start = start;
+
+        Node manager = canvas.Add(new Node("GameManager"));
+        manager.Add(gameSoup);
+        manager.Add(gameOther);
+
+        canvas.Add(new Node("SoupsInfo")).Add(new SoupsInfo
+        {
+            soupsInfoList_easy = t.SoupsEasy,
+            soupsInfoList_middle = t.SoupsMiddle,
+            soupsInfoList_difficulty = t.SoupsDifficulty,
+        });
+        canvas.Add(new Node("OtherInfo")).Add(new OtherInfo
+        {
+            logicInfoList = t.Logic,
+            brainInfoList = t.Brain,
+            jokeInfoList = t.Jokes,
+        });
+        canvas.Add(new Node("GetTime")).Add(new GetTime { dateServer = config.DateServer, timeout = config.DateTimeout });
+        AdManager.rewardId = config.AdRewardId;
+        AdManager.bannerId = config.AdBannerId;
+        canvas.Add(new Node("AdManager")).Add(new AdManager { appId = config.AdAppId, appkey = config.AdAppKey });
+        canvas.Add(new Node("Mail")).Add(new Mail());
+
+        Node shellNode = canvas.Add(new Node("GameSeting"));
+        shellNode.Add(shell);
+        shellNode.Add(new AntiAddiction { gameIdentifier = config.ComplianceClientId });
+    }
+}

@@ -1,0 +1,45 @@
+using SoupBowl.Catalogue;
+using SoupBowl.Platform.Ui;
+using SoupBowl.Soups;
+
+namespace SoupBowl.Screens;
+
+/// <summary>The editor of the player's own soups.</summary>
+public static class SoupEditor
+{
+    /// <summary>Builds "game_bulid" inside the soup screen.</summary>
+    public static void Build(Node screen, GameSoup g, ContentTexts t)
+    {
+        Node panel = Widgets.Panel(screen, "game_bulid", Theme.Page);
+        g.game_bulid = panel;
+        Chrome.Header(panel, "OnAddCancelClick", g.OnAddCancelClick, t.Ui("bulid_heading"), "bulid_heading");
+
+        float top = Chrome.HeaderHeight + 20;
+        Caption(panel, "label_title", t.Ui("bulid_label_title"), top);
+        g.bulid_title = Widgets.Input(panel, "bulid_title", t.Ui("bulid_title_hint"), false);
+        g.bulid_title.Node.Top(120, top + 70, 44, 44);
+
+        top += 220;
+        Caption(panel, "label_content", t.Ui("bulid_label_content"), top);
+        g.bulid_content = Widgets.Input(panel, "bulid_content", t.Ui("bulid_content_hint"), true);
+        g.bulid_content.Node.Top(460, top + 70, 44, 44);
+
+        top += 560;
+        Caption(panel, "label_result", t.Ui("bulid_label_result"), top);
+        g.bulid_result = Widgets.Input(panel, "bulid_result", t.Ui("bulid_result_hint"), true);
+        g.bulid_result.Node.Top(460, top + 70, 44, 44);
+
+        top += 560;
+        g.bulid_log = Widgets.Text(panel, "bulid_log", string.Empty, Theme.BodySize, new Rgba(206, 84, 74), HAlign.Center, VAlign.Middle);
+        g.bulid_log.Node.Top(70, top);
+
+        Node cancel = Widgets.Button(panel, "OnAddCancelClick", t.Ui("bulid_cancel"), g.OnAddCancelClick, Theme.AccentSoft, Theme.Accent)
+            .TopCentre(440, 124, top + 90);
+        cancel.Rect.AnchoredPosition = new System.Numerics.Vector2(-240, -(top + 90));
+        Node sure = Widgets.Button(panel, "OnAddSureClick", t.Ui("bulid_sure"), g.OnAddSureClick).TopCentre(440, 124, top + 90);
+        sure.Rect.AnchoredPosition = new System.Numerics.Vector2(240, -(top + 90));
+    }
+
+    private static void Caption(Node panel, string name, string text, float top) =>
+        Widgets.Text(panel, name, text, Theme.BodySize, Theme.InkSoft).Node.Top(60, top, 60, 60);
+}

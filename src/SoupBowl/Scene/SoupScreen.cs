@@ -1,0 +1,67 @@
+using SoupBowl.Catalogue;
+using SoupBowl.Platform.Ui;
+using SoupBowl.Soups;
+
+namespace SoupBowl.Screens;
+
+/// <summary>The soup screen: header, rank tabs, the four lists, and the popups over them.</summary>
+public static class SoupScreen
+{
+    /// <summary>Builds "game_soup" under the canvas and fills the browser's fields.</summary>
+    public static void Build(Node canvas, GameSoup g, ContentTexts t)
+    {
+        Node screen = Widgets.Panel(canvas, "game_soup", Theme.Page);
+        g.game_soup = screen;
+        Chrome.Header(screen, "OnGameSoupBackClick", g.OnGameSoupBackClick, t.Ui("soup_screen_title"));
+        g.game_rank = Chrome.Tabs(screen, "game_rank",
+            ("OnRankEasyClick", t.Ui("tab_easy"), g.OnRankEasyClick),
+            ("OnRankMiddleClick", t.Ui("tab_middle"), g.OnRankMiddleClick),
+            ("OnRankDifficultyClick", t.Ui("tab_difficulty"), g.OnRankDifficultyClick),
+            ("OnRankSaveClick", t.Ui("tab_save"), g.OnRankSaveClick));
+
+        const float listTop = Chrome.HeaderHeight + 140;
+        (g.list_easy, g.panel_easy) = List(screen, "list_easy", "panel_easy", listTop);
+        (g.list_middle, g.panel_middle) = List(screen, "list_middle", "panel_middle", listTop);
+        (g.list_difficulty, g.panel_difficulty) = List(screen, "list_difficulty", "panel_difficulty", listTop);
+
+        g.list_save = Widgets.Panel(screen, "list_save").Inset(top: listTop);
+        g.save_add = AddButton(g.list_save, g, t);
+        (_, g.panel_save) = List(g.list_save, "save_scroll", "panel_save", 150);
+
+        g.soupGo = EntryTemplates.Soup();
+
+        SoupReading.Build(screen, g, t);
+        SoupEditor.Build(screen, g, t);
+
+        g.game_ad = Chrome.Dialog(screen, "game_ad", "ad_prompt", t.Ui("game_ad"),
+            ("OnLookAdSure", t.Ui("ad_sure"), g.OnLookAdSure), ("OnLookAdCancel", t.Ui("cancel"), g.OnLookAdCancel));
+
+        g.game_daily = Chrome.Dialog(screen, "game_daily", "daily_heading", t.Ui("daily_title"),
+            ("OnDailyUnlockSure", t.Ui("daily_sure"), g.OnDailyUnlockSure), null, 700);
+        Node dailyCard = g.game_daily.Find("game_daily_card")!;
+        dailyCard.Find("daily_heading")!.Rect.Stretch(left: 60, bottom: 420, right: 60, top: 70);
+        g.daily_unlock = Widgets.Text(dailyCard, "daily_unlock", string.Empty, Theme.HeadingSize + 8, Theme.Accent, HAlign.Center, VAlign.Middle);
+        g.daily_unlock.Node.Inset(60, 230, 60, 280);
+    }
+
+    private static (Node View, Node Panel) List(Node parent, string viewName, string panelName, float top)
+    {
+        var panel = new Node(panelName);
+        panel.Add(new ListPanel { Spacing = 10, PaddingTop = 10 });
+        ScrollView view = Widgets.Scroll(parent, viewName, panel, top: top, bottom: 20);
+        return (view.Node, panel);
+    }
+
+    private static Node AddButton(Node listSave, GameSoup g, ContentTexts t)
+    {
+        Node button = listSave.Add(new Node("OnSaveAddClick")).TopCentre(EntryTemplates.Width, EntryTemplates.Height, 20);
+        button.Add(new Image { Color = Theme.AccentSoft, CornerRadius = 30 });
+        button.Add(new Button(g.OnSaveAddClick));
+        Node plus = button.Add(new Node("plus")).At(0, 0.5f, 90, 90, 40);
+        plus.Rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
+        plus.Add(new Image { Color = Theme.Accent, Shape = ImageShape.Plus, RaycastTarget = false });
+        Label caption = Widgets.Text(button, "caption", t.Ui("save_add"), Theme.BodySize + 2, Theme.Accent, HAlign.Center, VAlign.Middle);
+        caption.Wrap = false;
+        return button;
+    }
+}

@@ -1,0 +1,54 @@
+using SoupBowl.Catalogue;
+using SoupBowl.Platform.Ui;
+using SoupBowl.Shell;
+
+namespace SoupBowl.Screens;
+
+/// <summary>The start screen: the title, the worked example, the way into both sections and the small print.</summary>
+public static class StartScreen
+{
+    /// <summary>Builds the panel named "start" under the canvas; the soup and other buttons are bound later.</summary>
+    public static Node Build(Node canvas, GameSeting shell, ContentTexts t, Action openSoups, Action openOther)
+    {
+        Node start = Widgets.Panel(canvas, "start", Theme.Page);
+        Node bowl = start.Add(new Node("bowl")).TopCentre(150, 150, 70);
+        bowl.Add(new Image { Color = Theme.AccentSoft, Shape = ImageShape.Ellipse, RaycastTarget = false });
+        Node inner = bowl.Add(new Node("bowl_inner")).At(0.5f, 0.5f, 96, 96);
+        inner.Add(new Image { Color = Theme.Accent, Shape = ImageShape.Ellipse, RaycastTarget = false });
+        Widgets.Text(start, "title", t.Ui("app_title"), Theme.TitleSize, Theme.Ink, HAlign.Center, VAlign.Middle).Node.Top(130, 230);
+        Widgets.Text(start, "subtitle", t.Ui("start_subtitle"), Theme.BodySize, Theme.InkSoft, HAlign.Center, VAlign.Middle).Node.Top(70, 360);
+        Label summary = Widgets.Text(start, "catalogue_summary", string.Empty, Theme.SmallSize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
+        summary.Node.Top(56, 430);
+        start.Add(new CatalogueSummary(summary));
+
+        Node card = Widgets.Card(start, "example_card", 40).Top(GameSeting.ExampleHeight + 150, 500, 44, 44);
+        Widgets.Text(card, "example_heading", t.Ui("example_heading"), Theme.BodySize + 4, Theme.Accent, HAlign.Left, VAlign.Middle)
+            .Node.Top(80, 24, 50, 50);
+        var exampleNode = new Node("example_text");
+        shell.example_text = exampleNode.Add(new Label { Text = t.Example, FontSize = Theme.SmallSize + 4, Color = Theme.Ink, LineSpacing = 1.3f });
+        Widgets.Scroll(card, "example_scroll", exampleNode, 50, 46, 50, 104);
+        exampleNode.Rect.Stretch();
+
+        float buttons = 500 + GameSeting.ExampleHeight + 150 + 40;
+        Widgets.Button(start, "OnStartClick", t.Ui("start_soup"), openSoups, size: Theme.ButtonSize + 6).TopCentre(700, 132, buttons);
+        Widgets.Button(start, "OnOtherClick", t.Ui("start_other"), openOther, Theme.AccentSoft, Theme.Accent).TopCentre(700, 116, buttons + 152);
+
+        (string Op, string Caption, Action Act)[] small =
+        [
+            ("OnRuleClick", t.Ui("start_rule"), shell.OnRuleClick),
+            ("OnEnterGroupClick", t.Ui("start_group"), shell.OnEnterGroupClick),
+            ("OnAgreementClick", t.Ui("start_agreement"), shell.OnAgreementClick),
+            ("OnEndClick", t.Ui("start_exit"), shell.OnEndClick),
+        ];
+        float width = 230, gap = 24, left = (1080 - (small.Length * width + (small.Length - 1) * gap)) / 2;
+        for (int i = 0; i < small.Length; i++)
+        {
+            Node b = Widgets.Button(start, small[i].Op, small[i].Caption, small[i].Act, Theme.Card, Theme.InkSoft, size: Theme.SmallSize);
+            b.Rect.AnchorMin = b.Rect.AnchorMax = new System.Numerics.Vector2(0, 1);
+            b.Rect.Pivot = new System.Numerics.Vector2(0, 1);
+            b.Rect.SizeDelta = new System.Numerics.Vector2(width, 96);
+            b.Rect.AnchoredPosition = new System.Numerics.Vector2(left + i * (width + gap), -(buttons + 300));
+        }
+        return start;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using SoupBowl.Platform.Ui;
+
+namespace SoupBowl.Screens;
+
+/// <summary>Small builders for the scene's recurring pieces: panels, labels, buttons, scroll areas, fields.</summary>
+public static class Widgets
+{
+    /// <summary>A child node stretched over its parent, optionally filled with a colour.</summary>
+    public static Node Panel(Node parent, string name, Rgba? colour = null, float radius = 0)
+    {
+        var node = parent.Add(new Node(name));
+        node.Rect.Stretch();
+        if (colour is Rgba c) node.Add(new Image { Color = c, CornerRadius = radius });
+        return node;
+    }
+
+    /// <summary>A rounded card with a soft shadow beneath it; the card node is returned.</summary>
+    public static Node Card(Node parent, string name, float radius = 36, Rgba? colour = null)
+    {
+        var node = parent.Add(new Node(name));
+        var shadow = node.Add(new Node(name + "_shadow"));
+        shadow.Rect.Stretch(left: -2, bottom: -10, right: -2, top: -2);
+        shadow.Add(new Image { Color = Theme.Shadow, CornerRadius = radius + 4, RaycastTarget = false });
+        var face = node.Add(new Node(name + "_face"));
+        face.Rect.Stretch();
+        face.Add(new Image { Color = colour ?? Theme.Card, CornerRadius = radius });
+        return node;
+    }
+
+    /// <summary>A text label on a new child node.</summary>
+    public static Label Text(Node parent, string name, string text, float size, Rgba colour,
+        HAlign h = HAlign.Left, VAlign v = VAlign.Top)
+    {
+        var node = parent.Add(new Node(name));
+        node.Rect.Stretch();
+        return node.Add(new Label { Text = text, FontSize = size, Color = colour, HAlign = h, VAlign = v });
+    }
+
+    /// <summary>
+    /// A rounded button named after its operation, with a caption label named <paramref name="captionName"/>.
+    /// The node is placed with <see cref="RectLayout.Fixed"/> by the caller.
+    /// </summary>
+    public static Node Button(Node parent, string operation, string caption, Action onClick,
+        Rgba? fill = null, Rgba? ink = null, string captionName = "caption", float size = Theme.ButtonSize, float radius = 999)
+    {
+        var node = parent.Add(new Node(operation));
+        node.Add(new Image { Color = fill ?? Theme.Accent, CornerRadius = radius });
+        node.Add(new Button(onClick));
+        Text(node, captionName, caption, size, ink ?? Theme.OnAccent, HAlign.Center, VAlign.Middle);
+        return node;
+    }
+
+    /// <summary>A vertical scroll view stretched over its parent with the given insets; returns the view.</summary>
+    public static ScrollView Scroll(Node parent, string name, Node content,
+        float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        var node = parent.Add(new Node(name));
+        node.Rect.Stretch(left: left, bottom: bottom, right: right, top: top);
+        node.Add(new Image { Color = Rgba.Clear });
+        node.Add(content);
+        content.Rect.TopStrip(0);
+        return node.Add(new ScrollView(content));
+    }
+
+    /// <summary>An input field with a hint, rounded and light; single- or multi-line.</summary>
+    public static InputField Input(Node parent, string name, string hint, bool multiLine, float size = Theme.BodySize)
+    {
+        var node = parent.Add(new Node(name));
+        node.Add(new Image { Color = new Rgba(243, 240, 234), CornerRadius = 24 });
+        var textNode = node.Add(new Node("Text"));
+        var hintNode = node.Add(new Node("Placeholder"));
+        if (multiLine)
+        {
+            textNode.Rect.TopStrip(0, top: 14, left: 28, right: 28);
+            hintNode.Rect.TopStrip(size * 1.4f, top: 14, left: 28, right: 28);
+        }
+        else
+        {
+            textNode.Rect.Stretch(left: 28, right: 28);
+            hintNode.Rect.Stretch(left: 28, right: 28);
+        }
+        var text = textNode.Add(new Label { FontSize = size, Color = Theme.Ink, VAlign = multiLine ? VAlign.Top : VAlign.Middle, Wrap = multiLine });
+        var hintLabel = hintNode.Add(new Label
+        {
+            Text = hint, FontSize = size, Color = Theme.InkSoft.WithAlpha(170),
+            VAlign = multiLine ? VAlign.Top : VAlign.Middle, Wrap = multiLine,
+        });
+        return node.Add(new InputField(text, hintLabel, multiLine));
+    }
+
+    /// <summary>A veil over the whole canvas that catches taps, for popups.</summary>
+    public static Node Veil(Node parent, string name)
+    {
+        var node = Panel(parent, name, Theme.Veil);
+        return node;
+    }
+
+    /// <summary>Places a node at a fixed size, anchored at a point of its parent.</summary>
+    public static Node At(this Node node, float anchorX, float anchorY, float width, float height, float x = 0, float y = 0)
+    {
+        node.Rect.Fixed(anchorX, anchorY, width, height, x, y);
+        return node;
+    }
+
+    /// <summary>Stretches a node over its parent with insets.</summary>
+    public static Node Inset(this Node node, float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        node.Rect.Stretch(left: left, bottom: bottom, right: right, top: top);
+        return node;
+    }
+
+    /// <summary>Hangs a node from its parent's top edge, full width less the insets.</summary>
+    public static Node Top(this Node node, float height, float top = 0, float left = 0, float right = 0)
+    {
+        node.Rect.TopStrip(height, top, left, right);
+        return node;
+    }
+
+    /// <summary>Centres a node horizontally at a distance below the parent's top edge.</summary>
+    public static Node TopCentre(this Node node, float width, float height, float top)
+    {
+        node.Rect.AnchorMin = node.Rect.AnchorMax = new Vector2(0.5f, 1);
+        node.Rect.Pivot = new Vector2(0.5f, 1);
+        node.Rect.SizeDelta = new Vector2(width, height);
+        node.Rect.AnchoredPosition = new Vector2(0, -top);
+        return node;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Text.Json;
+using SoupBowl.Others;
+using SoupBowl.Platform.Ads;
+using SoupBowl.Platform.Log;
+using SoupBowl.Platform.Ui;
+using SoupBowl.Soups;
+
+namespace SoupBowl.Services;
+
+/// <summary>
+/// The app's advertising controller: starts the SDK, keeps a rewarded video and a banner loaded, shows the
+/// banner while a reading view is open, plays a video on request and hands each reward to the screen shown.
+/// </summary>
+public sealed partial class AdManager : Component
+{
+    /// <summary>The single manager.</summary>
+    public static AdManager _instance = null!;
+
+    /// <summary>The soup browser, found when the manager first becomes active.</summary>
+    public GameSoup? gameSoup;
+
+    /// <summary>The other browser, found when the manager first becomes active.</summary>
+    public GameOther? gameOther;
+
+    /// <summary>The advertising app id.</summary>
+    public string appId = string.Empty;
+
+    /// <summary>The advertising app key.</summary>
+    public string appkey = string.Empty;
+
+    /// <summary>The rewarded-video placement id.</summary>
+    public static string rewardId = string.Empty;
+
+    /// <summary>The banner placement id.</summary>
+    public static string bannerId = string.Empty;
+
+    private bool _videoHandlersAttached;
+    private bool _bannerHandlersAttached;
+
+    private IAdSdk Sdk => Platform.Ads;
+
+    private Logger Log => Platform.Log;
+
+    /// <inheritdoc />
+    protected internal override void OnSceneLoad() => _instance = this;
+
+    /// <inheritdoc />
+    protected internal override void OnFirstActivation()
+    {
+        Node? manager = Scene.Find("GameManager");
+        gameSoup = manager?.Get<GameSoup>();
+        gameOther = manager?.Get<GameOther>();
+    }
+
+    /// <summary>Bootstraps and initialises the SDK, then preloads the rewarded video and the banner.</summary>
+    public void InitAdSdk()
+    {
+        AdSdkBootstrap.loadToolsPlugins(Sdk);
+        AdSdkBootstrap.init(Sdk, Log);
+        Sdk.RequestUserLocation(new GetLocationListener(this).OnLocation);
+        Sdk.Initialize(appId, appkey, new InitListener(Log));
+        loadVideo();
+        loadBannerAd();
+    }
+
+    /// <summary>Requests a rewarded video.</summary>
+    public void loadVideo()
+    {
+        if (!_videoHandlersAttached)
+        {
+            _videoHandlersAttached = true;
+            Sdk.VideoLoaded += onRAdLoad;
+            Sdk.VideoLoadFailed += onRAdLoadFail;
+            Sdk.VideoPlayStarted += onRAdVideoStartEvent;
+            Sdk.VideoPlayEnded += onRAdVideoEndEvent;
+            Sdk.VideoPlayFailed += onRAdVideoPlayFail;
+            Sdk.VideoClicked += onRAdClick;
+            Sdk.VideoRewarded += onReward;
+            Sdk.VideoClosed += onRAdVideoClosedEvent;
+        }
+        var extras = new Dictionary<string, string>
+        {
+            ["UserId"] = "test_user_id",
+            ["UserExtraData"] = "test_user_extra_data",
+        };
+        Sdk.LoadRewardedVideo(rewardId, extras);
+    }
+
+    /// <summary>Plays the rewarded video if one is ready; else requests one and shows nothing.</summary>
+    public void showVideo()
+    {
+        if (!Sdk.IsRewardedVideoReady(rewardId))
+        {
+            loadVideo();
+            return;
+        }
+        Log.Info("Developer show video....");
+        Sdk.ShowRewardedVideo(rewardId);
+    }
+
+    /// <summary>Requests a banner as wide as the screen and a sixteenth of its height.</summary>
+    public void loadBannerAd()
+    {
+        if (!_bannerHandlersAttached)
+        {
+            _bannerHandlersAttached = true;
+            Sdk.BannerLoaded += onBAdLoad;
+            Sdk.BannerLoadFailed += onBAdLoadFail;
+            Sdk.BannerImpressed += onBAdImpress;
+            Sdk.BannerAutoRefreshed += onBAdAutoRefresh;
+            Sdk.BannerAutoRefreshFailed += onBAdAutoRefreshFail;
+            Sdk.BannerClicked += onBAdClick;
+            Sdk.BannerCloseButtonTapped += onBAdCloseButtonTapped;
+        }
+        var extras = new Dictionary<string, object> { [Sdk.BannerSizeKey] = BannerSizeFor(Platform.Screen.Width, Platform.Screen.Height) };
+        Sdk.LoadBanner(bannerId, extras);
+    }
+
+    /// <summary>The banner size record for a screen: its width, a sixteenth of its height (fraction dropped), in pixels.</summary>
+    public static BannerSize BannerSizeFor(int width, int height) => new(width, height / 16, true);
+
+    /// <summary>Shows the banner at the bottom of the screen.</summary>
+    public void showBannerAd() => Sdk.ShowBanner(bannerId, Sdk.BottomPosition);
+
+    /// <summary>Removes the banner.</summary>
+    public void removeBannerAd() => Sdk.RemoveBanner(bannerId);
+
+    /// <summary>Hides the banner.</summary>
+    public void hideBannerAd() => Sdk.HideBanner(bannerId);
+
+    /// <summary>Shows the hidden banner again.</summary>
+    public void reshowBannerAd() => Sdk.ReshowBanner(bannerId);
+
+    /// <summary>Shows the SDK's data-consent dialog.</summary>
+    public void showGDPRAuth()
+    {
+        Log.Info("Developer showGDPRAuth");
+        Sdk.ShowConsentDialog();
+    }
+
+    private string Info(AdEvent e) => JsonSerializer.Serialize(Sdk.CallbackInfoToMap(e.CallbackInfo), JsonOptions);
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private void RouteReward()
+    {
+        if (gameSoup is not null && gameSoup.game_soup.Shown)
+        {
+            gameSoup.ShowAdFinish();
+            return;
+        }
+        if (gameOther is not null && gameOther.game_other.Shown) gameOther.ShowAdFinish();
+    }
+}

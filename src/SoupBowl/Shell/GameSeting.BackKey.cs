@@ -1,0 +1,51 @@
+namespace SoupBowl.Shell;
+
+/// <summary>The back key: closes the top-most layer of the screen, one layer per press.</summary>
+public sealed partial class GameSeting
+{
+    /// <inheritdoc />
+    protected internal override bool HasFrameStep => true;
+
+    /// <inheritdoc />
+    protected internal override void OnFrame()
+    {
+        if (Scene.Input.BackPressed) Back();
+    }
+
+    /// <summary>Runs the first rung of the chain whose panel is shown; nothing when none is.</summary>
+    public void Back()
+    {
+        if (start.Shown) { OnEndClick(); return; }
+        if (rule.Shown) { OnRuleBackClick(); return; }
+        if (end.Shown) { OnEndCancelClick(); return; }
+        if (gameSoup is { } soup)
+        {
+            if (soup.game_daily.Shown) { soup.OnDailyUnlockSure(); return; }
+            if (soup.game_rank.Shown)
+            {
+                if (soup.game_ad.Shown) soup.OnLookAdCancel();
+                else soup.OnGameSoupBackClick();
+                return;
+            }
+            if (soup.game_info.Shown)
+            {
+                if (soup.game_mail.Shown) soup.OnSendCancelClick();
+                else soup.OnInfoBackClick();
+                return;
+            }
+            if (soup.game_bulid.Shown) { soup.OnAddCancelClick(); return; }
+        }
+        if (gameOther is { } other)
+        {
+            if (other.other_kind.Shown)
+            {
+                if (other.other_ad.Shown) other.OnLookAdCancel();
+                else other.OnGameOtherBackClick();
+                return;
+            }
+            if (other.info_logic.Shown) { other.OnLogicInfoBackClick(); return; }
+            if (other.info_brain.Shown) { other.OnBrainInfoBackClick(); return; }
+            if (other.info_joke.Shown) { other.OnJokeInfoBackClick(); return; }
+        }
+    }
+}

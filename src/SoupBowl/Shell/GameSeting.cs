@@ -1,0 +1,112 @@
+using SoupBowl.Others;
+using SoupBowl.Platform.Ui;
+using SoupBowl.Progress;
+using SoupBowl.Services;
+using SoupBowl.Soups;
+
+namespace SoupBowl.Shell;
+
+/// <summary>
+/// The app shell: seeds a fresh store when the scene loads; at start-up starts the compliance check-in and
+/// the advertising SDK and shows the start screen; owns the rules, the exit confirmation, the user agreement
+/// and the group link; answers the back key once per frame.
+/// </summary>
+public sealed partial class GameSeting : Component
+{
+    /// <summary>The single shell.</summary>
+    public static GameSeting _instance = null!;
+
+#pragma warning disable CS1591 // the scene's nodes and values, named as the scene names them
+    public bool isDeleteData;
+    public int num = 20;
+    public Node agreement = null!;
+    public Node start = null!;
+    public Label example_text = null!;
+    public Node rule = null!;
+    public Label rule_text = null!;
+    public Node end = null!;
+    public Node end_sure = null!;
+    public Node end_cancel = null!;
+    public string groupLink = string.Empty;
+    public GameSoup? gameSoup;
+    public GameOther? gameOther;
+#pragma warning restore CS1591
+
+    /// <summary>The reference height of the start screen's example.</summary>
+    public const float ExampleHeight = 780;
+
+    /// <summary>The reference height of the rules text.</summary>
+    public const float RuleHeight = 1280;
+
+    /// <inheritdoc />
+    protected internal override void OnSceneLoad()
+    {
+        _instance = this;
+        FirstRunSeeding.Run(Platform.Preferences, num, isDeleteData);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnFirstActivation()
+    {
+        Node? manager = Scene.Find("GameManager");
+        gameSoup = manager?.Get<GameSoup>();
+        gameOther = Scene.Find("GameManager")?.Get<GameOther>();
+
+        agreement.Hide();
+        if (Node.Get<AntiAddiction>() is not null) AntiAddiction._instance?.InitAntiAddicition();
+        AdManager._instance.InitAdSdk();
+        start.Show();
+        rule.Hide();
+        end.Hide();
+        TextFit.Fit(example_text, ExampleHeight);
+        TextFit.Fit(rule_text, RuleHeight);
+    }
+
+    /// <summary>Opens the rules.</summary>
+    public void OnRuleClick()
+    {
+        start.Hide();
+        rule.Show();
+    }
+
+    /// <summary>Back from the rules.</summary>
+    public void OnRuleBackClick()
+    {
+        rule.Hide();
+        start.Show();
+    }
+
+    /// <summary>Opens the exit confirmation.</summary>
+    public void OnEndClick()
+    {
+        start.Hide();
+        end.Show();
+    }
+
+    /// <summary>Closes the exit confirmation.</summary>
+    public void OnEndCancelClick()
+    {
+        end.Hide();
+        start.Show();
+    }
+
+    /// <summary>Ends the app.</summary>
+    public void OnEndSureClick() => Platform.Lifetime.Quit();
+
+    /// <summary>Opens the players' group invitation in the browser.</summary>
+    public void OnEnterGroupClick() => Platform.Links.Open(groupLink);
+
+    /// <summary>Opens the user agreement (the start screen's control for it).</summary>
+    public void OnAgreementClick() => agreement.Show();
+
+    /// <summary>The agreement is accepted: remembered, and the compliance check-in starts.</summary>
+    public void OnAgreementSureClick()
+    {
+        agreement.Hide();
+        Platform.Preferences.SetString(ProgressKeys.IsSureAgreement, "yes");
+        AntiAddiction._instance?.InitAntiAddicition();
+    }
+
+    /// <summary>The agreement is declined: the app ends.</summary>
+    public void OnAgreementExitClick() => Platform.Lifetime.Quit();
+}

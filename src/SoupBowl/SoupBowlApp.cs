@@ -1,0 +1,35 @@
+using SoupBowl.Catalogue;
+using SoupBowl.Platform;
+using SoupBowl.Platform.Ads;
+using SoupBowl.Platform.Compliance;
+using SoupBowl.Platform.Ui;
+using SoupBowl.Screens;
+
+namespace SoupBowl;
+
+/// <summary>The app as the host sees it: a built, loaded scene and its frame step.</summary>
+public sealed class SoupBowlApp
+{
+    private SoupBowlApp(Scene scene) => Scene = scene;
+
+    /// <summary>The scene.</summary>
+    public Scene Scene { get; }
+
+    /// <summary>
+    /// Builds the scene from the content and loads it: scene-load steps, then first activations. The local
+    /// stand-ins of the two SDKs get their nodes and timers from the scene.
+    /// </summary>
+    public static SoupBowlApp Start(PlatformServices services, ContentTexts texts, GameConfig config)
+    {
+        var scene = new Scene(services);
+        SceneBuilder.Build(scene, texts, config);
+        if (services.Ads is LocalAdSdk ads) ads.Attach(scene);
+        if (services.Compliance is LocalComplianceSdk compliance) compliance.Attach(scene);
+        DebugOverlay.Build(scene.Root, config.LogOverlay, config.LogOverlayLines);
+        scene.Load();
+        return new SoupBowlApp(scene);
+    }
+
+    /// <summary>Runs one frame of the app (input, queued work, timers, per-frame steps).</summary>
+    public void Frame() => Scene.Frame();
+}

@@ -1,0 +1,264 @@
+using System.Numerics;
+using SoupBowl.Catalogue;
+using SoupBowl.Platform.Ui;
+using SoupBowl.Progress;
+using SoupBowl.Services;
+
+namespace SoupBowl.Soups;
+
+/// <summary>
+/// The soup screen: four lists (three ranks and the player's own soups), the reading view with its reveal
+/// prompt, the video prompt, and the popups of the daily unlock, the editor and the submission form.
+/// </summary>
+public sealed partial class GameSoup : Component
+{
+    /// <summary>The selected tab's colour.</summary>
+    public static readonly Rgba TabSelected = new(150, 230, 230, 180);
+
+    /// <summary>Every other tab's colour.</summary>
+    public static readonly Rgba TabNotSelected = new(111, 111, 111, 180);
+
+    /// <summary>The reference height of the reading view's body.</summary>
+    public const float InfoBodyHeight = 950;
+
+#pragma warning disable CS1591 // the scene's nodes, named as the scene names them
+    public Node start = null!;
+    public Node game_soup = null!;
+    public Node game_rank = null!;
+    public Node list_easy = null!;
+    public Node panel_easy = null!;
+    public Node list_middle = null!;
+    public Node panel_middle = null!;
+    public Node list_difficulty = null!;
+    public Node panel_difficulty = null!;
+    public Node list_save = null!;
+    public Node panel_save = null!;
+    public Node game_daily = null!;
+    public Label daily_unlock = null!;
+    public Node game_info = null!;
+    public Label info_title = null!;
+    public Label info_content = null!;
+    public Label look_text = null!;
+    public Node info_edit = null!;
+    public Node info_send = null!;
+    public Node info_point = null!;
+    public Node game_mail = null!;
+    public Label mail_point = null!;
+    public InputField mail_writer = null!;
+    public Label mail_sure_text = null!;
+    public InputField mail_qq = null!;
+    public Node mail_original = null!;
+    public Node mail_change = null!;
+    public Node game_ad = null!;
+    public Node game_bulid = null!;
+    public Node save_add = null!;
+    public InputField bulid_title = null!;
+    public InputField bulid_content = null!;
+    public InputField bulid_result = null!;
+    public Label bulid_log = null!;
+    public NodeTemplate soupGo = null!;
+    public Soup? tempSoup;
+    public SoupInfo? tempInfo;
+    public bool isLook;
+    public int number_rank = 1;
+    public bool isEdit;
+    public bool isSend;
+    public bool isOriginal;
+    public bool isChange;
+#pragma warning restore CS1591
+
+    /// <inheritdoc />
+    protected internal override void OnFirstActivation()
+    {
+        game_soup.Hide();
+        SetSoupList();
+    }
+
+    /// <summary>Builds the four lists from the catalogue and the stored own soups.</summary>
+    public void SetSoupList()
+    {
+        SoupsInfo catalogue = SoupsInfo._instance;
+        AddEntries(catalogue.soupsInfoDict_easy.Values, panel_easy);
+        AddEntries(catalogue.soupsInfoDict_middle.Values, panel_middle);
+        AddEntries(catalogue.soupsInfoDict_difficulty.Values, panel_difficulty);
+
+        float h = panel_easy.GetChild(0).Size.Y + 10;
+        panel_easy.Rect.SizeDelta = new Vector2(0, h * catalogue.soupsInfoDict_easy.Count);
+        panel_middle.Rect.SizeDelta = new Vector2(0, h * catalogue.soupsInfoDict_middle.Count);
+        panel_difficulty.Rect.SizeDelta = new Vector2(0, h * catalogue.soupsInfoDict_difficulty.Count);
+
+        var prefs = Platform.Preferences;
+        for (int n = 4001; prefs.HasKey(ProgressKeys.Soup(n)); n++)
+        {
+            Node entry = soupGo.Instantiate(panel_save);
+            entry.Require<Soup>().SetSoup(new SoupInfo
+            {
+                id = n,
+                title = prefs.GetString(ProgressKeys.OwnTitle(n)),
+                content = prefs.GetString(ProgressKeys.OwnContent(n)),
+                result = prefs.GetString(ProgressKeys.OwnResult(n)),
+            });
+        }
+        panel_save.Rect.SizeDelta = new Vector2(0, h * panel_save.ChildCount);
+
+        Vector3 scale = panel_easy.GetChild(0).Rect.LocalScale;
+        float w = Platform.Screen.Width;
+        save_add.Rect.LocalScale = scale;
+        save_add.Rect.SizeDelta = new Vector2(w * 0.92f, w * 0.92f / 9);
+        save_add.Require<Image>().PixelsPerUnitMultiplier = scale.X;
+        save_add.GetChild(0).Rect.SizeDelta = new Vector2(90 / scale.X, 90 / scale.X);
+    }
+
+    private void AddEntries(IEnumerable<SoupInfo> soups, Node panel)
+    {
+        foreach (SoupInfo soup in soups) soupGo.Instantiate(panel).Require<Soup>().SetSoup(soup);
+    }
+
+    /// <summary>The start screen's soup button: the soup screen opens on the easy list.</summary>
+    public void OnStartClick()
+    {
+        start.Hide();
+        game_soup.Show();
+        game_rank.Show();
+        list_easy.Show();
+        list_middle.Hide();
+        list_difficulty.Hide();
+        list_save.Hide();
+        game_info.Hide();
+        game_ad.Hide();
+        game_bulid.Hide();
+        game_mail.Hide();
+        game_daily.Hide();
+        PaintTabs(0);
+        number_rank = 1;
+        DailyUnlock();
+    }
+
+    /// <summary>Back from the lists to the start screen.</summary>
+    public void OnGameSoupBackClick()
+    {
+        game_soup.Hide();
+        start.Show();
+    }
+
+    /// <summary>The easy tab.</summary>
+    public void OnRankEasyClick() => SelectRank(1);
+
+    /// <summary>The middle tab.</summary>
+    public void OnRankMiddleClick() => SelectRank(2);
+
+    /// <summary>The difficulty tab.</summary>
+    public void OnRankDifficultyClick() => SelectRank(3);
+
+    /// <summary>The own-soups tab.</summary>
+    public void OnRankSaveClick() => SelectRank(4);
+
+    private void SelectRank(int rank)
+    {
+        PaintTabs(rank - 1);
+        ShowListOf(rank);
+        number_rank = rank;
+    }
+
+    private void PaintTabs(int selected)
+    {
+        for (int i = 0; i < 4; i++)
+            game_rank.GetChild(i).Require<Image>().Color = i == selected ? TabSelected : TabNotSelected;
+    }
+
+    private void ShowListOf(int rank)
+    {
+        list_easy.Active = rank == 1;
+        list_middle.Active = rank == 2;
+        list_difficulty.Active = rank == 3;
+        list_save.Active = rank == 4;
+    }
+
+    /// <summary>Opens the reading view on an entry, riddle side up.</summary>
+    public void ShowSoupInfo(Soup temp)
+    {
+        game_rank.Hide();
+        list_easy.Hide();
+        list_middle.Hide();
+        list_difficulty.Hide();
+        list_save.Hide();
+        tempSoup = temp;
+        tempInfo = temp.info;
+        game_info.Show();
+        info_point.Hide();
+        info_title.Text = tempInfo!.title;
+        info_content.Text = "汤面：" + tempInfo.content;
+        look_text.Text = "查看汤底";
+        isLook = false;
+        TextFit.Fit(info_content, InfoBodyHeight);
+        bool own = tempInfo.id >= 4000;
+        info_edit.Active = own;
+        info_send.Active = own;
+        AdManager._instance.loadBannerAd();
+        AdManager._instance.showBannerAd();
+    }
+
+    /// <summary>The reveal button: own soups toggle; a catalogue soup's answer needs the prompt.</summary>
+    public void OnLookSoupResultClick()
+    {
+        if (isLook) ShowRiddle();
+        else if (tempInfo!.id >= 4000) ShowAnswer();
+        else info_point.Show();
+        TextFit.Fit(info_content, InfoBodyHeight);
+    }
+
+    /// <summary>The reveal prompt's confirm: the answer is shown.</summary>
+    public void OnLookSoupResultSure()
+    {
+        info_point.Hide();
+        ShowAnswer();
+        TextFit.Fit(info_content, InfoBodyHeight);
+    }
+
+    /// <summary>The reveal prompt's cancel.</summary>
+    public void OnLookSoupResultCancel() => info_point.Hide();
+
+    private void ShowRiddle()
+    {
+        info_content.Text = "汤面：" + tempInfo!.content;
+        look_text.Text = "查看汤底";
+        isLook = false;
+    }
+
+    private void ShowAnswer()
+    {
+        info_content.Text = "汤底：" + tempInfo!.result;
+        look_text.Text = "收起汤底";
+        isLook = true;
+    }
+
+    /// <summary>Back from the reading view to the list of the current tab.</summary>
+    public void OnInfoBackClick()
+    {
+        game_info.Hide();
+        game_rank.Show();
+        ShowListOf(number_rank);
+        AdManager._instance.removeBannerAd();
+    }
+
+    /// <summary>A locked entry was tapped: the video prompt opens for it.</summary>
+    public void LookAd(Soup soup)
+    {
+        game_ad.Show();
+        tempSoup = soup;
+    }
+
+    /// <summary>The video prompt's confirm: a video plays if one is ready; the prompt stays open.</summary>
+    public void OnLookAdSure() => AdManager._instance.showVideo();
+
+    /// <summary>The video prompt's cancel.</summary>
+    public void OnLookAdCancel() => game_ad.Hide();
+
+    /// <summary>A video earned its reward while this screen is shown: the noted soup is unlocked.</summary>
+    public void ShowAdFinish()
+    {
+        game_ad.Hide();
+        Platform.Preferences.SetInt(ProgressKeys.Soup(tempSoup!.info!.id), MarkState.Unlocked);
+        tempSoup.Unlock();
+    }
+}
