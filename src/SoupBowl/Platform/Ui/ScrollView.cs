@@ -74,6 +74,6 @@ public sealed class ScrollView : Component
         float scale = Node.WorldScale.Y;
         if (scale == 0) return;
         if (target.Top > view.Top) Offset -= (target.Top - view.Top) / scale;
-        else if (target.Y < view.Y) Offset += MathF.Min(view.Y - target.Y, target.Top - view.Y - 0.01f + view.Height - target.Height) / scale;
+        else if (target.Y < view.Y) Offset += (view.Y - target.Y) / scale;
     }
 }

@@ -1,0 +1,323 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Microsoft.Extensions.Configuration;
+using SoupBowl.Platform.Log;
+using SoupBowl.Platform.Mail;
+
+namespace SoupBowl.Platform.Settings;
+
+/// <summary>
+/// The app's settings, layered from lowest to highest priority: <c>appsettings.json</c> beside the executable,
+/// the user's <c>settings.json</c> in the data folder, <c>SOUPBOWL__Section__Key</c> environment variables, and
+/// <c>--Section:Key=value</c> arguments. The mail password is read from the user file and the environment only.
+/// </summary>
+public sealed class AppSettings
+{
+    /// <summary>The settings file shipped beside the executable.</summary>
+    public const string BaseFileName = "appsettings.json";
+
+    /// <summary>The user's own settings file in the data folder.</summary>
+    public const string UserFileName = "settings.json";
+
+    /// <summary>The prefix of environment variables that override settings.</summary>
+    public const string EnvironmentPrefix = "SOUPBOWL__";
+
+    private const string PasswordKey = "Mail:Password";
+
+    private readonly Logger _log;
+
+    private AppSettings(IConfiguration raw, string password, string dataDirectory, Logger log)
+    {
+        Raw = raw;
+        _log = log;
+        DataDirectory = dataDirectory;
+        MailPassword = password;
+        WindowWidth = ReadInt("Window:Width", 540, 1, 16384);
+        WindowHeight = ReadInt("Window:Height", 960, 1, 16384);
+        FontPath = ReadString("Font:Path");
+        FontIndex = ReadInt("Font:Index", -1, -1, 0xFFFF);
+        GameNum = ReadInt("Game:Num", 20, 0, 100000);
+        GameIsDeleteData = ReadBool("Game:IsDeleteData", false);
+        AdsAppId = ReadString("Ads:AppId");
+        AdsAppKey = ReadString("Ads:AppKey");
+        AdsRewardId = ReadString("Ads:RewardId");
+        AdsBannerId = ReadString("Ads:BannerId");
+        AdsVideoSeconds = ReadDouble("Ads:VideoSeconds", 5, 0, 3600);
+        AdsLoadLatencyMs = ReadInt("Ads:LoadLatencyMs", 300, 0, 600000);
+        ComplianceClientId = ReadString("Compliance:ClientId");
+        ComplianceResponseLatencyMs = ReadInt("Compliance:ResponseLatencyMs", 200, 0, 600000);
+        MailMailbox = ReadString("Mail:Mailbox");
+        MailHost = ReadString("Mail:Host");
+        MailPort = ReadInt("Mail:Port", 25, 1, 65535);
+        MailTimeoutSeconds = ReadInt("Mail:TimeoutSeconds", 100, 1, 86400);
+        DateServer = ReadString("Date:Server");
+        DateTimeoutMs = ReadInt("Date:TimeoutMs", 3000, 1, 600000);
+        LinksGroup = ReadString("Links:Group");
+        DebugLogOverlay = ReadBool("Debug:LogOverlay", false);
+        DebugLogOverlayLines = ReadInt("Debug:LogOverlayLines", 200, 1, 100000);
+        AutomationScript = ReadString("Automation:Script");
+        AutomationExitAfterFirstFrame = ReadBool("Automation:ExitAfterFirstFrame", false);
+    }
+
+    /// <summary>Every merged setting, for anything without a typed property. Never holds the mail password.</summary>
+    public IConfiguration Raw { get; }
+
+    /// <summary>The data folder the user settings file was read from.</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>Window width in pixels.</summary>
+    public int WindowWidth { get; }
+
+    /// <summary>Window height in pixels.</summary>
+    public int WindowHeight { get; }
+
+    /// <summary>A font file chosen by the user; "" when not given.</summary>
+    public string FontPath { get; }
+
+    /// <summary>The face to use inside a font collection; -1 when not given.</summary>
+    public int FontIndex { get; }
+
+    /// <summary>How many puzzles a fresh game starts with unlocked.</summary>
+    public int GameNum { get; }
+
+    /// <summary>Whether the first-run seeding wipes saved progress.</summary>
+    public bool GameIsDeleteData { get; }
+
+    /// <summary>The ad SDK's application id.</summary>
+    public string AdsAppId { get; }
+
+    /// <summary>The ad SDK's application key.</summary>
+    public string AdsAppKey { get; }
+
+    /// <summary>The rewarded-video placement id.</summary>
+    public string AdsRewardId { get; }
+
+    /// <summary>The banner placement id.</summary>
+    public string AdsBannerId { get; }
+
+    /// <summary>How long the stand-in rewarded video plays, in seconds.</summary>
+    public double AdsVideoSeconds { get; }
+
+    /// <summary>How long the stand-in ad takes to load, in milliseconds.</summary>
+    public int AdsLoadLatencyMs { get; }
+
+    /// <summary>The compliance service's client id.</summary>
+    public string ComplianceClientId { get; }
+
+    /// <summary>How long the stand-in compliance service takes to answer, in milliseconds.</summary>
+    public int ComplianceResponseLatencyMs { get; }
+
+    /// <summary>The mailbox submissions are sent from and to.</summary>
+    public string MailMailbox { get; }
+
+    /// <summary>The SMTP submission host.</summary>
+    public string MailHost { get; }
+
+    /// <summary>The SMTP submission port.</summary>
+    public int MailPort { get; }
+
+    /// <summary>How long one mail network step may take, in seconds.</summary>
+    public int MailTimeoutSeconds { get; }
+
+    /// <summary>The mailbox password, from the user settings file or <c>SOUPBOWL__Mail__Password</c> only. Secret.</summary>
+    public string MailPassword { get; }
+
+    /// <summary>The server whose HTTP Date header gives the network date.</summary>
+    public string DateServer { get; }
+
+    /// <summary>How long the date request may take, in milliseconds.</summary>
+    public int DateTimeoutMs { get; }
+
+    /// <summary>The address of the players' group page.</summary>
+    public string LinksGroup { get; }
+
+    /// <summary>Whether the on-screen log overlay is shown.</summary>
+    public bool DebugLogOverlay { get; }
+
+    /// <summary>How many lines the log overlay keeps.</summary>
+    public int DebugLogOverlayLines { get; }
+
+    /// <summary>The automation script to run (<c>--automation FILE</c>); "" when none.</summary>
+    public string AutomationScript { get; }
+
+    /// <summary>Whether to quit once the first frame is drawn (<c>--exit-after-first-frame</c>).</summary>
+    public bool AutomationExitAfterFirstFrame { get; }
+
+    /// <summary>Reads and merges every layer. Bad files and bad values are logged and skipped; this never throws for them.</summary>
+    public static AppSettings Load(string baseDirectory, string dataDirectory, string[] args, Logger log, IDictionary? environment = null)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        environment ??= Environment.GetEnvironmentVariables();
+        AppArguments parsed = AppArguments.Parse(args);
+        foreach (int position in parsed.Ignored)
+            log.Warning($"Ignored command-line argument {position + 1}: settings are given as --Section:Key=value.");
+
+        Dictionary<string, string?> baseLayer = ReadJsonLayer(Path.Join(baseDirectory, BaseFileName), log);
+        if (baseLayer.Remove(PasswordKey))
+            log.Warning($"{PasswordKey} in {BaseFileName} is ignored; put it in {UserFileName} in the data folder or in {EnvironmentPrefix}Mail__Password.");
+        Dictionary<string, string?> userLayer = ReadJsonLayer(Path.Join(dataDirectory, UserFileName), log);
+        Dictionary<string, string?> environmentLayer = EnvironmentLayer(environment);
+
+        // The password lives in its own small configuration so no other layer, nor Raw, can carry it.
+        IConfiguration secrets = new ConfigurationBuilder()
+            .AddInMemoryCollection(TakePassword(userLayer))
+            .AddInMemoryCollection(TakePassword(environmentLayer))
+            .Build();
+
+        var commandLine = new List<string>();
+        for (int i = 0; i < parsed.ConfigArgs.Count; i++)
+        {
+            // A password on the command line would show in every process listing.
+            if (parsed.ConfigKeys[i].Equals(PasswordKey, StringComparison.OrdinalIgnoreCase))
+                log.Warning($"{PasswordKey} on the command line is ignored; use {UserFileName} or {EnvironmentPrefix}Mail__Password.");
+            else commandLine.Add(parsed.ConfigArgs[i]);
+        }
+
+        var flags = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        if (parsed.AutomationScript is not null) flags["Automation:Script"] = parsed.AutomationScript;
+        if (parsed.ExitAfterFirstFrame) flags["Automation:ExitAfterFirstFrame"] = "true";
+
+        IConfiguration raw = new ConfigurationBuilder()
+            .AddInMemoryCollection(baseLayer)
+            .AddInMemoryCollection(userLayer)
+            .AddInMemoryCollection(environmentLayer)
+            .AddCommandLine(commandLine.ToArray())
+            .AddInMemoryCollection(flags)
+            .Build();
+        return new AppSettings(raw, secrets[PasswordKey] ?? string.Empty, dataDirectory, log);
+    }
+
+    /// <summary>The mail settings as the mail sender takes them.</summary>
+    public MailOptions ToMailOptions() => new()
+    {
+        Mailbox = MailMailbox,
+        Host = MailHost,
+        Port = MailPort,
+        Password = MailPassword,
+        Timeout = TimeSpan.FromSeconds(MailTimeoutSeconds),
+    };
+
+    /// <summary>Every typed setting, one per line, with the password masked.</summary>
+    public override string ToString()
+    {
+        var text = new StringBuilder();
+        void Line(string key, object value) => text.Append(key).Append(" = ").Append(Convert.ToString(value, CultureInfo.InvariantCulture)).Append('\n');
+        Line("DataDirectory", DataDirectory);
+        Line("Window:Width", WindowWidth);
+        Line("Window:Height", WindowHeight);
+        Line("Font:Path", FontPath);
+        Line("Font:Index", FontIndex);
+        Line("Game:Num", GameNum);
+        Line("Game:IsDeleteData", GameIsDeleteData);
+        Line("Ads:AppId", AdsAppId);
+        Line("Ads:AppKey", AdsAppKey);
+        Line("Ads:RewardId", AdsRewardId);
+        Line("Ads:BannerId", AdsBannerId);
+        Line("Ads:VideoSeconds", AdsVideoSeconds);
+        Line("Ads:LoadLatencyMs", AdsLoadLatencyMs);
+        Line("Compliance:ClientId", ComplianceClientId);
+        Line("Compliance:ResponseLatencyMs", ComplianceResponseLatencyMs);
+        Line("Mail:Mailbox", MailMailbox);
+        Line("Mail:Host", MailHost);
+        Line("Mail:Port", MailPort);
+        Line("Mail:TimeoutSeconds", MailTimeoutSeconds);
+        Line(PasswordKey, MailPassword.Length == 0 ? "(empty)" : "***");
+        Line("Date:Server", DateServer);
+        Line("Date:TimeoutMs", DateTimeoutMs);
+        Line("Links:Group", LinksGroup);
+        Line("Debug:LogOverlay", DebugLogOverlay);
+        Line("Debug:LogOverlayLines", DebugLogOverlayLines);
+        Line("Automation:Script", AutomationScript);
+        Line("Automation:ExitAfterFirstFrame", AutomationExitAfterFirstFrame);
+        return text.ToString();
+    }
+
+    private static Dictionary<string, string?> ReadJsonLayer(string path, Logger log)
+    {
+        var layer = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return layer;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not read settings file {path}; going on without it: {failure.Message}");
+            return layer;
+        }
+
+        // An empty file is a user who cleared it, not a mistake worth an error.
+        if (Encoding.UTF8.GetString(bytes).Trim('\uFEFF', ' ', '\t', '\r', '\n').Length == 0) return layer;
+        try
+        {
+            IConfiguration file = new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes)).Build();
+            foreach (KeyValuePair<string, string?> entry in file.AsEnumerable())
+            {
+                if (entry.Value is not null) layer[entry.Key] = entry.Value;
+            }
+        }
+        catch (Exception failure)
+        {
+            // Whatever the parser objects to, the app still starts; the message carries line and position, not values.
+            log.Error($"Settings file {path} is not valid JSON; going on without it: {failure.Message}");
+            layer.Clear();
+        }
+
+        return layer;
+    }
+
+    private static Dictionary<string, string?> EnvironmentLayer(IDictionary environment)
+    {
+        // The same mapping as the environment-variables provider: strip the prefix, "__" separates sections.
+        var layer = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        foreach (DictionaryEntry entry in environment)
+        {
+            if (entry.Key is not string name || !name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase)) continue;
+            string key = name[EnvironmentPrefix.Length..].Replace("__", ConfigurationPath.KeyDelimiter, StringComparison.Ordinal);
+            if (key.Length > 0) layer[key] = entry.Value as string;
+        }
+
+        return layer;
+    }
+
+    private static Dictionary<string, string?> TakePassword(Dictionary<string, string?> layer)
+    {
+        var taken = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        if (layer.Remove(PasswordKey, out string? password)) taken[PasswordKey] = password;
+        return taken;
+    }
+
+    private string ReadString(string key) => Raw[key] ?? string.Empty;
+
+    private int ReadInt(string key, int fallback, int min, int max)
+    {
+        string? text = Raw[key];
+        if (string.IsNullOrWhiteSpace(text)) return fallback;
+        if (int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max) return value;
+        return Invalid(key, text, fallback, $"a whole number from {min} to {max}");
+    }
+
+    private double ReadDouble(string key, double fallback, double min, double max)
+    {
+        string? text = Raw[key];
+        if (string.IsNullOrWhiteSpace(text)) return fallback;
+        if (double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && value >= min && value <= max) return value;
+        return Invalid(key, text, fallback, $"a number from {min} to {max}");
+    }
+
+    private bool ReadBool(string key, bool fallback)
+    {
+        string? text = Raw[key];
+        if (string.IsNullOrWhiteSpace(text)) return fallback;
+        if (bool.TryParse(text.Trim(), out bool value)) return value;
+        return Invalid(key, text, fallback, "true or false");
+    }
+
+    private T Invalid<T>(string key, string text, T fallback, string expected)
+    {
+        _log.Warning($"Setting {key} = \"{text}\" is not {expected}; using {Convert.ToString(fallback, CultureInfo.InvariantCulture)}.");
+        return fallback;
+    }
+}

@@ -1,0 +1,86 @@
+using SoupBowl.Catalogue;
+using SoupBowl.Platform.Log;
+using SoupBowl.Tests.Support;
+
+namespace SoupBowl.Tests.Catalogue;
+
+public sealed class CatalogueLoaderTests
+{
+    private static TestApp Load(string? easy, string? middle = "2001/中/面/底", string? difficulty = "3001/难/面/底",
+        string? logic = null, string? brain = null, string? jokes = null) =>
+        new(content: ContentTexts.FromStrings(easy, middle, difficulty, logic ?? TestApp.Logic, brain ?? TestApp.Brain, jokes ?? TestApp.Jokes));
+
+    [Fact]
+    public void SoupText_YieldsRecordsInTextOrder_AllRankedEasy()
+    {
+        var app = Load("1001/A/B/C；1002/D/E/F", "2001/M/N/O", "\n3001/X/Y/Z；\n3002/P/Q/R");
+        SoupsInfo s = SoupsInfo._instance;
+        Assert.Equal(new[] { 1001, 1002 }, s.soupsInfoDict_easy.Keys);
+        SoupInfo first = s.soupsInfoDict_easy[1001];
+        Assert.Equal(("A", "B", "C"), (first.title, first.content, first.result));
+        Assert.Equal(new[] { 3001, 3002 }, s.soupsInfoDict_difficulty.Keys);
+        Assert.All(s.soupsInfoDict_middle.Values.Concat(s.soupsInfoDict_difficulty.Values), r => Assert.Equal(Rank.easy, r.rank));
+        Assert.Empty(app.Exceptions);
+    }
+
+    [Theory]
+    [InlineData("1001/T/R/A/extra", 1001, "R", "A")]
+    [InlineData("1001/T/汤面有/斜杠/答案", 1001, "汤面有", "斜杠")]
+    [InlineData(" +1001 /T/R/A", 1001, "R", "A")]
+    [InlineData("abc/T/R/A", 0, "R", "A")]
+    [InlineData("99999999999/T/R/A", 0, "R", "A")]
+    [InlineData("1001/T/\n换行/A", 1001, "\n换行", "A")]
+    public void SoupPiece_FieldsAreTakenAsTheyStand(string easy, int id, string riddle, string answer)
+    {
+        _ = Load(easy);
+        SoupInfo soup = SoupsInfo._instance.soupsInfoDict_easy.Values.Single();
+        Assert.Equal((id, riddle, answer), (soup.id, soup.content, soup.result));
+    }
+
+    [Theory]
+    [InlineData("1001/A/B/C；", 1, 0)]
+    [InlineData("1001/A/B/C；1001/D/E/F", 1, 0)]
+    [InlineData("1001/A/B", 0, 0)]
+    [InlineData(null, 0, 0)]
+    public void MalformedSoupText_LoadsUpToTheFault_LogsIt_AndLeavesLaterRanksEmpty(string? easy, int easyCount, int middleCount)
+    {
+        var app = Load(easy);
+        Assert.Equal(easyCount, SoupsInfo._instance.soupsInfoDict_easy.Count);
+        Assert.Equal(middleCount, SoupsInfo._instance.soupsInfoDict_middle.Count);
+        Assert.Contains(app.Entries, e => e.Type == LogType.Exception && e.Message.Contains("soups_easy"));
+        Assert.True(app.Shown("start"));
+    }
+
+    [Fact]
+    public void MiddleSoupMayReuseAnEasyNumber()
+    {
+        _ = Load("1001/A/B/C", "1001/M/N/O");
+        Assert.Equal(1001, SoupsInfo._instance.soupsInfoDict_middle.Keys.Single());
+    }
+
+    [Fact]
+    public void OtherTexts_ReadTheirFieldsPerKind()
+    {
+        _ = Load("1001/A/B/C", logic: "1001/T1/C1/R1/ignored|\n1002/T2/C2/R2",
+            brain: "1001/问题/答案\n；\n1002/题二/答/丢掉", jokes: "1001/前面/笑点；1002/二/三");
+        OtherInfo o = OtherInfo._instance;
+        Assert.Equal(new[] { 1001, 1002 }, o.logicInfoDict.Keys);
+        Assert.Equal(new LogicInfo(1001, "T1", "C1", "R1"), o.logicInfoDict[1001]);
+        Assert.Equal("答案\n", o.brainInfoDict[1001].result);
+        Assert.Equal("答", o.brainInfoDict[1002].result);
+        Assert.Equal(new JokeInfo(1001, "前面", "笑点"), o.jokeInfoDict[1001]);
+    }
+
+    [Theory]
+    [InlineData("1001/T/C/R|")]
+    [InlineData("1001/T/C/R|1001/U/D/S")]
+    public void MalformedLogicText_EndsLoadingAfterTheGoodPuzzles_AndTheOtherTablesStayEmpty(string logic)
+    {
+        var app = Load("1001/A/B/C", logic: logic);
+        OtherInfo o = OtherInfo._instance;
+        Assert.Single(o.logicInfoDict);
+        Assert.Empty(o.brainInfoDict);
+        Assert.Empty(o.jokeInfoDict);
+        Assert.Contains(app.Entries, e => e.Type == LogType.Exception && e.Message.Contains("logic"));
+    }
+}

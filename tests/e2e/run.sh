@@ -1,0 +1,58 @@
+#!/usr/bin/env bash
+# Runs every automation script in this folder against the desktop app in a virtual X display.
+# Each script gets a fresh data folder; one line per script; exit status 1 if any script failed.
+set -u
+here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+repo="$(cd "$here/../.." && pwd)"
+cd "$repo"
+
+need=()
+command -v xvfb-run >/dev/null || need+=(xvfb xauth)
+[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -n "$(ls /usr/lib/*/dri/*swrast* 2>/dev/null)" ] || need+=(libgl1-mesa-dri)
+fc-list 2>/dev/null | grep -qi 'CJK' || need+=(fonts-noto-cjk)
+if [ ${#need[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ]; then
+    echo "installing ${need[*]}"
+    (apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
+      || { apt-get update >/dev/null 2>&1 && apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1; }) \
+      || { echo "could not install ${need[*]}" >&2; exit 1; }
+  else
+    echo "missing packages: ${need[*]} (install them as root)" >&2
+    exit 1
+  fi
+fi
+
+build_log="$(mktemp)"
+if ! dotnet build src/SoupBowl.Desktop/SoupBowl.Desktop.csproj -c Release -v q -nologo >"$build_log" 2>&1; then
+  cat "$build_log" >&2
+  rm -f "$build_log"
+  echo "build failed" >&2
+  exit 1
+fi
+rm -f "$build_log"
+app="$repo/src/SoupBowl.Desktop/bin/Release/net10.0/SoupBowl.Desktop.dll"
+mkdir -p "$here/out"
+
+failed=0
+passed=0
+for script in "$here"/*.txt; do
+  name="$(basename "$script" .txt)"
+  data="$(mktemp -d)"
+  log="$here/out/$name.log"
+  start=$(date +%s%N)
+  xvfb-run -a -s "-screen 0 1280x1024x24" \
+    timeout 120 dotnet "$app" --data-dir "$data" --automation "$script" >"$log" 2>&1
+  status=$?
+  ms=$(( ($(date +%s%N) - start) / 1000000 ))
+  rm -rf "$data"
+  if [ $status -eq 0 ]; then
+    passed=$((passed + 1))
+    echo "PASS $name (${ms} ms)"
+  else
+    failed=$((failed + 1))
+    reason="$(grep -m1 -E '^line [0-9]+:' "$log" || tail -n 1 "$log")"
+    echo "FAIL $name (exit $status): $reason"
+  fi
+done
+echo "$passed passed, $failed failed"
+[ $failed -eq 0 ]
