@@ -7,8 +7,8 @@ public static class LinkAddress
     public const int MaxLength = 2048;
 
     /// <summary>
-    /// Accepts only an absolute http or https address with a host, no user name, and no whitespace or control
-    /// characters. <paramref name="uri"/> is the parsed address; <paramref name="reason"/> says why it was refused.
+    /// Accepts only an absolute http or https address with a host, no user name, and no whitespace, control or
+    /// invisible formatting characters. <paramref name="uri"/> is the parsed address; <paramref name="reason"/> says why it was refused.
     /// </summary>
     public static bool TryValidate(string? address, out Uri? uri, out string reason)
     {
@@ -25,10 +25,11 @@ public static class LinkAddress
             return false;
         }
 
-        // Whitespace or control characters could split an argument, or smuggle a second line into a log or a handler.
-        if (address.Any(c => char.IsWhiteSpace(c) || char.IsControl(c)))
+        // Whitespace or control characters could split an argument or smuggle a second line into a log; invisible
+        // format characters (zero-width spaces, right-to-left overrides) can make one address read as another.
+        if (address.Any(c => char.IsWhiteSpace(c) || char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format))
         {
-            reason = "the address contains whitespace or control characters";
+            reason = "the address contains whitespace, control or invisible characters";
             return false;
         }
 

@@ -1,0 +1,251 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Text;
+using SoupBowl.Platform.Fonts;
+
+namespace SoupBowl.Tests.Platform;
+
+public sealed class FontTests : IDisposable
+{
+    private const string DejaVuFolder = "/usr/share/fonts/truetype/dejavu";
+    private const string NotoCjk = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
+
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void ExtractFace_CutsEachFaceOfACollectionIntoAWellFormedFontWithTheSameTables()
+    {
+        string[] sources = [Path.Join(DejaVuFolder, "DejaVuSans.ttf"), Path.Join(DejaVuFolder, "DejaVuSans-Bold.ttf")];
+        Assert.True(sources.All(File.Exists), $"the DejaVu fonts this test builds on are missing from {DejaVuFolder}");
+        byte[][] fonts = sources.Select(File.ReadAllBytes).ToArray();
+        byte[] collection = Collection(fonts.Select(Tables).ToArray());
+        Assert.True(TtcReader.IsCollection(collection));
+        Assert.Equal(2, TtcReader.FaceCount(collection));
+
+        for (int face = 0; face < fonts.Length; face++)
+        {
+            byte[] extracted = TtcReader.ExtractFace(collection, face);
+
+            Assert.False(TtcReader.IsCollection(extracted));
+            Dictionary<string, byte[]> expected = Tables(fonts[face]);
+            Dictionary<string, byte[]> actual = Tables(extracted);
+            Assert.Equal(expected.Keys.Order(), actual.Keys.Order());
+            foreach ((string tag, byte[] data) in expected)
+            {
+                // Only head's checksum adjustment (bytes 8-11) may change: it covers the whole file.
+                if (tag == "head") Assert.Equal([.. data[..8], .. data[12..]], [.. actual[tag][..8], .. actual[tag][12..]]);
+                else Assert.Equal(data, actual[tag]);
+            }
+
+            Assert.Equal(0xB1B0AFBAu, WholeFileSum(extracted));
+            Assert.Equal(TtcReader.FamilyNames(fonts[face], 0), TtcReader.FamilyNames(extracted, 0));
+        }
+    }
+
+    [Fact]
+    public void ExtractFace_PassesAPlainFontThroughUnchanged_AndRefusesOtherIndices()
+    {
+        byte[] plain = Sfnt(("name", NameTable("Plain Sans")));
+
+        Assert.Same(plain, TtcReader.ExtractFace(plain, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => TtcReader.ExtractFace(plain, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => TtcReader.ExtractFace(Collection([Tables(plain)]), 1));
+    }
+
+    [Theory]
+    [InlineData("header cut short")]
+    [InlineData("face offset past the end")]
+    [InlineData("table past the end")]
+    [InlineData("not a font")]
+    public void ExtractFace_RejectsDamagedCollections(string damage)
+    {
+        byte[] collection = Collection([Tables(Sfnt(("name", NameTable("Whole Sans")), ("glyf", new byte[40])))]);
+        const int faceDirectory = 16, firstRecord = faceDirectory + 12;
+        switch (damage)
+        {
+            case "header cut short": collection = collection[..14]; break;
+            case "face offset past the end": BinaryPrimitives.WriteUInt32BigEndian(collection.AsSpan(12), (uint)collection.Length); break;
+            case "table past the end": BinaryPrimitives.WriteUInt32BigEndian(collection.AsSpan(firstRecord + 12), 1_000_000); break;
+            default: Encoding.ASCII.GetBytes("junk").CopyTo(collection, faceDirectory); break;
+        }
+
+        Assert.Throws<InvalidDataException>(() => TtcReader.ExtractFace(collection, 0));
+    }
+
+    [Theory]
+    [InlineData("Noto Sans Mono CJK SC|Noto Sans CJK JP|Noto Sans CJK SC|Noto Sans CJK TC", 2)]
+    [InlineData("Noto Sans CJK JP|Noto Sans Mono CJK SC", 1)]
+    [InlineData("PingFang HK|PingFang SC|PingFang TC", 1)]
+    [InlineData("WenQuanYi Micro Hei|WenQuanYi Micro Hei Mono", 0)]
+    [InlineData("Microsoft YaHei|Microsoft YaHei UI", 0)]
+    public void SimplifiedChineseFace_FollowsTheNameTable(string families, int expected)
+    {
+        byte[] collection = Collection(families.Split('|').Select(f => Tables(Sfnt(("name", NameTable(f))))).ToArray());
+
+        Assert.Equal(expected, FontLocator.SimplifiedChineseFace(collection));
+    }
+
+    [Fact]
+    public void TheInstalledNotoCollection_YieldsItsSimplifiedChineseFace()
+    {
+        if (!File.Exists(NotoCjk)) return; // fonts-noto-cjk is not installed here; the synthetic collections above cover the logic.
+        byte[] collection = File.ReadAllBytes(NotoCjk);
+
+        int face = FontLocator.ChooseFace(NotoCjk);
+        byte[] extracted = TtcReader.ExtractFace(collection, face);
+
+        Assert.Contains("Noto Sans CJK SC", TtcReader.FamilyNames(extracted, 0));
+        Assert.Equal(0xB1B0AFBAu, WholeFileSum(extracted));
+    }
+
+    [Theory]
+    [InlineData(true, "cjk", true, "configured")]
+    [InlineData(false, "cjk", true, "fc")]
+    [InlineData(false, "cjk-by-family", true, "fc")]
+    [InlineData(false, "latin-fallback", true, "known")]
+    [InlineData(false, "missing-file", true, "known")]
+    [InlineData(false, "not-a-font-file", true, "known")]
+    [InlineData(false, "nothing", true, "known")]
+    [InlineData(false, "throws", true, "known")]
+    [InlineData(false, "latin-fallback", false, null)]
+    public void Locate_TriesTheSettingThenFontconfigThenWellKnownFiles(bool configuredExists, string fcAnswer, bool knownExists, string? expected)
+    {
+        string configured = _folder.File("configured.ttf");
+        string matched = _folder.File(fcAnswer == "not-a-font-file" ? "matched.pcf.gz" : "matched.ttc");
+        string known = _folder.File("known.ttf");
+        if (configuredExists) File.WriteAllBytes(configured, [0]);
+        if (fcAnswer != "missing-file") File.WriteAllBytes(matched, [0]);
+        if (knownExists) File.WriteAllBytes(known, [0]);
+        string? formatSeen = null;
+        string? Fc(string format)
+        {
+            formatSeen = format;
+            return fcAnswer switch
+            {
+                "nothing" => null,
+                "throws" => throw new InvalidOperationException("fc-match broke"),
+                "latin-fallback" => $"{matched}\n0\nDejaVu Sans\naa|af|en|fr",
+                "cjk-by-family" => $"{matched}\n65538\nWenQuanYi Zen Hei\n",
+                _ => $"{matched}\n2\nNoto Sans CJK SC\naa|en|zh-cn|zh-tw",
+            };
+        }
+
+        FontChoice? choice = FontLocator.Locate(configuredExists ? configured : _folder.File("gone.ttf"), 3, Fc, [_folder.File("absent.ttc"), known]);
+
+        FontChoice? wanted = expected switch
+        {
+            "configured" => new FontChoice(configured, 3),
+            "fc" => new FontChoice(matched, 2),
+            "known" => new FontChoice(known, 0),
+            _ => null,
+        };
+        Assert.Equal(wanted, choice);
+        if (!configuredExists) Assert.Equal(FontLocator.FcMatchFormat, formatSeen);
+    }
+
+    [Theory]
+    [InlineData("LINUX", "sudo apt-get install fonts-noto-cjk", "sudo dnf install google-noto-sans-cjk-fonts")]
+    [InlineData("WINDOWS", "msyh.ttc", "simhei.ttf")]
+    [InlineData("OSX", "PingFang", "PingFang.ttc")]
+    public void MissingFontMessage_NamesTheSettingAndWhatToInstall(string os, string hint, string otherHint)
+    {
+        string message = FontLocator.MissingFontMessage(OSPlatform.Create(os));
+
+        Assert.Contains("--Font:Path=/path/to/font.ttf", message);
+        Assert.Contains("SOUPBOWL__Font__Path", message);
+        Assert.Contains(hint, message);
+        Assert.Contains(otherHint, message);
+        Assert.DoesNotContain('\n', message);
+    }
+
+    // The whole-file checksum a font's head table adjustment is made for.
+    private static uint WholeFileSum(byte[] font)
+    {
+        uint sum = 0;
+        byte[] padded = font.Length % 4 == 0 ? font : [.. font, .. new byte[4 - font.Length % 4]];
+        for (int i = 0; i < padded.Length; i += 4) sum = unchecked(sum + BinaryPrimitives.ReadUInt32BigEndian(padded.AsSpan(i)));
+        return sum;
+    }
+
+    /// <summary>The tables of a single-face font, checked to lie inside it.</summary>
+    private static Dictionary<string, byte[]> Tables(byte[] font)
+    {
+        var tables = new Dictionary<string, byte[]>();
+        int count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        for (int i = 0; i < count; i++)
+        {
+            ReadOnlySpan<byte> record = font.AsSpan(12 + 16 * i, 16);
+            string tag = Encoding.ASCII.GetString(record[..4]);
+            int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            int length = (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            Assert.InRange(offset + (long)length, 12 + 16 * count, font.Length);
+            tables.Add(tag, font[offset..(offset + length)]);
+        }
+
+        return tables;
+    }
+
+    private static byte[] Sfnt(params (string Tag, byte[] Data)[] tables) =>
+        Collection([tables.ToDictionary(t => t.Tag, t => t.Data)], standalone: true);
+
+    /// <summary>A collection of faces (or, standalone, one plain font), laid out directories first, tables after.</summary>
+    private static byte[] Collection(Dictionary<string, byte[]>[] faces, bool standalone = false)
+    {
+        int header = standalone ? 0 : 12 + 4 * faces.Length;
+        var directories = new List<int>();
+        int position = header;
+        foreach (Dictionary<string, byte[]> face in faces)
+        {
+            directories.Add(position);
+            position += 12 + 16 * face.Count;
+        }
+
+        int size = position + faces.Sum(face => face.Values.Sum(t => (t.Length + 3) & ~3));
+        byte[] file = new byte[size];
+        if (!standalone)
+        {
+            Encoding.ASCII.GetBytes("ttcf").CopyTo(file, 0);
+            BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(4), 0x00010000);
+            BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(8), (uint)faces.Length);
+        }
+
+        for (int f = 0; f < faces.Length; f++)
+        {
+            int directory = directories[f];
+            if (!standalone) BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(12 + 4 * f), (uint)directory);
+            BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(directory), 0x00010000);
+            BinaryPrimitives.WriteUInt16BigEndian(file.AsSpan(directory + 4), (ushort)faces[f].Count);
+            int i = 0;
+            foreach ((string tag, byte[] data) in faces[f].OrderBy(t => t.Key, StringComparer.Ordinal))
+            {
+                Span<byte> record = file.AsSpan(directory + 12 + 16 * i++, 16);
+                Encoding.ASCII.GetBytes(tag).CopyTo(record);
+                BinaryPrimitives.WriteUInt32BigEndian(record[8..], (uint)position);
+                BinaryPrimitives.WriteUInt32BigEndian(record[12..], (uint)data.Length);
+                data.CopyTo(file, position);
+                position += (data.Length + 3) & ~3;
+            }
+        }
+
+        return file;
+    }
+
+    /// <summary>A minimal name table with one Windows English family name.</summary>
+    private static byte[] NameTable(string family)
+    {
+        byte[] text = Encoding.BigEndianUnicode.GetBytes(family);
+        byte[] table = new byte[6 + 12 + text.Length];
+        BinaryPrimitives.WriteUInt16BigEndian(table.AsSpan(2), 1);
+        BinaryPrimitives.WriteUInt16BigEndian(table.AsSpan(4), 18);
+        Span<byte> record = table.AsSpan(6, 12);
+        BinaryPrimitives.WriteUInt16BigEndian(record, 3);
+        BinaryPrimitives.WriteUInt16BigEndian(record[2..], 1);
+        BinaryPrimitives.WriteUInt16BigEndian(record[4..], 0x0409);
+        BinaryPrimitives.WriteUInt16BigEndian(record[6..], 1);
+        BinaryPrimitives.WriteUInt16BigEndian(record[8..], (ushort)text.Length);
+        text.CopyTo(table, 18);
+        return table;
+    }
+}

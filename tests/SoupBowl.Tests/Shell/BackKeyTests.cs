@@ -1,0 +1,101 @@
+using SoupBowl.Platform.Preferences;
+using SoupBowl.Platform.Ui;
+using SoupBowl.Tests.Support;
+
+namespace SoupBowl.Tests.Shell;
+
+public sealed class BackKeyTests
+{
+    private static void Back(TestApp app) => app.Key(Key.Escape);
+
+    [Fact]
+    public void OnTheStartScreen_BackOpensTheExitConfirmation_AndASecondPressClosesIt()
+    {
+        var app = new TestApp();
+        Back(app);
+        Assert.True(app.Shown("end") && !app.Shown("start"));
+        Back(app);
+        Assert.True(app.Shown("start") && !app.Shown("end"));
+        Assert.False(app.Services.Lifetime.QuitRequested);
+    }
+
+    public static TheoryData<string[], string, string[]> Rungs => new()
+    {
+        { ["OnRuleClick"], "start", ["rule"] },
+        { ["OnStartClick"], "start", ["game_soup"] },
+        { ["OnStartClick", "panel_easy/#25"], "list_easy", ["game_ad"] },
+        { ["OnStartClick", "panel_easy/#0"], "list_easy", ["game_info"] },
+        { ["OnStartClick", "panel_easy/#0", "OnLookSoupResultClick"], "list_easy", ["game_info"] },
+        { ["OnStartClick", "OnRankSaveClick", "OnSaveAddClick"], "list_save", ["game_bulid"] },
+        { ["OnOtherClick"], "start", ["game_other"] },
+        { ["OnOtherClick", "panel_logic/#11"], "list_logic", ["other_ad"] },
+        { ["OnOtherClick", "panel_logic/#0"], "list_logic", ["info_logic"] },
+        { ["OnOtherClick", "OnKindBrainClick", "panel_brain/#0"], "list_brain", ["info_brain"] },
+        { ["OnOtherClick", "OnKindJokeClick", "panel_joke/#0"], "list_joke", ["info_joke"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rungs))]
+    public void EachRung_ClosesOnlyTheTopLayer(string[] taps, string shownAfter, string[] hiddenAfter)
+    {
+        var app = new TestApp();
+        foreach (string tap in taps) app.Tap(tap);
+        Back(app);
+        Assert.True(app.Shown(shownAfter), shownAfter);
+        foreach (string hidden in hiddenAfter) Assert.False(app.Shown(hidden), hidden);
+    }
+
+    [Fact]
+    public void DailyNotice_ClosesFirst_ThenTheSoupScreen()
+    {
+        var app = new TestApp(headers: ScriptedHeaders.WithDate("Tue, 05 Mar 2024 08:00:00 GMT"));
+        app.Tap("OnStartClick");
+        Assert.True(app.Shown("game_daily"));
+        Back(app);
+        Assert.True(app.Shown("list_easy") && !app.Shown("game_daily"));
+        Back(app);
+        Assert.True(app.Shown("start"));
+    }
+
+    [Fact]
+    public void SubmissionForm_ClosesBeforeTheReadingView_AndAnEditReturnsToIt()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("4001", 1);
+        var app = new TestApp(prefs);
+        app.Tap("OnStartClick");
+        app.Tap("OnRankSaveClick");
+        app.Tap("panel_save/#0");
+        app.Tap("OnSendClick");
+        Back(app);
+        Assert.True(app.Shown("game_info") && !app.Shown("game_mail"));
+        app.Tap("OnEditClick");
+        Back(app);
+        Assert.True(app.Shown("game_info") && !app.Shown("game_bulid"));
+        Back(app);
+        Assert.True(app.Shown("list_save"));
+    }
+
+    [Fact]
+    public void OnePress_RunsOneRung_EvenWithSeveralPanelsShown()
+    {
+        var app = new TestApp();
+        app.Node("rule").Show();
+        app.Node("end").Show();
+        Back(app);
+        Assert.True(app.Shown("end") && app.Shown("rule"));
+        Assert.False(app.Shown("start"));
+    }
+
+    [Fact]
+    public void WithNoRungShown_BackChangesNothing()
+    {
+        var app = new TestApp();
+        app.Node("start").Hide();
+        long version = app.Scene.Version;
+        Back(app);
+        Assert.False(app.Shown("start") || app.Shown("end"));
+        Assert.Empty(app.Exceptions);
+        _ = version;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using SoupBowl.Platform.Ui;
+using SoupBowl.Shell;
+using SoupBowl.Tests.Support;
+
+namespace SoupBowl.Tests.Shell;
+
+public sealed class HyperlinkTextTests
+{
+    private static (TestApp App, HyperlinkText Label) Make(string text, float width = 1000)
+    {
+        var app = new TestApp();
+        Node node = app.Scene.Root.Add(new Node("links"));
+        node.Rect.Fixed(0.5f, 0.5f, width, 600);
+        HyperlinkText label = node.Add(new HyperlinkText { FontSize = 40, Color = Rgba.Black });
+        label.Text = text;
+        app.Frames();
+        return (app, label);
+    }
+
+    private static Vector2 Canvas(HyperlinkText label, RectF box) => label.Node.WorldTransform.Apply(box.Center);
+
+    [Fact]
+    public void TheSeeThisPageExample_GivesOneRecordAt68To83()
+    {
+        (_, HyperlinkText label) = Make("see <a href=X>this</a> page");
+        Assert.Equal("see <color=white>this</color> page", label.OutputText);
+        HyperlinkInfo info = Assert.Single(label.Links);
+        Assert.Equal((68, 83, "X"), (info.startIndex, info.endIndex, info.name));
+    }
+
+    [Theory]
+    [InlineData("plain text")]
+    [InlineData("<a href=two words>x</a>")]
+    [InlineData("<a href=X>never closed")]
+    public void MarkupThatDoesNotMatch_StaysAsTyped_AndMakesNoLink(string text)
+    {
+        (TestApp app, HyperlinkText label) = Make(text);
+        Assert.Equal(text, label.OutputText);
+        Assert.Empty(label.Links);
+        NodePath.Tap(app.Scene, label.Node);
+        app.Frames();
+        Assert.Empty(app.Links.Opened);
+    }
+
+    [Fact]
+    public void TwoLinks_ATapOnTheSecondOpensOnlyItsTarget_AndLogsIt()
+    {
+        (TestApp app, HyperlinkText label) = Make("<a href=\"https://a.test/\">一</a> 和 <a href=https://b.test/x>二号</a>");
+        Assert.Equal("\"https://a.test/\"", label.Links[0].name);
+        _ = label.Layout;
+        app.Scene.Input.Tap(Canvas(label, label.Links[1].boxes.Single()));
+        app.Frames();
+        Assert.Equal(["https://b.test/x"], app.Links.Opened);
+        Assert.Contains("超链接信息：https://b.test/x", app.Messages);
+    }
+
+    [Fact]
+    public void AWrappedLink_GetsABoxPerLine_AndEitherLineOpensIt()
+    {
+        (TestApp app, HyperlinkText label) = Make("前面的字<a href=https://w.test/>跨越两行的一个很长的链接</a>", 400);
+        _ = label.Layout;
+        HyperlinkInfo info = Assert.Single(label.Links);
+        Assert.True(info.boxes.Count >= 2);
+        foreach (RectF box in info.boxes)
+        {
+            app.Scene.Input.Tap(Canvas(label, box));
+            app.Frames();
+        }
+        Assert.Equal(info.boxes.Count, app.Links.Opened.Count);
+    }
+
+    [Fact]
+    public void AShownTextAcrossALineBreak_IsStillOneLink()
+    {
+        (TestApp app, HyperlinkText label) = Make("<a href=https://x.test/>第一行\n第二行</a>");
+        Assert.Single(label.Links);
+        _ = label.Layout;
+        RectF box = label.Links[0].boxes[^1];
+        var secondLine = new RectF(box.X, box.Y, box.Width, label.Layout.LineHeight);
+        app.Scene.Input.Tap(Canvas(label, secondLine));
+        app.Frames();
+        Assert.Equal(["https://x.test/"], app.Links.Opened);
+    }
+}

@@ -1,0 +1,81 @@
+using SoupBowl.Platform.Preferences;
+using SoupBowl.Platform.Ui;
+using SoupBowl.Shell;
+using SoupBowl.Soups;
+using SoupBowl.Tests.Support;
+
+namespace SoupBowl.Tests.Shell;
+
+public sealed class ShellTests
+{
+    [Fact]
+    public void ShellStart_ShowsOnlyTheStartScreen_AfterCheckInAndAds_InThatOrder()
+    {
+        var app = new TestApp();
+        Assert.True(app.Shown("start"));
+        Assert.False(app.Shown("agreement") || app.Shown("rule") || app.Shown("end"));
+        var messages = app.Messages.ToList();
+        int checkIn = messages.IndexOf("500");
+        int adInit = messages.IndexOf("manager init---->");
+        Assert.True(adInit >= 0);
+        Assert.Equal(["id-02005E100001"], app.Compliance.Startups);
+        Assert.True(checkIn > adInit, "the compliance answer arrives later, on a timer");
+        Assert.Contains("玩家登录后判断当前玩家可以进行游戏", messages);
+        Assert.Equal(1, app.Compliance.GamesEntered);
+    }
+
+    [Theory]
+    [InlineData(2000, -720)]
+    [InlineData(1000, 280)]
+    public void RulesText_IsFittedWith1280(float preferred, float bottom)
+    {
+        var app = new TestApp();
+        Label rules = app.Node("rule_text").Require<Label>();
+        rules.Text = "规";
+        rules.LineSpacing = 1;
+        rules.LineSpacing = preferred / rules.PreferredHeight;
+        TextFit.Fit(rules, GameSeting.RuleHeight);
+        Assert.Equal(bottom, rules.Node.Rect.OffsetMin.Y, 1);
+    }
+
+    [Fact]
+    public void RulesAndExit_OpenAndClose()
+    {
+        var app = new TestApp();
+        app.Tap("OnRuleClick");
+        Assert.True(app.Shown("rule") && !app.Shown("start"));
+        app.Tap("OnRuleBackClick");
+        app.Tap("OnEndClick");
+        Assert.True(app.Shown("end"));
+        app.Tap("OnEndCancelClick");
+        Assert.True(app.Shown("start"));
+        Assert.False(app.Services.Lifetime.QuitRequested);
+        app.Tap("OnEndClick");
+        app.Tap("OnEndSureClick");
+        Assert.True(app.Services.Lifetime.QuitRequested);
+    }
+
+    [Fact]
+    public void GroupLink_OpensTheConfiguredAddress()
+    {
+        var app = new TestApp();
+        app.Tap("OnEnterGroupClick");
+        Assert.Equal([TestApp.DefaultConfig.GroupLink], app.Links.Opened);
+    }
+
+    [Fact]
+    public void AcceptingTheAgreement_RemembersIt_AndChecksInAgain()
+    {
+        var prefs = new MemoryPreferences();
+        var app = new TestApp(prefs);
+        app.Tap("OnAgreementClick");
+        Assert.True(app.Shown("agreement"));
+        app.Tap("OnAgreementSureClick");
+        Assert.False(app.Shown("agreement"));
+        Assert.Equal("yes", prefs.GetString("isSureAgreement"));
+        Assert.Equal(2, app.Compliance.Startups.Count);
+        app.Tap("OnAgreementClick");
+        app.Tap("OnAgreementExitClick");
+        Assert.True(app.Services.Lifetime.QuitRequested);
+    }
+}
