@@ -49,7 +49,8 @@ public sealed class ShapeTextures : IDisposable
         int grid = n >= 64 ? 1 : 8;
         float step = 1f / grid;
         float ramp = step;
-        for (int y = 0; y < n; y++)
+        // Rows are independent; spreading them over the cores keeps this off the start-up's critical path.
+        Parallel.For(0, n, y =>
         {
             for (int x = 0; x < n; x++)
             {
@@ -68,7 +69,7 @@ public sealed class ShapeTextures : IDisposable
                 uint a = (uint)MathF.Round(sum / (grid * grid) * 255);
                 texels[y * n + x] = a | a << 8 | a << 16 | a << 24;
             }
-        }
+        });
         return texels;
     }
 

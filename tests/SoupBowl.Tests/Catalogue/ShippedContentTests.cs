@@ -48,7 +48,7 @@ public sealed class ShippedContentTests
     {
         var app = new TestApp(content: Load());
         Assert.Empty(app.Exceptions);
-        Assert.Empty(app.Entries.Where(e => e.Type == LogType.Error && e.Message.Contains("content")));
+        Assert.DoesNotContain(app.Entries, e => e.Type == LogType.Error && e.Message.Contains("content"));
         SoupsInfo soups = SoupsInfo._instance;
         OtherInfo other = OtherInfo._instance;
         Assert.True(soups.soupsInfoDict_easy.Count >= 40 && soups.soupsInfoDict_middle.Count >= 35 && soups.soupsInfoDict_difficulty.Count >= 30);
