@@ -6,13 +6,13 @@ namespace SoupBowl.Desktop;
 /// <summary>One line of an automation script: its number, its verb and what follows the verb.</summary>
 public sealed record AutomationCommand(int Line, string Verb, string Argument)
 {
-    private static readonly HashSet<string> PathVerbs = ["tap", "expect-shown", "expect-hidden"];
+    private static readonly HashSet<string> PathVerbs = ["tap", "expect-shown", "expect-hidden", "expect-colour"];
 
     /// <summary>The verbs a script may use.</summary>
     public static readonly IReadOnlySet<string> Verbs = new HashSet<string>
     {
         "tap", "tap-at", "key", "type", "paste", "wait", "wait-ms", "expect-shown", "expect-hidden",
-        "expect-text", "screenshot", "dump", "quit",
+        "expect-text", "expect-colour", "expect-pref", "expect-no-pref", "screenshot", "dump", "quit",
     };
 
     /// <summary>Whether the command feeds input to the scene, after which a frame must run before the next command.</summary>
@@ -39,7 +39,7 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
             argument = verb switch
             {
                 "type" or "paste" => argument,
-                "expect-text" => argument.TrimStart(),
+                "expect-text" or "expect-pref" => argument.TrimStart(),
                 _ => argument.Trim(),
             };
             var command = new AutomationCommand(number, verb, argument);
@@ -66,6 +66,12 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
                 return Count() is null ? $"{Verb} needs a whole number of at least 0" : null;
             case "expect-text":
                 return Argument.Length == 0 ? "expect-text needs a node path and a text" : null;
+            case "expect-colour":
+                return Colour() is null ? "expect-colour needs a node path and a colour such as #RRGGBBAA" : null;
+            case "expect-pref":
+                return Argument.Contains(' ') ? null : "expect-pref needs a key and a value";
+            case "expect-no-pref":
+                return Argument.Length == 0 || Argument.Contains(' ') ? "expect-no-pref needs one key" : null;
             case "screenshot":
                 return Argument.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : "screenshot needs a .png file";
             case "dump":
@@ -95,7 +101,14 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
     public int? Count() =>
         int.TryParse(Argument, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
 
-    /// <summary>The path and the expected text of an expect-text command; the text may be empty.</summary>
+    /// <summary>The path and the expected colour of an expect-colour command, or null when the colour does not parse.</summary>
+    public (string Path, Rgba Colour)? Colour()
+    {
+        (string path, string text) = PathAndText();
+        return path.Length > 0 && Rgba.TryParse(text.Trim(), out Rgba colour) ? (path, colour) : null;
+    }
+
+    /// <summary>The path and the expected text of an expect-text command (or key and value of expect-pref); the text may be empty.</summary>
     public (string Path, string Text) PathAndText()
     {
         int space = Argument.IndexOf(' ');

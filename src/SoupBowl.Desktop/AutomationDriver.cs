@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Ui;
 
 namespace SoupBowl.Desktop;
@@ -129,6 +130,33 @@ public sealed class AutomationDriver
                 if (actual != expected) return Fail(c, $"text of '{path}' is \"{actual}\", expected \"{expected}\"");
                 break;
             }
+            case "expect-colour":
+            {
+                (string path, Rgba expected) = c.Colour()!.Value;
+                Node node = NodePath.Require(scene, path);
+                if (node.Get<Graphic>() is not { } graphic) return Fail(c, $"'{path}' draws nothing that has a colour");
+                if (graphic.Color != expected) return Fail(c, $"colour of '{path}' is {Hex(graphic.Color)}, expected {Hex(expected)}");
+                break;
+            }
+            case "expect-pref":
+            {
+                (string key, string expected) = c.PathAndText();
+                IPreferences prefs = scene.Services.Preferences;
+                if (!prefs.HasKey(key)) return Fail(c, $"preference '{key}' is not set, expected \"{expected}\"");
+                string actual = PreferenceText(prefs, key);
+                // A key holding 0 and one holding "" read alike through the store; either matches both.
+                bool blank = actual == "0" && prefs.GetString(key).Length == 0;
+                if (actual != expected && !(blank && expected.Length == 0))
+                    return Fail(c, $"preference '{key}' is \"{actual}\", expected \"{expected}\"");
+                break;
+            }
+            case "expect-no-pref":
+            {
+                IPreferences prefs = scene.Services.Preferences;
+                if (prefs.HasKey(c.Argument))
+                    return Fail(c, $"preference '{c.Argument}' is \"{PreferenceText(prefs, c.Argument)}\", expected it unset");
+                break;
+            }
             case "screenshot":
                 _host.SaveScreenshot(Prepare(c.Argument));
                 break;
@@ -157,6 +185,15 @@ public sealed class AutomationDriver
             if (TextOf(child) is { } text) return text;
         return null;
     }
+
+    // The store keeps ints and strings apart; a string key reads as 0, an int key as "".
+    private static string PreferenceText(IPreferences prefs, string key)
+    {
+        string text = prefs.GetString(key);
+        return text.Length > 0 ? text : prefs.GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static string Hex(Rgba c) => $"#{c.R:X2}{c.G:X2}{c.B:X2}{c.A:X2}";
 
     private static string Prepare(string file)
     {

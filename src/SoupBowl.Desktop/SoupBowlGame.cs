@@ -42,10 +42,11 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         _face = face;
         _measurer = measurer;
         _options = options;
+        (int width, int height) = FitDisplay(options.WindowWidth, options.WindowHeight);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = Math.Max(64, options.WindowWidth),
-            PreferredBackBufferHeight = Math.Max(64, options.WindowHeight),
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
         };
@@ -63,6 +64,19 @@ public sealed class SoupBowlGame : Game, IAutomationHost
 
     /// <summary>The scene.</summary>
     public Scene Scene => _app.Scene;
+
+    // A window taller or wider than the display (a portrait window on a small laptop screen) is scaled
+    // down, keeping its shape, to leave room for the title bar and the task bar.
+    private static (int Width, int Height) FitDisplay(int width, int height)
+    {
+        width = Math.Max(64, width);
+        height = Math.Max(64, height);
+        DisplayMode display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        int roomW = display.Width - 16, roomH = display.Height - 64;
+        if (roomW <= 64 || roomH <= 64 || (width <= roomW && height <= roomH)) return (width, height);
+        float shrink = MathF.Min((float)roomW / width, (float)roomH / height);
+        return (Math.Max(64, (int)(width * shrink)), Math.Max(64, (int)(height * shrink)));
+    }
 
     /// <summary>The process exit code: non-zero when the automation script failed.</summary>
     public int ExitCode { get; private set; }

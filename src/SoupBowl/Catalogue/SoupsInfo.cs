@@ -40,7 +40,7 @@ public sealed class SoupsInfo : Component
         Read(soupsInfoList_difficulty, soupsInfoDict_difficulty, "soups_difficulty");
     }
 
-    private static void Read(string? text, OrderedDictionary<int, SoupInfo> table, string catalogue) =>
+    internal static void Read(string? text, OrderedDictionary<int, SoupInfo> table, string catalogue) =>
         CatalogueText.Read(text, '；', 4, catalogue, fields =>
         {
             var soup = new SoupInfo

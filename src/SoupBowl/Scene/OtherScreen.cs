@@ -38,7 +38,7 @@ public static class OtherScreen
     {
         var panel = new Node(panelName);
         panel.Add(new ListPanel { Spacing = 10, PaddingTop = 10 });
-        ScrollView view = Widgets.Scroll(parent, viewName, panel, top: top, bottom: 20);
+        ScrollView view = Widgets.Scroll(parent, viewName, panel, left: 22, top: top, right: 22, bottom: 20);
         return (view.Node, panel);
     }
 

@@ -163,10 +163,10 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Equal(warns ? 1 : 0, _log.Of(LogType.Warning).Count(w => w.Contains(key)));
     }
 
-    private static Hashtable Env(string spec)
+    private static Hashtable Env(string pairs)
     {
         var env = new Hashtable();
-        foreach (string pair in spec.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        foreach (string pair in pairs.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             int equals = pair.IndexOf('=');
             env[pair[..equals]] = pair[(equals + 1)..];

@@ -88,18 +88,16 @@ public sealed class DrawList
 
     private void Close(VisibleNode v)
     {
-        if (v.Node.Get<ScrollView>() is { } view && view.MaxOffset > 0)
-        {
-            // The scroll bar sits inside the view's clip, on top of its content.
-            float content = view.ContentHeight;
-            float viewH = v.Node.Size.Y;
-            float barH = MathF.Max(60, viewH * viewH / content) * v.Transform.Scale.Y;
-            float travel = v.World.Height - barH;
-            float y = v.World.Top - barH - travel * (view.Offset / view.MaxOffset);
-            var bar = new RectF(v.World.Right - 14 * v.Transform.Scale.X, y, 8 * v.Transform.Scale.X, barH);
-            Commands.Add(new DrawCommand(DrawKind.Shape, bar, new Rgba(60, 70, 80, 90), Radius: 4 * v.Transform.Scale.X));
-        }
         Commands.Add(new DrawCommand(DrawKind.PopClip, default, default, Node: v.Node));
+        if (v.Node.Get<ScrollView>() is not { } view || view.MaxOffset <= 0) return;
+        // The bar runs just outside the view's right edge, in the margin around it, so it never covers text.
+        float content = view.ContentHeight;
+        float viewH = v.Node.Size.Y;
+        float barH = MathF.Max(60, viewH * viewH / content) * v.Transform.Scale.Y;
+        float travel = v.World.Height - barH;
+        float y = v.World.Top - barH - travel * (view.Offset / view.MaxOffset);
+        var bar = new RectF(v.World.Right + 6 * v.Transform.Scale.X, y, 8 * v.Transform.Scale.X, barH);
+        Commands.Add(new DrawCommand(DrawKind.Shape, bar.Intersect(v.Clip), new Rgba(60, 70, 80, 80), Radius: 4 * v.Transform.Scale.X));
     }
 
     private void EmitText(VisibleNode v, Label label)
