@@ -39,9 +39,14 @@ for script in "$here"/*.txt; do
   name="$(basename "$script" .txt)"
   data="$(mktemp -d)"
   log="$here/out/$name.log"
+  # Stand-in ads are quick so scripts need not wait long; a "# settings: --Key=value ..." line adds or overrides.
+  settings=(--Ads:VideoSeconds=1 --Ads:LoadLatencyMs=100)
+  extra="$(grep -m1 -E '^# settings:' "$script" | sed -e 's/^# settings://')"
+  # shellcheck disable=SC2206
+  [ -n "$extra" ] && settings+=($extra)
   start=$(date +%s%N)
   xvfb-run -a -s "-screen 0 1280x1024x24" \
-    timeout 120 dotnet "$app" --data-dir "$data" --automation "$script" >"$log" 2>&1
+    timeout 120 dotnet "$app" --data-dir "$data" --automation "$script" "${settings[@]}" >"$log" 2>&1
   status=$?
   ms=$(( ($(date +%s%N) - start) / 1000000 ))
   rm -rf "$data"

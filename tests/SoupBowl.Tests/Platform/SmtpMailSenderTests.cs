@@ -21,8 +21,8 @@ namespace SoupBowl.Tests.Platform;
 
 public sealed class SmtpMailSenderTests
 {
-    private const string Mailbox = "tougao@soupbowl.test";
-    private const string ServerPassword = "正确的口令-7Qx";
+    internal const string Mailbox = "tougao@soupbowl.test";
+    internal const string ServerPassword = "正确的口令-7Qx";
     // ASCII, so a server that quotes it back quotes it intact (SMTP replies are not UTF-8 here).
     private const string WrongPassword = "Wr0ng-Zk4-pass";
     private const string Subject = "投稿人小明";
@@ -158,14 +158,14 @@ public sealed class SmtpMailSenderTests
         return new SmtpMailSender(options, log, trust);
     }
 
-    private static bool Authenticate(string user, string password) => user == Mailbox && password == ServerPassword;
+    internal static bool Authenticate(string user, string password) => user == Mailbox && password == ServerPassword;
 
     // A careless server that quotes the attempted password back in its refusal.
     private static bool RejectEchoingPassword(string user, string password) =>
         throw new SmtpResponseException(new SmtpResponse(SmtpReplyCode.AuthenticationFailed, $"bad password {password} for {user}"));
 
     // Trusts exactly the certificate this test made; the host name must still match.
-    private static bool TrustTestCertificate(object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors) =>
+    internal static bool TrustTestCertificate(object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors) =>
         certificate is not null
         && certificate.GetCertHashString() == TestCertificate.Value.Thumbprint
         && (errors & ~SslPolicyErrors.RemoteCertificateChainErrors) == SslPolicyErrors.None;
@@ -185,7 +185,7 @@ public sealed class SmtpMailSenderTests
         return X509CertificateLoader.LoadPkcs12(created.Export(X509ContentType.Pkcs12), password: null);
     }
 
-    private static int ClosedLoopbackPort()
+    internal static int ClosedLoopbackPort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
@@ -206,7 +206,7 @@ public sealed class SmtpMailSenderTests
     }
 
     /// <summary>A real SMTP server on 127.0.0.1 that requires a login and records every accepted message.</summary>
-    private sealed class LoopbackSmtpServer : IAsyncDisposable
+    internal sealed class LoopbackSmtpServer : IAsyncDisposable
     {
         private readonly CancellationTokenSource _stop = new();
         private readonly ConcurrentQueue<byte[]> _received = new();

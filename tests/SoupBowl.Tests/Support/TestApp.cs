@@ -24,7 +24,7 @@ public sealed class TestApp
 
     public TestApp(IPreferences? prefs = null, ContentTexts? content = null, GameConfig? config = null,
         ScriptedHeaders? headers = null, IRandom? random = null, IDeviceIdentity? device = null, IAndroidBridge? android = null,
-        AdStandInOptions? ads = null)
+        AdStandInOptions? ads = null, SoupBowl.Platform.Mail.IMailSender? mail = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
         Log.MessageLogged += (m, s, t) => Entries.Add((m, t));
@@ -37,7 +37,7 @@ public sealed class TestApp
             Preferences = Prefs,
             Clock = Clock,
             Links = Links,
-            Mail = Mail,
+            Mail = mail ?? Mail,
             Headers = Headers,
             Ads = Ads,
             Compliance = Compliance,
