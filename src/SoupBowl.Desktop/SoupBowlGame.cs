@@ -130,8 +130,9 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         if (_quitAsked || scene.Services.Lifetime.QuitRequested) Exit();
 
         bool draw = _mustDraw || scene.Version != _drawnVersion || scene.Animating > 0;
-        if (!draw) SuppressDraw();
-        Pace(draw, hadInput);
+        if (draw) return; // paced after the frame is shown, so a response is never held back
+        SuppressDraw();
+        Wait(IdleWaitTime(hadInput));
     }
 
     private void RunAutomation()
@@ -149,19 +150,19 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         }
     }
 
-    // Sleeps until the next frame is due, waking early for any window event.
-    private void Pace(bool drawing, bool hadInput)
+    // How long an idle frame may sleep: not past the next timer, not at all while work waits.
+    private TimeSpan IdleWaitTime(bool hadInput)
     {
         Scene scene = Scene;
-        TimeSpan wait;
         if (_automation is not null)
-            wait = _automation.WaitingFor is { } left ? Min(left, TimeSpan.FromMilliseconds(5)) : TimeSpan.Zero;
-        else if (drawing || scene.Animating > 0)
-            wait = FrameTime - (_clock.Elapsed - _frameStart);
-        else if (hadInput || scene.Input.HasPending || scene.Dispatcher.HasQueuedWork || _input!.HasPending)
-            wait = TimeSpan.Zero;
-        else
-            wait = scene.Timers.NextDueIn is { } due ? Min(due, IdleWait) : IdleWait;
+            return _automation.WaitingFor is { } left ? Min(left, TimeSpan.FromMilliseconds(5)) : TimeSpan.Zero;
+        if (hadInput || scene.Input.HasPending || scene.Dispatcher.HasQueuedWork || _input!.HasPending) return TimeSpan.Zero;
+        return scene.Timers.NextDueIn is { } due ? Min(due, IdleWait) : IdleWait;
+    }
+
+    // Sleeps, waking early for any window event (input, a resize, a wake-up from another thread).
+    private static void Wait(TimeSpan wait)
+    {
         int ms = (int)wait.TotalMilliseconds;
         if (ms <= 0) return;
         try
@@ -199,12 +200,19 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (_firstShown) return;
-        _firstShown = true;
-        if (!_options.ExitAfterFirstFrame) return;
-        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Console.Error.WriteLine($"first frame after {ms:0} ms");
-        Exit();
+        if (!_firstShown)
+        {
+            _firstShown = true;
+            if (_options.ExitAfterFirstFrame)
+            {
+                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Console.Error.WriteLine($"first frame after {ms:0} ms");
+                Exit();
+                return;
+            }
+        }
+        // While frames keep coming (an animation), hold them to about 60 a second even where vsync does nothing.
+        if (_automation is null) Wait(FrameTime - (_clock.Elapsed - _frameStart));
     }
 
     /// <inheritdoc />

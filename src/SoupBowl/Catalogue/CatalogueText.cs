@@ -2,6 +2,9 @@ using System.Globalization;
 
 namespace SoupBowl.Catalogue;
 
+/// <summary>Hands one record to its reader: the whole text and the ranges of the record's first fields in it.</summary>
+public delegate void RecordHandler(string text, ReadOnlySpan<Range> fields);
+
 /// <summary>The shared reading rules of the catalogue texts: pieces, fields and record numbers.</summary>
 public static class CatalogueText
 {
@@ -12,25 +15,41 @@ public static class CatalogueText
     /// A record number: decimal, optional white space around it and a leading sign. Anything else, or a
     /// value outside the 32-bit range, reads as 0.
     /// </summary>
-    public static int ReadId(string field) =>
+    public static int ReadId(ReadOnlySpan<char> field) =>
         int.TryParse(field, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign,
             CultureInfo.InvariantCulture, out int id) ? id : 0;
 
     /// <summary>
-    /// Cuts a text at every record separator and each piece at every "/", handing each piece's fields to
-    /// <paramref name="add"/> in text order. A piece with fewer than <paramref name="minFields"/> fields ends
-    /// the reading with an error; so does a missing text.
+    /// Cuts a text at every record separator and each piece at every "/", handing each piece's first
+    /// <paramref name="minFields"/> fields to <paramref name="add"/> in text order (the fields after them are
+    /// ignored). A piece with fewer fields ends the reading with an error; so does a missing text. The text
+    /// is read in place: only the fields a reader keeps become strings.
     /// </summary>
-    public static void Read(string? text, char recordSeparator, int minFields, string catalogue, Action<string[]> add)
+    public static void Read(string? text, char recordSeparator, int minFields, string catalogue, RecordHandler add)
     {
         if (text is null) throw new FormatException($"{catalogue}: the catalogue text is missing");
-        string[] pieces = text.Split(recordSeparator);
-        for (int i = 0; i < pieces.Length; i++)
+        Span<Range> fields = stackalloc Range[minFields];
+        int start = 0, record = 0;
+        while (true)
         {
-            string[] fields = pieces[i].Split(FieldSeparator);
-            if (fields.Length < minFields)
-                throw new FormatException($"{catalogue}: record {i + 1} has {fields.Length} of {minFields} fields");
-            add(fields);
+            int end = text.IndexOf(recordSeparator, start);
+            if (end < 0) end = text.Length;
+            int count = 0, fieldStart = start;
+            while (true)
+            {
+                int slash = text.IndexOf(FieldSeparator, fieldStart, end - fieldStart);
+                int fieldEnd = slash < 0 ? end : slash;
+                if (count < minFields) fields[count] = fieldStart..fieldEnd;
+                count++;
+                if (slash < 0) break;
+                fieldStart = slash + 1;
+            }
+            record++;
+            if (count < minFields)
+                throw new FormatException($"{catalogue}: record {record} has {count} of {minFields} fields");
+            add(text, fields);
+            if (end == text.Length) return;
+            start = end + 1;
         }
     }
 

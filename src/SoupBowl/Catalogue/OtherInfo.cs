@@ -36,11 +36,20 @@ public sealed class OtherInfo : Component
     /// <summary>Fills the three tables from the three texts, stopping at the first malformed record.</summary>
     public void InitOtherInfoDict()
     {
-        CatalogueText.Read(logicInfoList, '|', 4, "logic", f =>
-            CatalogueText.AddUnique(logicInfoDict, CatalogueText.ReadId(f[0]), new LogicInfo(CatalogueText.ReadId(f[0]), f[1], f[2], f[3]), "logic"));
-        CatalogueText.Read(brainInfoList, '；', 3, "brain", f =>
-            CatalogueText.AddUnique(brainInfoDict, CatalogueText.ReadId(f[0]), new BrainInfo(CatalogueText.ReadId(f[0]), f[1], f[2]), "brain"));
-        CatalogueText.Read(jokeInfoList, '；', 3, "jokes", f =>
-            CatalogueText.AddUnique(jokeInfoDict, CatalogueText.ReadId(f[0]), new JokeInfo(CatalogueText.ReadId(f[0]), f[1], f[2]), "jokes"));
+        CatalogueText.Read(logicInfoList, '|', 4, "logic", (t, f) =>
+        {
+            int id = CatalogueText.ReadId(t.AsSpan(f[0]));
+            CatalogueText.AddUnique(logicInfoDict, id, new LogicInfo(id, t[f[1]], t[f[2]], t[f[3]]), "logic");
+        });
+        CatalogueText.Read(brainInfoList, '；', 3, "brain", (t, f) =>
+        {
+            int id = CatalogueText.ReadId(t.AsSpan(f[0]));
+            CatalogueText.AddUnique(brainInfoDict, id, new BrainInfo(id, t[f[1]], t[f[2]]), "brain");
+        });
+        CatalogueText.Read(jokeInfoList, '；', 3, "jokes", (t, f) =>
+        {
+            int id = CatalogueText.ReadId(t.AsSpan(f[0]));
+            CatalogueText.AddUnique(jokeInfoDict, id, new JokeInfo(id, t[f[1]], t[f[2]]), "jokes");
+        });
     }
 }

@@ -40,17 +40,21 @@ public sealed class SoupsInfo : Component
         Read(soupsInfoList_difficulty, soupsInfoDict_difficulty, "soups_difficulty");
     }
 
-    internal static void Read(string? text, OrderedDictionary<int, SoupInfo> table, string catalogue) =>
-        CatalogueText.Read(text, '；', 4, catalogue, fields =>
+    internal static void Read(string? text, OrderedDictionary<int, SoupInfo> table, string catalogue)
+    {
+        // One record per separator: sizing the table once spares it growing step by step.
+        if (text is not null) table.EnsureCapacity(table.Count + text.AsSpan().Count('；') + 1);
+        CatalogueText.Read(text, '；', 4, catalogue, (t, f) =>
         {
             var soup = new SoupInfo
             {
-                id = CatalogueText.ReadId(fields[0]),
+                id = CatalogueText.ReadId(t.AsSpan(f[0])),
                 rank = Rank.easy,
-                title = fields[1],
-                content = fields[2],
-                result = fields[3],
+                title = t[f[1]],
+                content = t[f[2]],
+                result = t[f[3]],
             };
             CatalogueText.AddUnique(table, soup.id, soup, catalogue);
         });
+    }
 }
