@@ -33,7 +33,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     private bool _firstShown;
     private bool _resizing;
     private TimeSpan _frameStart;
-    private volatile bool _quitAsked;
+    private volatile bool _quitAsked; private int _dbgDraws; private TimeSpan _dbgT;
 
     /// <summary>A window for <paramref name="app"/>, drawing text with <paramref name="face"/>.</summary>
     public SoupBowlGame(SoupBowlApp app, FontFace face, FontStashTextMeasurer measurer, HostOptions options)
@@ -182,7 +182,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     {
         // Taken before the build: a layout rebuilt while drawing may invalidate, and then draws again.
         _drawnVersion = Scene.Version;
-        _mustDraw = false;
+        _mustDraw = false; _dbgDraws++; if (_clock.Elapsed - _dbgT > TimeSpan.FromSeconds(1)) { Console.Error.WriteLine($"DBG draws/s {_dbgDraws} anim {Scene.Animating}"); _dbgDraws = 0; _dbgT = _clock.Elapsed; }
         PresentationParameters pp = GraphicsDevice.PresentationParameters;
         RenderTo(Viewport, pp.BackBufferWidth, pp.BackBufferHeight);
     }
@@ -191,15 +191,17 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     {
         // Every distinct pixel size keeps its glyphs; after many resizes, start the atlases afresh.
         if (_face.System.Atlases.Count > 2) _face.System.Reset();
+        var sw = Stopwatch.StartNew();
         GraphicsDevice.Clear(Bars);
-        _drawList.Build(Scene);
-        _renderer!.Render(_drawList.Commands, viewport, width, height);
+        _drawList.Build(Scene); var tb = sw.Elapsed.TotalMilliseconds;
+        _renderer!.Render(_drawList.Commands, viewport, width, height); var tr = sw.Elapsed.TotalMilliseconds;
+        if (_dbgDraws % 30 == 0) Console.Error.WriteLine($"DBG build {tb:0.00} render {tr - tb:0.00} cmds {_drawList.Commands.Count}");
     }
 
     /// <inheritdoc />
     protected override void EndDraw()
     {
-        base.EndDraw();
+        var swp = Stopwatch.StartNew(); base.EndDraw(); if (_dbgDraws % 30 == 0) Console.Error.WriteLine($"DBG present {swp.Elapsed.TotalMilliseconds:0.00}");
         if (!_firstShown)
         {
             _firstShown = true;
@@ -212,7 +214,8 @@ public sealed class SoupBowlGame : Game, IAutomationHost
             }
         }
         // While frames keep coming (an animation), hold them to about 60 a second even where vsync does nothing.
-        if (_automation is null) Wait(FrameTime - (_clock.Elapsed - _frameStart));
+        // A script runs flat out, except while it waits for time to pass.
+        if (_automation is null || _automation.WaitingFor is not null) Wait(FrameTime - (_clock.Elapsed - _frameStart));
     }
 
     /// <inheritdoc />

@@ -48,10 +48,10 @@ public static class EntryTemplates
         entry.Add(new Image { Color = Theme.Card, CornerRadius = 30 });
         entry.Add(new Button(click));
 
-        Node accent = entry.Add(new Node("accent")).At(0, 0.5f, 10, 56, 26);
+        Node accent = entry.Add(new Node("accent")).At(0, 0.5f, 10, 56, 28);
         accent.Add(new Image { Color = Theme.Accent.WithAlpha(150), CornerRadius = 5, RaycastTarget = false });
 
-        Node titleNode = entry.Add(new Node(titleName)).Inset(left: 0, right: 170);
+        Node titleNode = entry.Add(new Node(titleName)).Inset(left: 24, right: 170);
         title = titleNode.Add(new Label { FontSize = 50, Color = Theme.Ink, VAlign = VAlign.Middle, Wrap = false });
 
         lockIcon = entry.Add(new Node("ad_lock")).At(1, 0.5f, 48, 56, -100);

@@ -98,4 +98,18 @@ public sealed class BackKeyTests
         Assert.Empty(app.Exceptions);
         _ = version;
     }
+
+    [Fact]
+    public void DuringAVideo_BackClosesTheVideoOnly_WithoutAReward()
+    {
+        var app = new TestApp();
+        app.Tap("OnStartClick");
+        app.Tap("panel_easy/#25");
+        app.Tap("game_ad/OnLookAdSure");
+        Assert.True(app.Shown("ad_video"));
+        Back(app);
+        Assert.False(app.Shown("ad_video"));
+        Assert.True(app.Shown("game_ad"));
+        Assert.False(app.Prefs.HasKey("1026"));
+    }
 }

@@ -22,7 +22,7 @@ internal sealed class VideoOverlay : Component
         _closed = closed;
         _root = canvas.Add(new Node("ad_video"));
         _root.Rect.Stretch();
-        _root.Add(new Image { Color = new Rgba(16, 18, 22, 245) });
+        _root.Add(new Image { Color = new Rgba(16, 18, 22) });
         _root.Active = false;
 
         Node screen = _root.Add(new Node("ad_video_screen"));
@@ -32,7 +32,7 @@ internal sealed class VideoOverlay : Component
         Node play = screen.Add(new Node("ad_video_play"));
         play.Rect.Fixed(0.5f, 0.5f, 160, 160);
         play.Add(new Image { Color = new Rgba(255, 255, 255, 60), Shape = ImageShape.Ellipse, RaycastTarget = false });
-        _status = AddLabel(screen, "ad_video_status", caption, 52, new Vector2(0.5f, 0.5f), 900, 80, 0, -150);
+        _status = AddLabel(screen, "ad_video_status", caption, 64, new Vector2(0.5f, 0.5f), 160, 160, 0, 0);
 
         AddLabel(_root, "ad_video_caption", caption, 44, new Vector2(0, 1), 300, 90, 60, -60).HAlign = HAlign.Left;
         _countdown = AddLabel(_root, "ad_video_countdown", string.Empty, 44, new Vector2(0.5f, 1), 400, 90, 0, -60);
@@ -54,6 +54,14 @@ internal sealed class VideoOverlay : Component
         close.Add(new Button(Close));
         AddLabel(close, "caption", closeCaption, 40, new Vector2(0.5f, 0.5f), 200, 96, 0, 0);
         _root.Add(this);
+    }
+
+    /// <summary>The back key closes a shown video, as the ad's own screen would.</summary>
+    public bool TakeBack()
+    {
+        if (!_root.Shown) return false;
+        Close();
+        return true;
     }
 
     protected internal override bool HasFrameStep => true;

@@ -31,8 +31,14 @@ public sealed class InputRouter
     /// <summary>Whether the key went down during this frame.</summary>
     public bool WentDown(Key key) => _pressed.Contains(key);
 
-    /// <summary>Whether the back key went down during this frame.</summary>
+    /// <summary>Whether the back key went down during this frame and nothing on top took it.</summary>
     public bool BackPressed => WentDown(Key.Escape);
+
+    /// <summary>
+    /// Layers that take the back key before the app sees it, as a full-screen view of another component
+    /// would on a phone. Each returns whether it took the press.
+    /// </summary>
+    public List<Func<bool>> BackInterceptors { get; } = [];
 
     /// <summary>Queues a pointer press at a canvas position.</summary>
     public void PointerDown(Vector2 at) => Queue(() => Down(at));
@@ -153,6 +159,9 @@ public sealed class InputRouter
 
     private void DoKey(Key key)
     {
+        if (key == Key.Escape)
+            foreach (Func<bool> intercept in BackInterceptors)
+                if (intercept()) return;
         _pressed.Add(key);
         InputField? f = Focus;
         if (f is null) return;
