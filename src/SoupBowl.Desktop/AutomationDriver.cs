@@ -1,34 +1,9 @@
 using System.Diagnostics;
+using SoupBowl.Platform.Log;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Ui;
 
 namespace SoupBowl.Desktop;
-
-/// <summary>What the automation driver needs from the window it drives.</summary>
-public interface IAutomationHost
-{
-    /// <summary>The scene being driven.</summary>
-    Scene Scene { get; }
-
-    /// <summary>Where the canvas sits in the window now.</summary>
-    CanvasViewport Viewport { get; }
-
-    /// <summary>Renders the current frame of the canvas area and saves it as a PNG file.</summary>
-    void SaveScreenshot(string path);
-}
-
-/// <summary>The outcome of one step of a script.</summary>
-public enum AutomationState
-{
-    /// <summary>The script goes on next frame.</summary>
-    Running,
-
-    /// <summary>The script ended well (its last line or a quit).</summary>
-    Done,
-
-    /// <summary>A line failed; see <see cref="AutomationDriver.Failure"/>.</summary>
-    Failed,
-}
 
 /// <summary>
 /// Runs an automation script against the live scene, one step per frame, before that frame's app step:
@@ -42,24 +17,36 @@ public sealed class AutomationDriver
     private int _next;
     private int _framesToSkip;
     private TimeSpan _waitUntil;
+    private volatile string? _appException;
 
     /// <summary>A driver running <paramref name="commands"/> on <paramref name="host"/>.</summary>
     public AutomationDriver(IReadOnlyList<AutomationCommand> commands, IAutomationHost host)
     {
         _commands = commands;
         _host = host;
+        // A handler that throws is caught and logged so a player's app goes on; a script must not.
+        host.Scene.Services.Log.MessageLogged += (message, _, type) =>
+        {
+            if (type == LogType.Exception) _appException ??= message;
+        };
     }
 
     /// <summary>"line N: reason" of the line that failed.</summary>
     public string? Failure { get; private set; }
 
-    /// <summary>Whether the driver is only waiting for time to pass (no frame-count wait, no command due).</summary>
+    /// <summary>The time left of a running wait-ms, or null when none is running.</summary>
     public TimeSpan? WaitingFor => _clock.Elapsed < _waitUntil ? _waitUntil - _clock.Elapsed : null;
 
     /// <summary>Runs the next command unless a wait is still going on.</summary>
     public AutomationState Step()
     {
         if (Failure is not null) return AutomationState.Failed;
+        if (_appException is { } thrown)
+        {
+            int line = _next > 0 ? _commands[_next - 1].Line : _commands.Count > 0 ? _commands[0].Line : 0;
+            Failure = $"line {line}: the app threw {thrown}";
+            return AutomationState.Failed;
+        }
         if (_framesToSkip > 0)
         {
             _framesToSkip--;
@@ -72,8 +59,9 @@ public sealed class AutomationDriver
         {
             return Run(command);
         }
-        catch (Exception e) when (e is KeyNotFoundException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // A missing node, a file that cannot be written, a path that is not one: the line's own error.
             Failure = $"line {command.Line}: {e.Message}";
             return AutomationState.Failed;
         }

@@ -29,6 +29,7 @@ public sealed class DesktopInput : IDisposable
     private float _mouseX, _mouseY;
     private bool _leftHeld;
     private bool _pressOnCanvas;
+    private Rectangle _imeRect;
 
     /// <summary>Listens to <paramref name="window"/> and to SDL's event queue.</summary>
     public DesktopInput(GameWindow window)
@@ -97,6 +98,18 @@ public sealed class DesktopInput : IDisposable
             any = true;
         }
         return any;
+    }
+
+    /// <summary>Moves the IME's candidate list next to the focused field's caret, when it moved.</summary>
+    public void PlaceImeAt(InputField? focus, CanvasViewport viewport)
+    {
+        if (focus is null || !_watching) return;
+        RectF caret = focus.TextLabel.Node.WorldTransform.Apply(focus.CaretRect());
+        (float x, float y, float w, float h) = viewport.ToWindow(caret);
+        var rect = new Rectangle((int)x, (int)y, Math.Max(1, (int)w), Math.Max(1, (int)h));
+        if (rect == _imeRect) return;
+        _imeRect = rect;
+        Sdl.SetTextInputRect(rect.X, rect.Y, rect.Width, rect.Height);
     }
 
     /// <summary>Whether events wait to be pumped.</summary>

@@ -84,6 +84,20 @@ internal static unsafe partial class Sdl
     [LibraryImport(Library, EntryPoint = "SDL_StartTextInput")]
     public static partial void StartTextInput();
 
+    [LibraryImport(Library, EntryPoint = "SDL_SetTextInputRect")]
+    private static partial void SetTextInputRectRaw(int* rect);
+
+    /// <summary>Tells the IME where the caret is, in window pixels, so its candidate list opens beside it.</summary>
+    public static void SetTextInputRect(int x, int y, int w, int h)
+    {
+        int* rect = stackalloc int[4];
+        rect[0] = x;
+        rect[1] = y;
+        rect[2] = w;
+        rect[3] = h;
+        SetTextInputRectRaw(rect);
+    }
+
     /// <summary>Blocks until an event is queued or the time-out passes; a null event leaves it queued.</summary>
     [LibraryImport(Library, EntryPoint = "SDL_WaitEventTimeout")]
     public static partial int WaitEventTimeout(IntPtr sdlEvent, int timeoutMs);

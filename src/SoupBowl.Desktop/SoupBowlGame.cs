@@ -33,7 +33,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     private bool _firstShown;
     private bool _resizing;
     private TimeSpan _frameStart;
-    private volatile bool _quitAsked; private int _dbgDraws; private TimeSpan _dbgT;
+    private volatile bool _quitAsked;
 
     /// <summary>A window for <paramref name="app"/>, drawing text with <paramref name="face"/>.</summary>
     public SoupBowlGame(SoupBowlApp app, FontFace face, FontStashTextMeasurer measurer, HostOptions options)
@@ -64,19 +64,6 @@ public sealed class SoupBowlGame : Game, IAutomationHost
 
     /// <summary>The scene.</summary>
     public Scene Scene => _app.Scene;
-
-    // A window taller or wider than the display (a portrait window on a small laptop screen) is scaled
-    // down, keeping its shape, to leave room for the title bar and the task bar.
-    private static (int Width, int Height) FitDisplay(int width, int height)
-    {
-        width = Math.Max(64, width);
-        height = Math.Max(64, height);
-        DisplayMode display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        int roomW = display.Width - 16, roomH = display.Height - 64;
-        if (roomW <= 64 || roomH <= 64 || (width <= roomW && height <= roomH)) return (width, height);
-        float shrink = MathF.Min((float)roomW / width, (float)roomH / height);
-        return (Math.Max(64, (int)(width * shrink)), Math.Max(64, (int)(height * shrink)));
-    }
 
     /// <summary>The process exit code: non-zero when the automation script failed.</summary>
     public int ExitCode { get; private set; }
@@ -126,6 +113,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         }
         if (_automation is not null) RunAutomation();
         _app.Frame();
+        _input.PlaceImeAt(scene.Input.Focus, Viewport);
         _options.Flush();
         if (_quitAsked || scene.Services.Lifetime.QuitRequested) Exit();
 
@@ -182,7 +170,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     {
         // Taken before the build: a layout rebuilt while drawing may invalidate, and then draws again.
         _drawnVersion = Scene.Version;
-        _mustDraw = false; _dbgDraws++; if (_clock.Elapsed - _dbgT > TimeSpan.FromSeconds(1)) { Console.Error.WriteLine($"DBG draws/s {_dbgDraws} anim {Scene.Animating}"); _dbgDraws = 0; _dbgT = _clock.Elapsed; }
+        _mustDraw = false;
         PresentationParameters pp = GraphicsDevice.PresentationParameters;
         RenderTo(Viewport, pp.BackBufferWidth, pp.BackBufferHeight);
     }
@@ -191,17 +179,15 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     {
         // Every distinct pixel size keeps its glyphs; after many resizes, start the atlases afresh.
         if (_face.System.Atlases.Count > 2) _face.System.Reset();
-        var sw = Stopwatch.StartNew();
         GraphicsDevice.Clear(Bars);
-        _drawList.Build(Scene); var tb = sw.Elapsed.TotalMilliseconds;
-        _renderer!.Render(_drawList.Commands, viewport, width, height); var tr = sw.Elapsed.TotalMilliseconds;
-        if (_dbgDraws % 30 == 0) Console.Error.WriteLine($"DBG build {tb:0.00} render {tr - tb:0.00} cmds {_drawList.Commands.Count}");
+        _drawList.Build(Scene);
+        _renderer!.Render(_drawList.Commands, viewport, width, height);
     }
 
     /// <inheritdoc />
     protected override void EndDraw()
     {
-        var swp = Stopwatch.StartNew(); base.EndDraw(); if (_dbgDraws % 30 == 0) Console.Error.WriteLine($"DBG present {swp.Elapsed.TotalMilliseconds:0.00}");
+        base.EndDraw();
         if (!_firstShown)
         {
             _firstShown = true;
@@ -236,6 +222,19 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         using (FileStream file = File.Create(path)) target.SaveAsPng(file, w, h);
         // The back buffer may not have survived the detour; show the frame again.
         _mustDraw = true;
+    }
+
+    // A window taller or wider than the display (a portrait window on a small laptop screen) is scaled
+    // down, keeping its shape, to leave room for the title bar and the task bar.
+    private static (int Width, int Height) FitDisplay(int width, int height)
+    {
+        width = Math.Max(64, width);
+        height = Math.Max(64, height);
+        DisplayMode display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        int roomW = display.Width - 16, roomH = display.Height - 64;
+        if (roomW <= 64 || roomH <= 64 || (width <= roomW && height <= roomH)) return (width, height);
+        float shrink = MathF.Min((float)roomW / width, (float)roomH / height);
+        return (Math.Max(64, (int)(width * shrink)), Math.Max(64, (int)(height * shrink)));
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

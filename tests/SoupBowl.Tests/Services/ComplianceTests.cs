@@ -52,7 +52,7 @@ public sealed class ComplianceTests
         Assert.Equal(["id-uid9and7"], app.Compliance.Startups);
     }
 
-    private sealed class ScriptedSdk : IComplianceSdk
+    internal sealed class ScriptedSdk(SoupBowl.Platform.Log.Logger? order = null) : IComplianceSdk
     {
         public Action<ComplianceResult>? Message;
         public Action<string>? Exception;
@@ -62,6 +62,7 @@ public sealed class ComplianceTests
             Action<ComplianceResult> onMessage, Action<string> onException)
         {
             Calls.Add($"init {clientId} {useTimeLimit} {usePaymentLimit} {showSwitchAccount}");
+            order?.Info("compliance init");
             Message = onMessage;
             Exception = onException;
         }
@@ -79,12 +80,8 @@ public sealed class ComplianceTests
     [InlineData(1030, null)]
     public void Codes_500EntersThe_Game_1001And9002StartUpAgain_OthersAreOnlyLogged(int code, string? reaction)
     {
-        var app = new TestApp();
         var sdk = new ScriptedSdk();
-        var services = app.Services;
-        var checkIn = AntiAddiction._instance!;
-        typeof(SoupBowl.Platform.PlatformServices).GetProperty("Compliance")!.SetValue(services, sdk);
-        checkIn.InitAntiAddicition();
+        var app = new TestApp(compliance: sdk);
         Assert.Equal(["init Sb7Kq2mX9vLp4Rt8Wd True False False", "startup False id-02005E100001 ''"], sdk.Calls);
         sdk.Message!(new ComplianceResult(code));
         Assert.Contains(code.ToString(), app.Messages);

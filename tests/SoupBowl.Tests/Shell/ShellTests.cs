@@ -24,6 +24,18 @@ public sealed class ShellTests
         Assert.Equal(1, app.Compliance.GamesEntered);
     }
 
+    [Fact]
+    public void TheCheckIn_StartsBeforeTheAdSdk_WhichStartsOnce()
+    {
+        var log = new SoupBowl.Platform.Log.Logger();
+        var sdk = new SoupBowl.Tests.Services.ComplianceTests.ScriptedSdk(log);
+        var app = new TestApp(compliance: sdk, log: log);
+        var messages = app.Messages.ToList();
+        Assert.True(messages.IndexOf("compliance init") < messages.IndexOf("manager init---->"));
+        Assert.Single(messages, m => m == "manager init---->");
+        Assert.True(app.Shown("start"));
+    }
+
     [Theory]
     [InlineData(2000, -720)]
     [InlineData(1000, 280)]

@@ -24,8 +24,10 @@ public sealed class TestApp
 
     public TestApp(IPreferences? prefs = null, ContentTexts? content = null, GameConfig? config = null,
         ScriptedHeaders? headers = null, IRandom? random = null, IDeviceIdentity? device = null, IAndroidBridge? android = null,
-        AdStandInOptions? ads = null, SoupBowl.Platform.Mail.IMailSender? mail = null)
+        AdStandInOptions? ads = null, SoupBowl.Platform.Mail.IMailSender? mail = null,
+        IComplianceSdk? compliance = null, Logger? log = null)
     {
+        Log = log ?? new Logger();
         Prefs = prefs ?? new MemoryPreferences();
         Log.MessageLogged += (m, s, t) => Entries.Add((m, t));
         Ads = new LocalAdSdk(ads ?? new AdStandInOptions { LoadLatency = TimeSpan.Zero, VideoLength = TimeSpan.FromSeconds(1) });
@@ -40,7 +42,7 @@ public sealed class TestApp
             Mail = mail ?? Mail,
             Headers = Headers,
             Ads = Ads,
-            Compliance = Compliance,
+            Compliance = compliance ?? Compliance,
             Device = device ?? new FakeDevice("machine-1", new NetworkInterfaceInfo("eth0", [0x02, 0x00, 0x5E, 0x10, 0x00, 0x01])),
             Android = android ?? new NoAndroidBridge(),
             Random = random ?? new SystemRandom(7),
@@ -68,7 +70,7 @@ public sealed class TestApp
     public static string Soups(int first, int count) =>
         string.Join("；\n", Enumerable.Range(first, count).Select(i => $"{i}/汤{i}/汤面{i}/汤底{i}"));
 
-    public Logger Log { get; } = new();
+    public Logger Log { get; }
 
     public List<(string Message, LogType Type)> Entries { get; } = [];
 

@@ -1,0 +1,61 @@
+#!/usr/bin/env bash
+# Shared by the bench and e2e scripts: the repository paths, the packages they need, the builds, and the
+# settings that keep the app off the network. Sourced, not run.
+
+bench_here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+repo="$(cd "$bench_here/.." && pwd)"
+app_dll="$repo/src/SoupBowl.Desktop/bin/Release/net10.0/SoupBowl.Desktop.dll"
+bare_dll="$repo/bench/BareWindow/bin/Release/net10.0/BareWindow.dll"
+xvfb=(xvfb-run -a -s "-screen 0 1280x1024x24")
+# The date server is a closed loopback port, so no start touches the network.
+offline=(--Date:Server=http://127.0.0.1:9/ --Date:TimeoutMs=500)
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+# need_packages CMD=PACKAGE ...: installs with apt-get (as root) the packages whose command is missing.
+need_packages() {
+  local missing=() pair
+  for pair in "$@"; do
+    [ -e "${pair%%=*}" ] || command -v "${pair%%=*}" >/dev/null 2>&1 || missing+=("${pair#*=}")
+  done
+  [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -n "$(ls /usr/lib/*/dri/*swrast* 2>/dev/null)" ] \
+    || missing+=(libgl1-mesa-dri)
+  fc-list 2>/dev/null | grep -i cjk >/dev/null || missing+=(fonts-noto-cjk)
+  [ ${#missing[@]} -eq 0 ] && return 0
+  if [ "$(id -u)" != 0 ]; then
+    echo "missing packages: ${missing[*]} (install them as root)" >&2
+    return 1
+  fi
+  echo "installing ${missing[*]}" >&2
+  apt-get install -y --no-install-recommends "${missing[@]}" >/dev/null 2>&1 \
+    || { apt-get update >/dev/null 2>&1 && apt-get install -y --no-install-recommends "${missing[@]}" >/dev/null 2>&1; } \
+    || { echo "could not install ${missing[*]}" >&2; return 1; }
+}
+
+# build PROJECT...: Release builds, quiet unless they fail.
+build() {
+  local project out
+  out="$(mktemp)"
+  for project in "$@"; do
+    if ! dotnet build "$repo/$project" -c Release -v q -nologo >"$out" 2>&1; then
+      cat "$out" >&2
+      rm -f "$out"
+      echo "build of $project failed" >&2
+      return 1
+    fi
+  done
+  rm -f "$out"
+}
+
+# median: the median of the numbers on stdin, one a line.
+median() {
+  sort -n | awk '{ v[NR] = $1 } END { if (NR == 0) exit 1; if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'
+}
+
+# ratio A B: A / B to two decimals.
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f\n", a / b }'; }
+
+# within LIMIT VALUE: "meets" or "MISSES" a target of VALUE <= LIMIT.
+within() { awk -v l="$1" -v v="$2" 'BEGIN { print (v <= l) ? "meets" : "MISSES" }'; }
+
+# mb KB: kilobytes as whole megabytes.
+mb() { awk -v k="$1" 'BEGIN { printf "%.0f\n", k / 1024 }'; }

@@ -1,0 +1,124 @@
+#!/usr/bin/env bash
+# Start-up time and peak memory of the app against a bare MonoGame window (bench/BareWindow), under Xvfb.
+#
+#   bench/startup.sh [RUNS]      (RUNS defaults to 10)
+#
+# Each program is started RUNS times with --exit-after-first-frame (the app with a fresh data folder each
+# time); both print "first frame after N ms", counted from process start. Peak memory is GNU time's
+# "Maximum resident set size". The app's memory is also taken after a script that opens every screen once.
+set -euo pipefail
+source "$(dirname "${BASH_SOURCE[0]}")/common.sh"
+
+runs="${1:-10}"
+need_packages /usr/bin/time=time xvfb-run=xvfb xauth=xauth
+build src/SoupBowl.Desktop bench/BareWindow
+
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+# measure NAME DLL [ARGS...]: one start; appends "ms kb" to $work/NAME.
+measure() {
+  local name="$1" dll="$2"
+  shift 2
+  local data="$work/data" status=0
+  rm -rf "$data" && mkdir -p "$data"
+  "${xvfb[@]}" /usr/bin/time -v -o "$work/time.txt" \
+    dotnet "$dll" "$@" >"$work/out.txt" 2>"$work/err.txt" || status=$?
+  local ms kb
+  ms="$(grep -oE 'first frame after [0-9]+ ms' "$work/err.txt" | grep -oE '[0-9]+' || true)"
+  kb="$(grep -oE 'Maximum resident set size \(kbytes\): [0-9]+' "$work/time.txt" | grep -oE '[0-9]+$' || true)"
+  if [ "$status" -ne 0 ] || [ -z "$kb" ]; then
+    echo "$name: run failed (exit $status)" >&2
+    tail -n 5 "$work/err.txt" >&2
+    return 1
+  fi
+  echo "${ms:--} $kb" >>"$work/$name"
+}
+
+echo "start-up, $runs runs each (Xvfb, 540 x 960 window)"
+for ((i = 1; i <= runs; i++)); do
+  measure bare "$bare_dll"
+  measure app "$app_dll" --data-dir "$work/data" --exit-after-first-frame "${offline[@]}"
+done
+
+# Every screen once: the soup list and its ranks, a reading view, the own-soup list and editor, the other
+# section with a reading view and its three kinds, the rules and the agreement; then quit.
+cat >"$work/screens.txt" <<'EOF'
+wait 3
+expect-shown start
+tap OnStartClick
+wait 2
+expect-shown list_easy
+tap panel_easy/#0
+wait 2
+expect-shown game_info
+key Escape
+wait 2
+tap OnRankMiddleClick
+wait 2
+expect-shown list_middle
+tap OnRankDifficultyClick
+wait 2
+expect-shown list_difficulty
+tap OnRankSaveClick
+wait 2
+expect-shown list_save
+tap OnSaveAddClick
+wait 2
+expect-shown game_bulid
+key Escape
+wait 2
+key Escape
+wait 2
+expect-shown start
+tap OnOtherClick
+wait 2
+expect-shown list_logic
+tap panel_logic/#0
+wait 2
+key Escape
+wait 2
+tap OnKindBrainClick
+wait 2
+expect-shown list_brain
+tap OnKindJokeClick
+wait 2
+expect-shown list_joke
+key Escape
+wait 2
+expect-shown start
+tap OnRuleClick
+wait 2
+expect-shown rule
+key Escape
+wait 2
+tap OnAgreementClick
+wait 2
+expect-shown agreement
+tap OnAgreementSureClick
+wait 2
+expect-shown start
+quit
+EOF
+screen_runs=3
+for ((i = 1; i <= screen_runs; i++)); do
+  measure screens "$app_dll" --data-dir "$work/data" --automation "$work/screens.txt" "${offline[@]}" --Ads:VideoSeconds=1
+done
+
+bare_ms="$(cut -d' ' -f1 "$work/bare" | median)"
+app_ms="$(cut -d' ' -f1 "$work/app" | median)"
+bare_kb="$(cut -d' ' -f2 "$work/bare" | median)"
+app_kb="$(cut -d' ' -f2 "$work/app" | median)"
+screens_kb="$(cut -d' ' -f2 "$work/screens" | median)"
+time_ratio="$(ratio "$app_ms" "$bare_ms")"
+first_ratio="$(ratio "$app_kb" "$bare_kb")"
+screens_ratio="$(ratio "$screens_kb" "$bare_kb")"
+
+echo "bare window  first frame: $(cut -d' ' -f1 "$work/bare" | tr '\n' ' ')ms"
+echo "app          first frame: $(cut -d' ' -f1 "$work/app" | tr '\n' ' ')ms"
+printf 'median start to first frame: app %s ms, bare window %s ms, ratio %s (target <= 1.5: %s)\n' \
+  "$app_ms" "$bare_ms" "$time_ratio" "$(within 1.5 "$time_ratio")"
+printf 'peak RSS at first frame:     app %s MB, bare window %s MB, ratio %s\n' \
+  "$(mb "$app_kb")" "$(mb "$bare_kb")" "$first_ratio"
+printf 'peak RSS after every screen: app %s MB (median of %s), bare window %s MB, ratio %s (target <= 1.5: %s)\n' \
+  "$(mb "$screens_kb")" "$screen_runs" "$(mb "$bare_kb")" "$screens_ratio" "$(within 1.5 "$screens_ratio")"
