@@ -117,7 +117,7 @@ public sealed class DrawListRenderer : IDisposable
         TextLayout? layout = c.Layout;
         if (layout is null) return;
         float fontSize = layout.Style.FontSize;
-        int pixelSize = (int)MathF.Round(fontSize * c.Scale * v.Scale);
+        int pixelSize = (int)MathF.Round(fontSize * _measurer.EmScale * c.Scale * v.Scale);
         if (pixelSize < 1) return;
         DynamicSpriteFont font = _face.System.GetFont(pixelSize);
         float lineBox = layout.LineHeight * c.Scale;

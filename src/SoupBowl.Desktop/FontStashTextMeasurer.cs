@@ -12,8 +12,8 @@ public sealed class FontStashTextMeasurer : ITextMeasurer
     /// <summary>The pixel size advances are measured at.</summary>
     public const int ReferenceSize = 100;
 
-    /// <summary>Lines are this much taller than the font's own line box: CJK text reads better with air.</summary>
-    public const float LineSpacing = 1.15f;
+    /// <summary>Lines are as tall as the font's own line box (about 1.45 em for CJK faces); labels add their own spacing.</summary>
+    public const float LineSpacing = 1f;
 
     private readonly FontFace _face;
     private readonly Dictionary<int, float> _advances = [];
@@ -23,8 +23,15 @@ public sealed class FontStashTextMeasurer : ITextMeasurer
     public FontStashTextMeasurer(FontFace face)
     {
         _face = face;
-        _lineHeight = face.LineHeightAt(ReferenceSize) / (float)ReferenceSize;
+        // A label's font size is its em: a Chinese character is that wide. The rasteriser's pixel size is
+        // the font's whole line box instead, so sizes are converted by the width of a full-width character.
+        int em = face.AdvanceAt('国', ReferenceSize);
+        EmScale = em > 0 ? ReferenceSize / (float)em : 1f;
+        _lineHeight = face.LineHeightAt(ReferenceSize) / (float)ReferenceSize * EmScale;
     }
+
+    /// <summary>The rasteriser's pixel size for one unit of a label's font size.</summary>
+    public float EmScale { get; }
 
     /// <inheritdoc />
     public float Advance(int codePoint, float fontSize)
@@ -34,7 +41,7 @@ public sealed class FontStashTextMeasurer : ITextMeasurer
             perPixel = _face.AdvanceAt(codePoint, ReferenceSize) / (float)ReferenceSize;
             _advances[codePoint] = perPixel;
         }
-        return perPixel * fontSize;
+        return perPixel * fontSize * EmScale;
     }
 
     /// <summary>The font's own line height at a font size, before the extra spacing.</summary>

@@ -58,9 +58,9 @@ public static class Program
 
             var prefs = new JsonPreferences(Path.Join(data, PreferencesFileName), log);
             preferences = prefs;
-            PlatformServices services = Services(settings, data, log, prefs, measurer);
-            GameConfig config = Config(settings);
             ContentTexts texts = ContentTexts.Load(Path.Join(AppContext.BaseDirectory, "content"), log);
+            PlatformServices services = Services(settings, data, log, prefs, measurer, texts);
+            GameConfig config = Config(settings);
             SoupBowlApp app = SoupBowlApp.Start(services, texts, config);
 
             using var game = new SoupBowlGame(app, face, measurer, new HostOptions
@@ -115,7 +115,8 @@ public static class Program
         return false;
     }
 
-    private static PlatformServices Services(AppSettings settings, string data, Logger log, IPreferences prefs, FontStashTextMeasurer measurer) => new()
+    private static PlatformServices Services(AppSettings settings, string data, Logger log, IPreferences prefs,
+        FontStashTextMeasurer measurer, ContentTexts texts) => new()
     {
         Log = log,
         Preferences = prefs,
@@ -128,6 +129,9 @@ public static class Program
         {
             VideoLength = TimeSpan.FromSeconds(settings.AdsVideoSeconds),
             LoadLatency = TimeSpan.FromMilliseconds(settings.AdsLoadLatencyMs),
+            VideoCaption = texts.Ui("video_title"),
+            CloseCaption = texts.Ui("video_close"),
+            BannerText = texts.Ui("banner_text"),
         }),
         Compliance = new LocalComplianceSdk(TimeSpan.FromMilliseconds(settings.ComplianceResponseLatencyMs)),
         Device = new SystemDeviceIdentity(data),

@@ -38,7 +38,7 @@ public static class Chrome
         Node card = Widgets.Card(panel, name + "_card", 44).At(0.5f, 0.5f, 880, height);
         Label text = Widgets.Text(card, messageName, message, Theme.BodySize + 4, Theme.Ink, HAlign.Center, VAlign.Middle);
         text.Node.Inset(60, 230, 60, 60);
-        text.LineSpacing = 1.15f;
+        text.LineSpacing = 1f;
         if (cancel is { } c)
         {
             Widgets.Button(card, c.Operation, c.Caption, c.Action, Theme.AccentSoft, Theme.Accent).At(0, 0, 360, 124, 60, 60);

@@ -48,7 +48,7 @@ public static class OtherScreen
         g.info_logic = info;
         g.info_logic_title = Chrome.Header(info, "OnLogicInfoBackClick", g.OnLogicInfoBackClick, string.Empty, "info_logic_title");
         var body = new Node("info_logic_content");
-        g.info_logic_content = body.Add(new Label { FontSize = Theme.BodySize + 4, Color = Theme.Ink, LineSpacing = 1.35f });
+        g.info_logic_content = body.Add(new Label { FontSize = Theme.BodySize + 4, Color = Theme.Ink, LineSpacing = 1.12f });
         Chrome.TextCard(info, "info_logic_scroll", Chrome.HeaderHeight + 20, GameOther.LogicBodyHeight, g.info_logic_content);
         float below = Chrome.HeaderHeight + 20 + GameOther.LogicBodyHeight + 120;
         Node look = Widgets.Button(info, "OnLookLogicResultClick", "查看答案", g.OnLookLogicResultClick, captionName: "logic_look_text")
@@ -67,7 +67,7 @@ public static class OtherScreen
         Node card = Widgets.Card(info, name + "_card", 40).Top(900, Chrome.HeaderHeight + 40, 44, 44);
         Label body = Widgets.Text(card, bodyName, string.Empty, Theme.BodySize + 8, Theme.Ink, HAlign.Left, VAlign.Middle);
         body.Node.Inset(60, 60, 60, 60);
-        body.LineSpacing = 1.35f;
+        body.LineSpacing = 1.12f;
         Node button = Widgets.Button(info, revealOperation, string.Empty, reveal, captionName: captionName)
             .TopCentre(620, 130, Chrome.HeaderHeight + 40 + 900 + 80);
         return (info, body, button.Find(captionName)!.Require<Label>());

@@ -19,7 +19,7 @@ public static class ShellPanels
         Node rule = Widgets.Panel(canvas, "rule", Deep);
         Chrome.Header(rule, "OnRuleBackClick", shell.OnRuleBackClick, t.Ui("rule_title"), fill: Deep, ink: Rgba.White);
         var textNode = new Node("rule_text");
-        shell.rule_text = textNode.Add(new HyperlinkText { Text = t.Rules, FontSize = Theme.BodySize, Color = DeepInk, LineSpacing = 1.35f });
+        shell.rule_text = textNode.Add(new HyperlinkText { Text = t.Rules, FontSize = Theme.BodySize, Color = DeepInk, LineSpacing = 1.12f });
         Chrome.TextCard(rule, "rule_scroll", Chrome.HeaderHeight + 20, GameSeting.RuleHeight, shell.rule_text, new Rgba(44, 94, 98));
         return rule;
     }
@@ -45,7 +45,7 @@ public static class ShellPanels
         Widgets.Text(card, "agreement_title", t.Ui("agreement_title"), Theme.HeadingSize, Rgba.White, HAlign.Center, VAlign.Middle)
             .Node.Top(120, 30);
         var textNode = new Node("agreement_text");
-        var text = textNode.Add(new HyperlinkText { Text = t.Agreement, FontSize = Theme.SmallSize + 4, Color = DeepInk, LineSpacing = 1.35f });
+        var text = textNode.Add(new HyperlinkText { Text = t.Agreement, FontSize = Theme.SmallSize + 4, Color = DeepInk, LineSpacing = 1.12f });
         Widgets.Scroll(card, "agreement_scroll", textNode, 50, 220, 50, 160);
         textNode.Rect.TopStrip(0);
         textNode.Add(new FitToText(text));

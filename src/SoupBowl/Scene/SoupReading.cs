@@ -15,7 +15,7 @@ public static class SoupReading
         g.info_title = Chrome.Header(info, "OnInfoBackClick", g.OnInfoBackClick, string.Empty, "info_title");
 
         var body = new Node("info_content");
-        g.info_content = body.Add(new Label { FontSize = Theme.BodySize + 4, Color = Theme.Ink, LineSpacing = 1.35f });
+        g.info_content = body.Add(new Label { FontSize = Theme.BodySize + 4, Color = Theme.Ink, LineSpacing = 1.12f });
         Chrome.TextCard(info, "info_scroll", Chrome.HeaderHeight + 20, GameSoup.InfoBodyHeight, g.info_content);
 
         float below = Chrome.HeaderHeight + 20 + GameSoup.InfoBodyHeight + 80 + 40;

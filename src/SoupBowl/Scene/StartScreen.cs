@@ -25,7 +25,7 @@ public static class StartScreen
         Widgets.Text(card, "example_heading", t.Ui("example_heading"), Theme.BodySize + 4, Theme.Accent, HAlign.Left, VAlign.Middle)
             .Node.Top(80, 24, 50, 50);
         var exampleNode = new Node("example_text");
-        shell.example_text = exampleNode.Add(new Label { Text = t.Example, FontSize = Theme.SmallSize + 4, Color = Theme.Ink, LineSpacing = 1.3f });
+        shell.example_text = exampleNode.Add(new Label { Text = t.Example, FontSize = Theme.SmallSize + 4, Color = Theme.Ink, LineSpacing = 1.1f });
         Widgets.Scroll(card, "example_scroll", exampleNode, 50, 46, 50, 104);
         exampleNode.Rect.Stretch();
 
@@ -40,10 +40,11 @@ public static class StartScreen
             ("OnAgreementClick", t.Ui("start_agreement"), shell.OnAgreementClick),
             ("OnEndClick", t.Ui("start_exit"), shell.OnEndClick),
         ];
-        float width = 230, gap = 24, left = (1080 - (small.Length * width + (small.Length - 1) * gap)) / 2;
+        float width = 240, gap = 16, left = (1080 - (small.Length * width + (small.Length - 1) * gap)) / 2;
         for (int i = 0; i < small.Length; i++)
         {
-            Node b = Widgets.Button(start, small[i].Op, small[i].Caption, small[i].Act, Theme.Card, Theme.InkSoft, size: Theme.SmallSize);
+            Node b = Widgets.Button(start, small[i].Op, small[i].Caption, small[i].Act, Theme.Card, Theme.InkSoft, size: Theme.SmallSize - 2);
+            b.Find("caption")!.Require<Label>().Wrap = false;
             b.Rect.AnchorMin = b.Rect.AnchorMax = new System.Numerics.Vector2(0, 1);
             b.Rect.Pivot = new System.Numerics.Vector2(0, 1);
             b.Rect.SizeDelta = new System.Numerics.Vector2(width, 96);

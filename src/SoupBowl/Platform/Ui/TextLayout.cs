@@ -136,7 +136,10 @@ public sealed class TextLayout
         return line.End;
     }
 
-    private bool Drawn(int i) => !_tag[i] && _advance[i] > 0 && Text[i] != '\n' && Text[i] != '\r';
+    private bool Drawn(int i) => !_tag[i] && Text[i] != '\n' && Text[i] != '\r' && (_advance[i] > 0 || SecondHalf(i));
+
+    // The second half of a surrogate pair has no advance of its own but belongs to the glyph before it.
+    private bool SecondHalf(int i) => i > 0 && char.IsLowSurrogate(Text[i]) && char.IsHighSurrogate(Text[i - 1]) && _advance[i - 1] > 0;
 
     private void Measure(ITextMeasurer measurer)
     {
