@@ -7,8 +7,10 @@ repo="$(cd "$bench_here/.." && pwd)"
 app_dll="$repo/src/SoupBowl.Desktop/bin/Release/net10.0/SoupBowl.Desktop.dll"
 bare_dll="$repo/bench/BareWindow/bin/Release/net10.0/BareWindow.dll"
 xvfb=(xvfb-run -a -s "-screen 0 1280x1024x24")
-# The date server is a closed loopback port, so no start touches the network.
-offline=(--Date:Server=http://127.0.0.1:9/ --Date:TimeoutMs=500)
+# Every address the app could reach goes to a closed loopback port (9, discard), so no run touches the
+# network: the date server, the mail server and the players' group link.
+offline=(--Date:Server=http://127.0.0.1:9/ --Date:TimeoutMs=500 --Mail:Host=127.0.0.1 --Mail:Port=9
+         --Links:Group=http://127.0.0.1:9/)
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 # need_packages CMD=PACKAGE ...: installs with apt-get (as root) the packages whose command is missing.

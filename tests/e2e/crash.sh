@@ -32,7 +32,7 @@ cleanup() {
 trap cleanup EXIT
 data="$work/data"
 prefs="$data/preferences.json"
-mkdir -p "$data"
+mkdir -p "$data" "$work/tmp"
 RANDOM="$seed"
 # A short stand-in video, so a reward can land inside the kill window.
 settings=("${offline[@]}" --Ads:VideoSeconds=0.4 --Ads:LoadLatencyMs=50)
@@ -100,7 +100,9 @@ for ((run = 1; run <= runs; run++)); do
   script_for >"$work/script.txt"
   delay_ms=$((300 + RANDOM % 2701))
 
-  dotnet "$app_dll" --data-dir "$data" --automation "$work/script.txt" "${settings[@]}" >"$work/out.txt" 2>&1 &
+  # A killed runtime leaves its debugger pipes and diagnostics socket behind; they go to our own folder.
+  TMPDIR="$work/tmp" dotnet "$app_dll" --data-dir "$data" --automation "$work/script.txt" "${settings[@]}" \
+    >"$work/out.txt" 2>&1 &
   app_pid=$!
   sleep "$(awk -v ms="$delay_ms" 'BEGIN { printf "%.3f", ms / 1000 }')"
   problem=""

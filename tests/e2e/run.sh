@@ -33,6 +33,19 @@ rm -f "$build_log"
 app="$repo/src/SoupBowl.Desktop/bin/Release/net10.0/SoupBowl.Desktop.dll"
 mkdir -p "$here/out"
 
+# A loopback web server whose responses carry a Date header, for the scripts that need a network date.
+date_dir="$(mktemp -d)"
+date_port=""
+if ! command -v python3 >/dev/null && [ "$(id -u)" = 0 ]; then
+  apt-get install -y --no-install-recommends python3-minimal >/dev/null 2>&1 || true
+fi
+if command -v python3 >/dev/null; then
+  date_port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1]); s.close()')
+  python3 -m http.server --bind 127.0.0.1 --directory "$date_dir" "$date_port" >/dev/null 2>&1 &
+  date_pid=$!
+  trap 'kill $date_pid 2>/dev/null; rm -rf "$date_dir"' EXIT
+fi
+
 failed=0
 passed=0
 for script in "$here"/*.txt; do
@@ -40,8 +53,15 @@ for script in "$here"/*.txt; do
   data="$(mktemp -d)"
   log="$here/out/$name.log"
   # Stand-in ads are quick so scripts need not wait long; a "# settings: --Key=value ..." line adds or overrides.
-  settings=(--Ads:VideoSeconds=1 --Ads:LoadLatencyMs=100)
+  # Without a date server of its own a script gets a closed loopback port: no real network is ever asked.
+  settings=(--Ads:VideoSeconds=1 --Ads:LoadLatencyMs=100 --Date:Server=http://127.0.0.1:9/)
   extra="$(grep -m1 -E '^# settings:' "$script" | sed -e 's/^# settings://')"
+  if [[ "$extra" == *DATE_SERVER* ]]; then
+    if [ -z "$date_port" ]; then
+      failed=$((failed + 1)); echo "FAIL $name: no python3 for the loopback date server"; continue
+    fi
+    extra="${extra//DATE_SERVER/http://127.0.0.1:$date_port/}"
+  fi
   # shellcheck disable=SC2206
   [ -n "$extra" ] && settings+=($extra)
   start=$(date +%s%N)

@@ -76,4 +76,13 @@ public static class Chrome
         content.Node.Rect.Stretch();
         return view;
     }
+
+    /// <summary>A scrolling list under the tab bar: a scroll view over a panel that stacks entries top to bottom.</summary>
+    public static (Node View, Node Panel) List(Node parent, string viewName, string panelName, float top)
+    {
+        var panel = new Node(panelName);
+        panel.Add(new ListPanel { Spacing = 10, PaddingTop = 10 });
+        ScrollView view = Widgets.Scroll(parent, viewName, panel, left: 22, top: top, right: 22, bottom: 20);
+        return (view.Node, panel);
+    }
 }

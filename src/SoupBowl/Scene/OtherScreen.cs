@@ -18,9 +18,9 @@ public static class OtherScreen
             ("OnKindBrainClick", t.Ui("kind_brain"), g.OnKindBrainClick),
             ("OnKindJokeClick", t.Ui("kind_joke"), g.OnKindJokeClick));
         const float listTop = Chrome.HeaderHeight + 140;
-        (g.list_logic, g.panel_logic) = List(screen, "list_logic", "panel_logic", listTop);
-        (g.list_brain, g.panel_brain) = List(screen, "list_brain", "panel_brain", listTop);
-        (g.list_joke, g.panel_joke) = List(screen, "list_joke", "panel_joke", listTop);
+        (g.list_logic, g.panel_logic) = Chrome.List(screen, "list_logic", "panel_logic", listTop);
+        (g.list_brain, g.panel_brain) = Chrome.List(screen, "list_brain", "panel_brain", listTop);
+        (g.list_joke, g.panel_joke) = Chrome.List(screen, "list_joke", "panel_joke", listTop);
         g.otherGo = EntryTemplates.Other();
 
         BuildLogic(screen, g, t);
@@ -32,14 +32,6 @@ public static class OtherScreen
         g.other_ad = Chrome.Dialog(screen, "other_ad", "ad_text", string.Empty,
             ("OnLookAdSure", t.Ui("ad_sure"), g.OnLookAdSure), ("OnLookAdCancel", t.Ui("cancel"), g.OnLookAdCancel));
         g.ad_text = g.other_ad.Find("ad_text")!.Require<Label>();
-    }
-
-    private static (Node View, Node Panel) List(Node parent, string viewName, string panelName, float top)
-    {
-        var panel = new Node(panelName);
-        panel.Add(new ListPanel { Spacing = 10, PaddingTop = 10 });
-        ScrollView view = Widgets.Scroll(parent, viewName, panel, left: 22, top: top, right: 22, bottom: 20);
-        return (view.Node, panel);
     }
 
     private static void BuildLogic(Node screen, GameOther g, ContentTexts t)

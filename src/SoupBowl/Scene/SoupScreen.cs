@@ -20,13 +20,13 @@ public static class SoupScreen
             ("OnRankSaveClick", t.Ui("tab_save"), g.OnRankSaveClick));
 
         const float listTop = Chrome.HeaderHeight + 140;
-        (g.list_easy, g.panel_easy) = List(screen, "list_easy", "panel_easy", listTop);
-        (g.list_middle, g.panel_middle) = List(screen, "list_middle", "panel_middle", listTop);
-        (g.list_difficulty, g.panel_difficulty) = List(screen, "list_difficulty", "panel_difficulty", listTop);
+        (g.list_easy, g.panel_easy) = Chrome.List(screen, "list_easy", "panel_easy", listTop);
+        (g.list_middle, g.panel_middle) = Chrome.List(screen, "list_middle", "panel_middle", listTop);
+        (g.list_difficulty, g.panel_difficulty) = Chrome.List(screen, "list_difficulty", "panel_difficulty", listTop);
 
         g.list_save = Widgets.Panel(screen, "list_save").Inset(top: listTop);
         g.save_add = AddButton(g.list_save, g, t);
-        (_, g.panel_save) = List(g.list_save, "save_scroll", "panel_save", 150);
+        (_, g.panel_save) = Chrome.List(g.list_save, "save_scroll", "panel_save", 150);
 
         g.soupGo = EntryTemplates.Soup();
 
@@ -37,19 +37,15 @@ public static class SoupScreen
             ("OnLookAdSure", t.Ui("ad_sure"), g.OnLookAdSure), ("OnLookAdCancel", t.Ui("cancel"), g.OnLookAdCancel));
 
         g.game_daily = Chrome.Dialog(screen, "game_daily", "daily_heading", t.Ui("daily_title"),
-            ("OnDailyUnlockSure", t.Ui("daily_sure"), g.OnDailyUnlockSure), null, 700);
+            ("OnDailyUnlockSure", t.Ui("daily_sure"), g.OnDailyUnlockSure), null, 720);
         Node dailyCard = g.game_daily.Find("game_daily_card")!;
-        dailyCard.Find("daily_heading")!.Rect.Stretch(left: 60, bottom: 420, right: 60, top: 70);
-        g.daily_unlock = Widgets.Text(dailyCard, "daily_unlock", string.Empty, Theme.HeadingSize + 8, Theme.Accent, HAlign.Center, VAlign.Middle);
-        g.daily_unlock.Node.Inset(60, 230, 60, 280);
-    }
-
-    private static (Node View, Node Panel) List(Node parent, string viewName, string panelName, float top)
-    {
-        var panel = new Node(panelName);
-        panel.Add(new ListPanel { Spacing = 10, PaddingTop = 10 });
-        ScrollView view = Widgets.Scroll(parent, viewName, panel, left: 22, top: top, right: 22, bottom: 20);
-        return (view.Node, panel);
+        Label heading = dailyCard.Find("daily_heading")!.Require<Label>();
+        heading.Node.Top(100, 56, 60, 60);
+        heading.FontSize = Theme.HeadingSize + 4;
+        Label note = Widgets.Text(dailyCard, "daily_text", t.Ui("daily_text"), Theme.SmallSize + 2, Theme.InkSoft, HAlign.Center, VAlign.Middle);
+        note.Node.Top(130, 170, 70, 70);
+        g.daily_unlock = Widgets.Text(dailyCard, "daily_unlock", string.Empty, Theme.HeadingSize + 12, Theme.Accent, HAlign.Center, VAlign.Middle);
+        g.daily_unlock.Node.Top(130, 320, 60, 60);
     }
 
     private static Node AddButton(Node listSave, GameSoup g, ContentTexts t)
