@@ -38,10 +38,10 @@ RANDOM="$seed"
 settings=("${offline[@]}" --Ads:VideoSeconds=0.4 --Ads:LoadLatencyMs=50)
 
 # The shape check: prints nothing for a good file, a reason otherwise.
-shape='if (type == "object") and ((keys - ["ints", "strings"]) == [])
-          and ((.ints // {}) | type == "object") and ((.strings // {}) | type == "object")
-          and ([(.ints // {})[] | select(type != "number" or . != floor)] == [])
-          and ([(.strings // {})[] | select(type != "string")] == [])
+shape='if (type == "object") and ((keys - ["ints", "strings"]) == []) and has("ints") and has("strings")
+          and (.ints | type == "object") and (.strings | type == "object")
+          and ([.ints[] | select(type != "number" or . != floor)] == [])
+          and ([.strings[] | select(type != "string")] == [])
        then empty else "not of the shape {\"ints\": {KEY: int}, \"strings\": {KEY: string}}" end'
 
 keys_of() { jq -r '((.ints // {}) | keys[]), ((.strings // {}) | keys[])' "$1" | sort; }

@@ -5,8 +5,9 @@
 #
 # The actions are taps anywhere on the 540 x 960 canvas area, keys (Escape most often), and short waits
 # in frames or milliseconds. Nothing is resolved by name, so a tap may well land on the exit confirmation
-# and end the app early; that still passes when the app left with status 0 and logged no exception. The
-# run passes when the app exits 0, soupbowl.log holds no [Exception] entry, and preferences.json parses as
+# and end the app early; that is fine when it left with status 0, and the app is started again on the same
+# data folder to run the actions after the last progress mark it reached. The run passes when every start
+# exits 0, soupbowl.log holds no [Exception] entry, and preferences.json parses as
 # {"ints": {KEY: int}, "strings": {KEY: string}}. Prints "1 passed, 0 failed" or "0 passed, 1 failed".
 #
 # No typing: the driver fails a "type" line when no input field has the focus, and whether one has it
@@ -28,39 +29,59 @@ chmod +x "$work/bin/xdg-open"
 
 RANDOM="$seed"
 keys=(Enter Backspace Delete Left Right Up Down Home End F12)
-{
-  echo "# monkey, seed $seed"
+for ((i = 1; i <= actions; i++)); do
+  r=$((RANDOM % 100))
+  if ((r < 70)); then
+    echo "tap-at $((RANDOM % 540)) $((RANDOM % 960))"
+  elif ((r < 78)); then
+    echo "key Escape"
+  elif ((r < 84)); then
+    echo "key ${keys[RANDOM % ${#keys[@]}]}"
+  elif ((r < 93)); then
+    echo "wait $((1 + RANDOM % 4))"
+  else
+    echo "wait-ms $((50 + RANDOM % 450))"
+  fi
+done >"$work/actions.txt"
+
+# segment FIRST: the script of actions FIRST..end, with a progress mark (a dump) after every MARK-th action.
+mark=20
+segment() {
   echo "wait 3"
-  for ((i = 1; i <= actions; i++)); do
-    r=$((RANDOM % 100))
-    if ((r < 70)); then
-      echo "tap-at $((RANDOM % 540)) $((RANDOM % 960))"
-    elif ((r < 78)); then
-      echo "key Escape"
-    elif ((r < 84)); then
-      echo "key ${keys[RANDOM % ${#keys[@]}]}"
-    elif ((r < 93)); then
-      echo "wait $((1 + RANDOM % 4))"
-    else
-      echo "wait-ms $((50 + RANDOM % 450))"
-    fi
-    # Progress marks, to tell how far the script got if the app ended early.
-    ((i % 50 == 0)) && printf 'dump %s/progress/%04d.json\n' "$work" "$i"
-  done
-} >"$work/script.txt"
+  awk -v first="$1" -v mark="$mark" -v dir="$work/progress" \
+    'NR >= first { print; if (NR % mark == 0) printf "dump %s/%04d.json\n", dir, NR }' "$work/actions.txt"
+}
 
+# When a tap ends the app before the last action, it is started again on the same data folder (as a
+# player would) and the actions go on after the last mark it reached.
 start=$(date +%s%N)
-PATH="$work/bin:$PATH" TMPDIR="$work" timeout 900 "${xvfb[@]}" \
-  dotnet "$app_dll" --data-dir "$work/data" --automation "$work/script.txt" "${offline[@]}" \
-  --Ads:VideoSeconds=1 --Ads:LoadLatencyMs=100 >"$work/out.txt" 2>&1
-status=$?
+first=1
+starts=0
+status=0
+while ((first <= actions && starts < 100)); do
+  starts=$((starts + 1))
+  segment "$first" >"$work/script.txt"
+  PATH="$work/bin:$PATH" TMPDIR="$work" timeout 900 "${xvfb[@]}" \
+    dotnet "$app_dll" --data-dir "$work/data" --automation "$work/script.txt" "${offline[@]}" \
+    --Ads:VideoSeconds=1 --Ads:LoadLatencyMs=100 >"$work/out.txt" 2>&1
+  status=$?
+  [ "$status" -eq 0 ] || break
+  reached="$(find "$work/progress" -name '*.json' | sed -e 's/.*\///' -e 's/\.json$//' | sort -n | tail -n 1)"
+  reached=$((10#${reached:-0}))
+  if ((reached >= first)); then
+    first=$((reached + 1))
+  else
+    # Ended before its first mark: go on after that mark.
+    first=$(((first - 1) / mark * mark + mark + 1))
+  fi
+done
 seconds=$(awk -v ns="$(($(date +%s%N) - start))" 'BEGIN { printf "%.1f", ns / 1e9 }')
-
-reached="$(find "$work/progress" -name '*.json' | sed -e 's/.*\///' -e 's/\.json$//' | sort -n | tail -n 1)"
-reached=$((10#${reached:-0}))
-echo "seed $seed: app exited with status $status after $seconds s; at least $reached of $actions actions ran"
+ran="$(find "$work/progress" -name '*.json' | wc -l)"
+echo "seed $seed: $actions actions in $starts start(s), $seconds s; last status $status;" \
+  "$ran of $((actions / mark)) progress marks reached"
 
 problems=()
+[ "$status" -ne 0 ] || ((first > actions)) || problems+=("the app ended early in all $starts starts; gave up before the last action")
 [ "$status" -eq 0 ] || problems+=("exit status $status: $(grep -m1 -E '^line [0-9]+:' "$work/out.txt" || tail -n 1 "$work/out.txt")")
 logs=("$work/data"/soupbowl.log*)
 if [ ! -e "${logs[0]}" ]; then
@@ -68,10 +89,10 @@ if [ ! -e "${logs[0]}" ]; then
 elif grep -h -m3 -F '[Exception]' "${logs[@]}" >"$work/exceptions.txt"; then
   problems+=("exceptions in the log: $(head -n 3 "$work/exceptions.txt" | cut -c1-200 | tr '\n' ' ')")
 fi
-shape='(type == "object") and ((keys - ["ints", "strings"]) == [])
-       and ((.ints // {}) | type == "object") and ((.strings // {}) | type == "object")
-       and ([(.ints // {})[] | select(type != "number" or . != floor)] == [])
-       and ([(.strings // {})[] | select(type != "string")] == [])'
+shape='(type == "object") and ((keys - ["ints", "strings"]) == []) and has("ints") and has("strings")
+       and (.ints | type == "object") and (.strings | type == "object")
+       and ([.ints[] | select(type != "number" or . != floor)] == [])
+       and ([.strings[] | select(type != "string")] == [])'
 if [ ! -e "$work/data/preferences.json" ]; then
   problems+=("no preferences.json was written")
 elif ! jq -e "$shape" "$work/data/preferences.json" >/dev/null 2>&1; then
