@@ -22,13 +22,15 @@ public sealed class FontFace : IDisposable
     public FontFace(byte[] fontBytes)
     {
         ArgumentNullException.ThrowIfNull(fontBytes);
+        // One parsed font serves both measuring and rasterising, so the face is held in memory once.
         _metrics = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(fontBytes);
         _missing = _metrics.GetGlyphId(MissingBox) is not null ? MissingBox : ' ';
         System = new FontSystem(new FontSystemSettings
         {
+            FontLoader = new SharedLoader(_metrics),
             // Large CJK sizes fill an atlas quickly; bigger pages mean fewer texture switches.
-            TextureWidth = 2048,
-            TextureHeight = 2048,
+            TextureWidth = 1024,
+            TextureHeight = 1024,
             PremultiplyAlpha = true,
         })
         {
@@ -69,4 +71,10 @@ public sealed class FontFace : IDisposable
 
     /// <summary>Releases the glyph atlases.</summary>
     public void Dispose() => System.Dispose();
+
+    /// <summary>Hands the font system the already parsed font instead of parsing the bytes again.</summary>
+    private sealed class SharedLoader(IFontSource source) : IFontLoader
+    {
+        public IFontSource Load(byte[] data) => source;
+    }
 }

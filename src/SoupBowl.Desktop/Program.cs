@@ -39,6 +39,9 @@ public static class Program
             console = new ConsoleSink(log);
             file = new LogFileSink(log, data);
             AppSettings settings = AppSettings.Load(AppContext.BaseDirectory, data, args, log);
+            // The start's one date request goes out now and comes back while the rest starts up.
+            IHeaderSource dates = new PrefetchedHeaderSource(new HttpHeaderSource(), settings.DateServer,
+                TimeSpan.FromMilliseconds(settings.DateTimeoutMs));
 
             FontChoice? font = FontLocator.Locate(settings.FontPath, settings.FontIndex);
             if (font is null)
@@ -51,19 +54,22 @@ public static class Program
             IReadOnlyList<AutomationCommand>? script = null;
             if (settings.AutomationScript.Length > 0 && !TryReadScript(settings.AutomationScript, out script)) return 1;
 
-            byte[] fontBytes = File.ReadAllBytes(font.Path);
-            if (TtcReader.IsCollection(fontBytes)) fontBytes = TtcReader.ExtractFace(fontBytes, font.FaceIndex);
-            using var face = new FontFace(fontBytes);
-            var measurer = new FontStashTextMeasurer(face);
-
             var prefs = new JsonPreferences(Path.Join(data, PreferencesFileName), log);
             preferences = prefs;
-            ContentTexts texts = ContentTexts.Load(Path.Join(AppContext.BaseDirectory, "content"), log);
-            PlatformServices services = Services(settings, data, log, prefs, measurer, texts);
-            GameConfig config = Config(settings);
-            SoupBowlApp app = SoupBowlApp.Start(services, texts, config);
+            // The font and the scene are made on a worker while this thread brings up the window and its
+            // graphics device; the first frame waits for them, and from then on only this thread runs the scene.
+            Task<StartedApp> starting = Task.Run(() =>
+            {
+                byte[] fontBytes = File.ReadAllBytes(font.Path);
+                if (TtcReader.IsCollection(fontBytes)) fontBytes = TtcReader.ExtractFace(fontBytes, font.FaceIndex);
+                var face = new FontFace(fontBytes);
+                var measurer = new FontStashTextMeasurer(face);
+                ContentTexts texts = ContentTexts.Load(Path.Join(AppContext.BaseDirectory, "content"), log);
+                PlatformServices services = Services(settings, data, log, prefs, measurer, texts, dates);
+                return new StartedApp(SoupBowlApp.Start(services, texts, Config(settings)), face, measurer);
+            });
 
-            using var game = new SoupBowlGame(app, face, measurer, new HostOptions
+            using var game = new SoupBowlGame(starting, new HostOptions
             {
                 WindowWidth = settings.WindowWidth,
                 WindowHeight = settings.WindowHeight,
@@ -74,7 +80,14 @@ public static class Program
             AppDomain.CurrentDomain.ProcessExit += (_, _) => prefs.Flush();
             using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => OnSignal(c, game, prefs));
             using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => OnSignal(c, game, prefs));
-            game.Run();
+            try
+            {
+                game.Run();
+            }
+            finally
+            {
+                if (starting.IsCompletedSuccessfully) starting.Result.Face.Dispose();
+            }
             prefs.Flush();
             return game.ExitCode;
         }
@@ -116,7 +129,7 @@ public static class Program
     }
 
     private static PlatformServices Services(AppSettings settings, string data, Logger log, IPreferences prefs,
-        FontStashTextMeasurer measurer, ContentTexts texts) => new()
+        FontStashTextMeasurer measurer, ContentTexts texts, IHeaderSource dates) => new()
     {
         Log = log,
         Preferences = prefs,
@@ -124,7 +137,7 @@ public static class Program
         Text = measurer,
         Links = new BrowserLinkOpener(log),
         Mail = new SmtpMailSender(settings.ToMailOptions(), log),
-        Headers = new HttpHeaderSource(),
+        Headers = dates,
         Ads = new LocalAdSdk(new AdStandInOptions
         {
             VideoLength = TimeSpan.FromSeconds(settings.AdsVideoSeconds),

@@ -19,12 +19,13 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     private static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(20);
 
     private readonly GraphicsDeviceManager _graphics;
-    private readonly SoupBowlApp _app;
-    private readonly FontFace _face;
-    private readonly FontStashTextMeasurer _measurer;
+    private readonly Task<StartedApp> _starting;
     private readonly HostOptions _options;
     private readonly DrawList _drawList = new();
-    private readonly AutomationDriver? _automation;
+    private SoupBowlApp _app = null!;
+    private FontFace _face = null!;
+    private FontStashTextMeasurer _measurer = null!;
+    private AutomationDriver? _automation;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private DesktopInput? _input;
     private DrawListRenderer? _renderer;
@@ -35,12 +36,10 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     private TimeSpan _frameStart;
     private volatile bool _quitAsked;
 
-    /// <summary>A window for <paramref name="app"/>, drawing text with <paramref name="face"/>.</summary>
-    public SoupBowlGame(SoupBowlApp app, FontFace face, FontStashTextMeasurer measurer, HostOptions options)
+    /// <summary>A window for the app that <paramref name="starting"/> brings up; the first frame waits for it.</summary>
+    public SoupBowlGame(Task<StartedApp> starting, HostOptions options)
     {
-        _app = app;
-        _face = face;
-        _measurer = measurer;
+        _starting = starting;
         _options = options;
         (int width, int height) = FitDisplay(options.WindowWidth, options.WindowHeight);
         _graphics = new GraphicsDeviceManager(this)
@@ -57,9 +56,6 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         Window.Title = "一碗汤";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        if (options.Automation is not null) _automation = new AutomationDriver(options.Automation, this);
-        // Work posted from another thread (a mail sent, a date fetched) wakes an idle window at once.
-        app.Scene.Dispatcher.WorkQueued += WakeUp;
     }
 
     /// <summary>The scene.</summary>
@@ -88,6 +84,10 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     /// <inheritdoc />
     protected override void LoadContent()
     {
+        (_app, _face, _measurer) = _starting.GetAwaiter().GetResult();
+        // Work posted from another thread (a mail sent, a date fetched) wakes an idle window at once.
+        _app.Scene.Dispatcher.WorkQueued += WakeUp;
+        if (_options.Automation is not null) _automation = new AutomationDriver(_options.Automation, this);
         _renderer = new DrawListRenderer(GraphicsDevice, _face, _measurer);
         _input = new DesktopInput(Window);
     }

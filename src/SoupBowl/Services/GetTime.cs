@@ -33,9 +33,8 @@ public sealed class GetTime : Component
         string text = GetNetDateTime();
         if (!HttpDate.TryParseToLocal(text, Platform.TimeZone, out DateTime local))
         {
-            Platform.Log.Error(text.Length == 0
-                ? "no date was obtained from the date server; no daily unlock this start"
-                : $"the date server's Date \"{text}\" is not an HTTP date; no daily unlock this start");
+            // A failed request was reported as a warning already; a date that does not parse is an error.
+            if (text.Length > 0) Platform.Log.Error($"the date server's Date \"{text}\" is not an HTTP date; no daily unlock this start");
             return;
         }
         loginDate = HttpDate.FormatDay(local);
@@ -54,10 +53,11 @@ public sealed class GetTime : Component
         {
             foreach (KeyValuePair<string, string> header in Platform.Headers.GetHeaders(dateServer, timeout))
                 if (string.Equals(header.Key, "Date", StringComparison.OrdinalIgnoreCase)) result = header.Value;
+            if (result.Length == 0) Platform.Log.Warning("the date server's answer has no Date header, so no daily unlock this start");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Platform.Log.Warning($"the date server could not be reached: {e.Message}");
+            Platform.Log.Warning($"the date server could not be reached, so no daily unlock this start: {e.Message}");
         }
         return result;
     }
