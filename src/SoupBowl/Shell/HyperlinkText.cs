@@ -139,7 +139,7 @@ public sealed partial class HyperlinkText : Label, IPointerClickHandler
     /// <summary>A completed tap on the label: the link under it, if any, raises the click event.</summary>
     public void OnPointerClick(Vector2 canvasPosition)
     {
-        _ = Layout;
+        _ = Layout; // builds the geometry, and with it the boxes, if the text changed since the last draw
         Vector2 lp = Node.WorldTransform.TryInverse(canvasPosition, out Vector2 local) ? local : Vector2.Zero;
         foreach (HyperlinkInfo info in m_HrefInfos)
             foreach (RectF box in info.boxes)

@@ -92,11 +92,9 @@ public sealed class BackKeyTests
     {
         var app = new TestApp();
         app.Node("start").Hide();
-        long version = app.Scene.Version;
         Back(app);
         Assert.False(app.Shown("start") || app.Shown("end"));
         Assert.Empty(app.Exceptions);
-        _ = version;
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class Node
         {
             if (_active == value) return;
             _active = value;
-            Parent?.ChildActivityChanged();
+            Parent?.ChildLayoutChanged();
             Scene?.OnActivityChanged(this);
         }
     }
@@ -79,7 +79,7 @@ public sealed class Node
         if (child.Parent is not null) child.Parent.Remove(child);
         child.Parent = this;
         _children.Add(child);
-        ChildActivityChanged();
+        ChildLayoutChanged();
         if (Scene is not null) child.Attach(Scene);
         else child.Invalidate();
         return child;
@@ -90,7 +90,7 @@ public sealed class Node
     {
         if (!_children.Remove(child)) return;
         child.Parent = null;
-        ChildActivityChanged();
+        ChildLayoutChanged();
         Scene?.Invalidate();
         child.Detach();
     }
@@ -192,12 +192,8 @@ public sealed class Node
         Scene?.Invalidate();
     }
 
+    // A child shown, hidden, added, removed, moved or resized: list panels and scroll views re-lay out.
     private void ChildLayoutChanged()
-    {
-        foreach (Component c in _components) c.OnChildLayoutChanged();
-    }
-
-    private void ChildActivityChanged()
     {
         foreach (Component c in _components) c.OnChildLayoutChanged();
     }
