@@ -60,8 +60,8 @@ public static class Program
             // graphics device; the first frame waits for them, and from then on only this thread runs the scene.
             Task<StartedApp> starting = Task.Run(() =>
             {
-                byte[] fontBytes = File.ReadAllBytes(font.Path);
-                if (TtcReader.IsCollection(fontBytes)) fontBytes = TtcReader.ExtractFace(fontBytes, font.FaceIndex);
+                byte[] fontBytes;
+                using (FileStream fontFile = File.OpenRead(font.Path)) fontBytes = TtcReader.ReadFace(fontFile, font.FaceIndex);
                 var face = new FontFace(fontBytes);
                 var measurer = new FontStashTextMeasurer(face);
                 ContentTexts texts = ContentTexts.Load(Path.Join(AppContext.BaseDirectory, "content"), log);

@@ -40,6 +40,7 @@ public sealed class FontTests : IDisposable
             }
 
             Assert.Equal(0xB1B0AFBAu, WholeFileSum(extracted));
+            Assert.Equal(extracted, TtcReader.ReadFace(new MemoryStream(collection), face));
             Assert.Equal(TtcReader.FamilyNames(fonts[face], 0), TtcReader.FamilyNames(extracted, 0));
         }
     }

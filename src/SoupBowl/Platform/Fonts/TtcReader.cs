@@ -36,6 +36,78 @@ public static class TtcReader
     }
 
     /// <summary>
+    /// Like <see cref="ExtractFace(byte[], int)"/>, but reads from a seekable stream only the collection header,
+    /// the face's table directory and its tables, so a large collection is never held in memory whole.
+    /// A plain .ttf/.otf is read whole.
+    /// </summary>
+    public static byte[] ReadFace(Stream file, int index)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        long fileLength = file.Length;
+        byte[] header = ReadAt(file, 0, (int)Math.Min(fileLength, OffsetTableSize));
+        if (!IsCollection(header))
+        {
+            byte[] whole = ReadAt(file, 0, checked((int)fileLength));
+            return ExtractFace(whole, index);
+        }
+        uint count = BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(8));
+        if (count == 0 || 12L + 4L * count > fileLength) throw new InvalidDataException($"font collection header claims {count} faces");
+        if (index < 0 || index >= count) throw new ArgumentOutOfRangeException(nameof(index), index, $"the collection has {count} faces");
+        long start = BinaryPrimitives.ReadUInt32BigEndian(ReadAt(file, 12 + 4L * index, 4));
+        if (start + OffsetTableSize > fileLength) throw new InvalidDataException($"face {index} starts outside the file");
+        byte[] offsetTable = ReadAt(file, start, OffsetTableSize);
+        uint version = BinaryPrimitives.ReadUInt32BigEndian(offsetTable);
+        if (version is not (TrueTypeVersion or OpenTypeTag or AppleTrueTypeTag)) throw new InvalidDataException($"face {index} is not a TrueType or OpenType font");
+        int tableCount = BinaryPrimitives.ReadUInt16BigEndian(offsetTable.AsSpan(4));
+        if (tableCount == 0 || start + OffsetTableSize + (long)TableRecordSize * tableCount > fileLength)
+            throw new InvalidDataException($"face {index} has a table directory outside the file");
+        byte[] records = ReadAt(file, start + OffsetTableSize, TableRecordSize * tableCount);
+
+        long size = OffsetTableSize + (long)TableRecordSize * tableCount;
+        for (int i = 0; i < tableCount; i++)
+        {
+            (_, long offset, int length) = StreamRecord(records, i);
+            if (offset + length > fileLength) throw new InvalidDataException($"table {i} lies outside the file");
+            size += Align4(length);
+            if (size > int.MaxValue) throw new InvalidDataException("font face is too large");
+        }
+        byte[] face = new byte[size];
+        offsetTable.CopyTo(face, 0);
+        int position = OffsetTableSize + TableRecordSize * tableCount;
+        int headOffset = -1;
+        for (int i = 0; i < tableCount; i++)
+        {
+            (uint tag, long offset, int length) = StreamRecord(records, i);
+            Span<byte> record = face.AsSpan(OffsetTableSize + TableRecordSize * i, TableRecordSize);
+            records.AsSpan(TableRecordSize * i, 8).CopyTo(record); // tag and checksum stay
+            BinaryPrimitives.WriteUInt32BigEndian(record[8..], (uint)position);
+            BinaryPrimitives.WriteUInt32BigEndian(record[12..], (uint)length);
+            file.Position = offset;
+            file.ReadExactly(face, position, length);
+            if (tag == HeadTag && length >= 12) headOffset = position;
+            position += Align4(length);
+        }
+        if (headOffset >= 0) FixHeadChecksum(face, headOffset);
+        return face;
+    }
+
+    private static (uint Tag, long Offset, int Length) StreamRecord(byte[] records, int i)
+    {
+        ReadOnlySpan<byte> record = records.AsSpan(TableRecordSize * i, TableRecordSize);
+        uint length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+        if (length > int.MaxValue) throw new InvalidDataException("font table is too large");
+        return (BinaryPrimitives.ReadUInt32BigEndian(record), BinaryPrimitives.ReadUInt32BigEndian(record[8..]), (int)length);
+    }
+
+    private static byte[] ReadAt(Stream file, long offset, int length)
+    {
+        var buffer = new byte[length];
+        file.Position = offset;
+        file.ReadExactly(buffer);
+        return buffer;
+    }
+
+    /// <summary>
     /// One face as a standalone font file: its table directory and tables, with offsets rewritten and the head
     /// checksum adjustment recomputed. A plain .ttf/.otf is returned unchanged (index must then be 0).
     /// </summary>
