@@ -26,7 +26,11 @@ public static class SoupScreen
 
         g.list_save = Widgets.Panel(screen, "list_save").Inset(top: listTop);
         g.save_add = AddButton(g.list_save, g, t);
+        Label empty = Widgets.Text(g.list_save, "save_empty", t.Ui("save_empty"), Theme.SmallSize + 2, Theme.InkSoft, HAlign.Center);
+        empty.Node.Top(200, 190, 80, 80);
+        empty.LineSpacing = 1.2f;
         (_, g.panel_save) = Chrome.List(g.list_save, "save_scroll", "panel_save", 150);
+        g.panel_save.Add(new EmptyListHint(empty.Node));
 
         g.soupGo = EntryTemplates.Soup();
 
