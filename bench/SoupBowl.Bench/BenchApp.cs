@@ -25,11 +25,6 @@ internal static class BenchApp
         public void Send(string subject, string body) { }
     }
 
-    private sealed class NoLinks : ILinkOpener
-    {
-        public bool Open(string address) => false;
-    }
-
     private sealed class NoDevice : IDeviceIdentity
     {
         public IReadOnlyList<NetworkInterfaceInfo> NetworkInterfaces() => [];
@@ -50,7 +45,7 @@ internal static class BenchApp
             Log = log,
             Preferences = new MemoryPreferences(),
             Clock = new ManualClock(),
-            Links = new NoLinks(),
+            Links = new RecordingLinkOpener(),
             Mail = new NoMail(),
             Headers = new Offline(),
             Ads = new LocalAdSdk(new AdStandInOptions { LoadLatency = TimeSpan.Zero }),

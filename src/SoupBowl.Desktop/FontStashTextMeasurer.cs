@@ -44,9 +44,6 @@ public sealed class FontStashTextMeasurer : ITextMeasurer
         return perPixel * fontSize * EmScale;
     }
 
-    /// <summary>The font's own line height at a font size, before the extra spacing.</summary>
-    public float FontLineHeight(float fontSize) => _lineHeight * fontSize;
-
     /// <inheritdoc />
     public float LineHeight(float fontSize) => _lineHeight * fontSize * LineSpacing;
 }

@@ -141,14 +141,6 @@ public sealed class Node
         return null;
     }
 
-    /// <summary>Whether <paramref name="other"/> is this node or lies below it.</summary>
-    public bool Contains(Node other)
-    {
-        for (Node? n = other; n is not null; n = n.Parent)
-            if (n == this) return true;
-        return false;
-    }
-
     /// <summary>The size of the node's rectangle, in its own (unscaled) units.</summary>
     public Vector2 Size => Rect.SizeIn(ParentSize);
 

@@ -20,18 +20,4 @@ public static class RichText
         colour = c;
         return end - i + 1;
     }
-
-    /// <summary>The text with every well-formed colour tag removed.</summary>
-    public static string Strip(string text)
-    {
-        if (text.IndexOf('<') < 0) return text;
-        var sb = new System.Text.StringBuilder(text.Length);
-        for (int i = 0; i < text.Length;)
-        {
-            int n = TagAt(text, i, out _);
-            if (n > 0) { i += n; continue; }
-            sb.Append(text[i++]);
-        }
-        return sb.ToString();
-    }
 }

@@ -48,9 +48,6 @@ public sealed class Scene
     /// <summary>Changes with every visual change; the host redraws when it differs from the last drawn one.</summary>
     public long Version { get; private set; }
 
-    /// <summary>The number of frames run so far.</summary>
-    public long FrameCount { get; private set; }
-
     /// <summary>While above zero, something animates and the host draws every frame.</summary>
     public int Animating { get; set; }
 
@@ -91,7 +88,6 @@ public sealed class Scene
     /// <summary>One frame: first activations, input, queued work, timers, per-frame steps, first activations.</summary>
     public void Frame()
     {
-        FrameCount++;
         RunActivations();
         Input.Process();
         Dispatcher.Drain();

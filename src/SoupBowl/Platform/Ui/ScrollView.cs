@@ -63,9 +63,6 @@ public sealed class ScrollView : Component
     /// <summary>Scrolls by wheel notches (positive: towards the top).</summary>
     public void Wheel(float notches) => Offset -= notches * WheelStep;
 
-    /// <summary>Scrolls back to the top.</summary>
-    public void ToTop() => Offset = 0;
-
     /// <summary>Scrolls so that a descendant's rectangle is inside the view, if it can be.</summary>
     public void ScrollIntoView(Node descendant)
     {

@@ -61,9 +61,6 @@ public sealed class TextLayout
     /// <summary>The height the text needs: lines × line height.</summary>
     public float Height => _lines.Count * LineHeight;
 
-    /// <summary>The widest line.</summary>
-    public float MaxLineWidth => _lines.Count == 0 ? 0 : _lines.Max(l => l.Width);
-
     /// <summary>Lays out a text for a width (ignored when the style does not wrap).</summary>
     public static TextLayout Build(string text, TextStyle style, float width, ITextMeasurer measurer) =>
         new(text, style, width, measurer);

@@ -8,9 +8,6 @@ public sealed class Timers
 
     internal Timers(IClock clock) => _clock = clock;
 
-    /// <summary>Whether any timer is waiting.</summary>
-    public bool Any => _pending.Count > 0;
-
     /// <summary>The time left until the next timer falls due, or null when none waits.</summary>
     public TimeSpan? NextDueIn
     {
