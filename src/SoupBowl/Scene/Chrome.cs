@@ -37,7 +37,7 @@ public static class Chrome
         Node panel = Widgets.Veil(parent, name);
         Node card = Widgets.Card(panel, name + "_card", 44).At(0.5f, 0.5f, 880, height);
         Label text = Widgets.Text(card, messageName, message, Theme.BodySize + 4, Theme.Ink, HAlign.Center, VAlign.Middle);
-        text.Node.Inset(60, 230, 60, 60);
+        text.Node.Inset(40, 230, 40, 60);
         text.LineSpacing = 1f;
         if (cancel is { } c)
         {
