@@ -48,6 +48,20 @@ build() {
   rm -f "$out"
 }
 
+# publish PROJECT DIR: a framework-dependent ReadyToRun publish into DIR, the way ./play publishes the app.
+publish() {
+  local out
+  out="$(mktemp)"
+  if ! dotnet publish "$repo/$1" -c Release --use-current-runtime --self-contained false -p:PublishReadyToRun=true \
+       -o "$2" -v q -nologo >"$out" 2>&1; then
+    cat "$out" >&2
+    rm -f "$out"
+    echo "publish of $1 failed" >&2
+    return 1
+  fi
+  rm -f "$out"
+}
+
 # median: the median of the numbers on stdin, one a line.
 median() {
   sort -n | awk '{ v[NR] = $1 } END { if (NR == 0) exit 1; if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'

@@ -1,20 +1,30 @@
 #!/usr/bin/env bash
 # Start-up time and peak memory of the app against a bare MonoGame window (bench/BareWindow), under Xvfb.
 #
-#   bench/startup.sh [RUNS]      (RUNS defaults to 10)
+#   bench/startup.sh [RUNS]              (RUNS defaults to 10)
+#   BUILD=plain bench/startup.sh [RUNS]  (plain `dotnet build` outputs, compiled just in time, instead)
 #
-# Each program is started RUNS times with --exit-after-first-frame (the app with a fresh data folder each
-# time); both print "first frame after N ms", counted from process start. Peak memory is GNU time's
-# "Maximum resident set size". The app's memory is also taken after a script that opens every screen once.
+# By default both programs are published the way ./play publishes the app: framework-dependent and
+# ReadyToRun (compiled ahead of time). Each is started RUNS times with --exit-after-first-frame (the app with
+# a fresh data folder each time), alternately; all print "first frame after N ms", counted from process start.
+# Peak memory is GNU time's "Maximum resident set size". The app's memory is also taken after a script that
+# opens every screen once. Besides the bare window that only clears itself, the bare window is also run with
+# --sprite (one textured square drawn with a sprite batch), to show what drawing anything costs on this driver.
 set -euo pipefail
 source "$(dirname "${BASH_SOURCE[0]}")/common.sh"
 
 runs="${1:-10}"
 need_packages /usr/bin/time=time xvfb-run=xvfb xauth=xauth
-build src/SoupBowl.Desktop bench/BareWindow
-
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
+if [ "${BUILD:-published}" = plain ]; then
+  build src/SoupBowl.Desktop bench/BareWindow
+  how="plain builds (JIT)"
+else
+  publish src/SoupBowl.Desktop "$work/published-app" && app_dll="$work/published-app/SoupBowl.Desktop.dll"
+  publish bench/BareWindow "$work/published-bare" && bare_dll="$work/published-bare/BareWindow.dll"
+  how="ReadyToRun, as ./play publishes"
+fi
 
 # measure NAME DLL [ARGS...]: one start; appends "ms kb" to $work/NAME.
 measure() {
@@ -35,9 +45,10 @@ measure() {
   echo "${ms:--} $kb" >>"$work/$name"
 }
 
-echo "start-up, $runs runs each (Xvfb, 540 x 960 window)"
+echo "start-up, $runs runs each (Xvfb, 540 x 960 window, $how)"
 for ((i = 1; i <= runs; i++)); do
   measure bare "$bare_dll"
+  measure sprite "$bare_dll" --sprite
   measure app "$app_dll" --data-dir "$work/data" --exit-after-first-frame "${offline[@]}"
 done
 
@@ -106,19 +117,21 @@ for ((i = 1; i <= screen_runs; i++)); do
 done
 
 bare_ms="$(cut -d' ' -f1 "$work/bare" | median)"
+sprite_ms="$(cut -d' ' -f1 "$work/sprite" | median)"
 app_ms="$(cut -d' ' -f1 "$work/app" | median)"
 bare_kb="$(cut -d' ' -f2 "$work/bare" | median)"
+sprite_kb="$(cut -d' ' -f2 "$work/sprite" | median)"
 app_kb="$(cut -d' ' -f2 "$work/app" | median)"
 screens_kb="$(cut -d' ' -f2 "$work/screens" | median)"
 time_ratio="$(ratio "$app_ms" "$bare_ms")"
-first_ratio="$(ratio "$app_kb" "$bare_kb")"
 screens_ratio="$(ratio "$screens_kb" "$bare_kb")"
 
-echo "bare window  first frame: $(cut -d' ' -f1 "$work/bare" | tr '\n' ' ')ms"
-echo "app          first frame: $(cut -d' ' -f1 "$work/app" | tr '\n' ' ')ms"
-printf 'median start to first frame: app %s ms, bare window %s ms, ratio %s (target <= 1.5: %s)\n' \
-  "$app_ms" "$bare_ms" "$time_ratio" "$(within 1.5 "$time_ratio")"
-printf 'peak RSS at first frame:     app %s MB, bare window %s MB, ratio %s\n' \
-  "$(mb "$app_kb")" "$(mb "$bare_kb")" "$first_ratio"
-printf 'peak RSS after every screen: app %s MB (median of %s), bare window %s MB, ratio %s (target <= 1.5: %s)\n' \
-  "$(mb "$screens_kb")" "$screen_runs" "$(mb "$bare_kb")" "$screens_ratio" "$(within 1.5 "$screens_ratio")"
+echo "bare window   first frame: $(cut -d' ' -f1 "$work/bare" | tr '\n' ' ')ms"
+echo "bare + sprite first frame: $(cut -d' ' -f1 "$work/sprite" | tr '\n' ' ')ms"
+echo "app           first frame: $(cut -d' ' -f1 "$work/app" | tr '\n' ' ')ms"
+printf 'median start to first frame: app %s ms, bare window %s ms, ratio %s (target <= 1.5: %s); bare + sprite %s ms, ratio %s\n' \
+  "$app_ms" "$bare_ms" "$time_ratio" "$(within 1.5 "$time_ratio")" "$sprite_ms" "$(ratio "$app_ms" "$sprite_ms")"
+printf 'peak RSS at first frame:     app %s MB, bare window %s MB, ratio %s; bare + sprite %s MB\n' \
+  "$(mb "$app_kb")" "$(mb "$bare_kb")" "$(ratio "$app_kb" "$bare_kb")" "$(mb "$sprite_kb")"
+printf 'peak RSS after every screen: app %s MB (median of %s), bare window %s MB, ratio %s (target <= 1.5: %s); against bare + sprite %s\n' \
+  "$(mb "$screens_kb")" "$screen_runs" "$(mb "$bare_kb")" "$screens_ratio" "$(within 1.5 "$screens_ratio")" "$(ratio "$screens_kb" "$sprite_kb")"

@@ -7,14 +7,18 @@ namespace BareWindow;
 /// <summary>
 /// A 540 × 960 MonoGame window that clears itself once and leaves as soon as that frame is presented,
 /// printing "first frame after N ms" on stderr, counted from process start exactly as the app counts it.
+/// With <c>--sprite</c> it also draws one textured square with a sprite batch: the least any window that
+/// draws something costs, since the first textured draw makes the GL driver compile its shaders.
 /// </summary>
 public sealed class BareGame : Game
 {
+    private readonly bool _sprite;
     private bool _shown;
 
     /// <summary>A window with the app's start-up settings: no vsync, no fixed step, no multisampling.</summary>
-    public BareGame()
+    public BareGame(bool sprite)
     {
+        _sprite = sprite;
         _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -27,7 +31,17 @@ public sealed class BareGame : Game
     }
 
     /// <inheritdoc />
-    protected override void Draw(GameTime gameTime) => GraphicsDevice.Clear(new Color(30, 31, 34));
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(new Color(30, 31, 34));
+        if (!_sprite) return;
+        using var texture = new Texture2D(GraphicsDevice, 1, 1);
+        texture.SetData([Color.White]);
+        using var batch = new SpriteBatch(GraphicsDevice);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        batch.Draw(texture, new Rectangle(40, 40, 200, 200), new Color(90, 170, 160));
+        batch.End();
+    }
 
     /// <inheritdoc />
     protected override void EndDraw()
@@ -41,9 +55,9 @@ public sealed class BareGame : Game
     }
 
     /// <summary>Runs the window until its first frame is shown.</summary>
-    public static void Main()
+    public static void Main(string[] args)
     {
-        using var game = new BareGame();
+        using var game = new BareGame(args.Contains("--sprite"));
         game.Run();
     }
 }

@@ -27,11 +27,11 @@ public sealed class DrawListRenderer : IDisposable
     private readonly Color _keyhole;
 
     /// <summary>A renderer on <paramref name="device"/> drawing text with <paramref name="face"/>.</summary>
-    public DrawListRenderer(GraphicsDevice device, FontFace face, FontStashTextMeasurer measurer)
+    public DrawListRenderer(GraphicsDevice device, FontFace face, FontStashTextMeasurer measurer, ShapeCoverage shapes)
     {
         _device = device;
         _batch = new SpriteBatch(device);
-        _textures = new ShapeTextures(device);
+        _textures = new ShapeTextures(device, shapes);
         _brush = new ShapeBrush(_textures);
         _face = face;
         _measurer = measurer;
@@ -117,7 +117,7 @@ public sealed class DrawListRenderer : IDisposable
         TextLayout? layout = c.Layout;
         if (layout is null) return;
         float fontSize = layout.Style.FontSize;
-        int pixelSize = (int)MathF.Round(fontSize * _measurer.EmScale * c.Scale * v.Scale);
+        int pixelSize = PixelSize(c, v, _measurer);
         if (pixelSize < 1) return;
         DynamicSpriteFont font = _face.System.GetFont(pixelSize);
         float lineBox = layout.LineHeight * c.Scale;
@@ -132,13 +132,9 @@ public sealed class DrawListRenderer : IDisposable
             string text = run.Text;
             for (int i = 0; i < text.Length; i++)
             {
-                int cp = text[i];
-                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                    cp = char.ConvertToUtf32(text[i], text[++i]);
-                else if (char.IsSurrogate(text[i]))
-                    cp = 0xFFFD;
+                int cp = NextCodePoint(text, ref i);
                 int drawn = _face.Drawn(cp);
-                if (drawn != ' ' && !Rune.IsWhiteSpace(new Rune(drawn)))
+                if (Inked(drawn))
                 {
                     float x = MathF.Round(v.OffsetX + pen * v.Scale);
                     font.DrawText(_batch, Glyph(drawn), new Vector2(x, y), colour);
@@ -147,6 +143,47 @@ public sealed class DrawListRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Every glyph the text commands draw, at the pixel size they are drawn at in <paramref name="viewport"/>,
+    /// as the font system asks for them (glyph id and size), once each.
+    /// </summary>
+    public static HashSet<(int Glyph, float Size)> GlyphsOf(IReadOnlyList<DrawCommand> commands, CanvasViewport viewport,
+        FontFace face, FontStashTextMeasurer measurer)
+    {
+        var glyphs = new HashSet<(int, float)>();
+        foreach (DrawCommand c in commands)
+        {
+            if (c.Kind != DrawKind.Text || c.Layout is not { } layout) continue;
+            int pixelSize = PixelSize(c, viewport, measurer);
+            if (pixelSize < 1) continue;
+            foreach (TextLayout.Run run in layout.Runs(c.FirstLine, c.LastLine))
+            {
+                string text = run.Text;
+                for (int i = 0; i < text.Length; i++)
+                {
+                    int drawn = face.Drawn(NextCodePoint(text, ref i));
+                    if (Inked(drawn) && face.GlyphOf(drawn) is int glyph) glyphs.Add((glyph, pixelSize));
+                }
+            }
+        }
+        return glyphs;
+    }
+
+    // The rasteriser's pixel size for a text command: its em in window pixels, in the rasteriser's units.
+    private static int PixelSize(DrawCommand c, CanvasViewport v, FontStashTextMeasurer measurer) =>
+        (int)MathF.Round(c.Layout!.Style.FontSize * measurer.EmScale * c.Scale * v.Scale);
+
+    // The code point at text[i], stepping i over a surrogate pair; a lone surrogate is the replacement character.
+    private static int NextCodePoint(string text, ref int i)
+    {
+        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            return char.ConvertToUtf32(text[i], text[++i]);
+        return char.IsSurrogate(text[i]) ? 0xFFFD : text[i];
+    }
+
+    // Whether a drawn code point leaves ink; spaces only move the pen.
+    private static bool Inked(int drawn) => drawn != ' ' && !Rune.IsWhiteSpace(new Rune(drawn));
 
     private string Glyph(int codePoint)
     {

@@ -1,12 +1,11 @@
 using FontStashSharp;
 using FontStashSharp.Interfaces;
-using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 
 namespace SoupBowl.Desktop;
 
 /// <summary>
 /// The app's one font face: the glyph rasteriser used for drawing and the metrics used for layout,
-/// both made from the same bytes so that measured and drawn text agree.
+/// both read from the same mapped file so that measured and drawn text agree.
 /// </summary>
 public sealed class FontFace : IDisposable
 {
@@ -14,23 +13,32 @@ public sealed class FontFace : IDisposable
     // so the gap shows and the layout keeps room for it; a font without the box uses a space.
     private const int MissingBox = 0x25A1;
 
-    private readonly IFontSource _metrics;
+    private readonly MappedFontFile _file;
+    private readonly MappedFontSource _metrics;
     private readonly Dictionary<int, int> _substitutes = [];
     private readonly int _missing;
 
-    /// <summary>A face from the bytes of one TrueType or OpenType font (not a collection).</summary>
-    public FontFace(byte[] fontBytes)
+    /// <summary>Face <paramref name="faceIndex"/> of the font file at <paramref name="path"/> (a single font or a collection).</summary>
+    public FontFace(string path, int faceIndex)
     {
-        ArgumentNullException.ThrowIfNull(fontBytes);
-        // One parsed font serves both measuring and rasterising, so the face is held in memory once.
-        _metrics = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(fontBytes);
+        _file = MappedFontFile.Open(path, faceIndex);
+        try
+        {
+            // One reader of the face serves both measuring and rasterising.
+            _metrics = new MappedFontSource(_file);
+        }
+        catch
+        {
+            _file.Dispose();
+            throw;
+        }
         _missing = _metrics.GetGlyphId(MissingBox) is not null ? MissingBox : ' ';
         System = new FontSystem(new FontSystemSettings
         {
             FontLoader = new SharedLoader(_metrics),
             // Large CJK sizes fill an atlas quickly; bigger pages mean fewer texture switches.
-            TextureWidth = 1024,
-            TextureHeight = 1024,
+            TextureWidth = 512,
+            TextureHeight = 512,
             PremultiplyAlpha = true,
         })
         {
@@ -38,11 +46,18 @@ public sealed class FontFace : IDisposable
             DefaultCharacter = null,
             UseKernings = false,
         };
-        System.AddFont(fontBytes);
+        // The loader above hands over the mapped face; the font system needs no bytes of its own.
+        System.AddFont([]);
     }
 
     /// <summary>The rasterising font system.</summary>
     public FontSystem System { get; }
+
+    /// <summary>The glyph source the font system draws from.</summary>
+    public MappedFontSource Source => _metrics;
+
+    /// <summary>The glyph of a code point as drawn (after substitution), or null when the font has neither it nor a stand-in.</summary>
+    public int? GlyphOf(int codePoint) => _metrics.GetGlyphId(Drawn(codePoint));
 
     /// <summary>The code point drawn for <paramref name="codePoint"/>: itself, or the stand-in when the font lacks it.</summary>
     public int Drawn(int codePoint)
@@ -69,8 +84,13 @@ public sealed class FontFace : IDisposable
         return lineHeight;
     }
 
-    /// <summary>Releases the glyph atlases.</summary>
-    public void Dispose() => System.Dispose();
+    /// <summary>Releases the glyph atlases and unmaps the font file.</summary>
+    public void Dispose()
+    {
+        System.Dispose();
+        _metrics.Dispose();
+        _file.Dispose();
+    }
 
     /// <summary>Hands the font system the already parsed font instead of parsing the bytes again.</summary>
     private sealed class SharedLoader(IFontSource source) : IFontLoader

@@ -11,6 +11,7 @@ using SoupBowl.Platform.Log;
 using SoupBowl.Platform.Mail;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Settings;
+using SoupBowl.Platform.Ui;
 
 namespace SoupBowl.Desktop;
 
@@ -30,46 +31,36 @@ public static class Program
     public static int Main(string[] args)
     {
         var log = new Logger();
-        ConsoleSink? console = null;
-        LogFileSink? file = null;
+        Sinks sinks = new();
         JsonPreferences? preferences = null;
+        Task<(string Data, AppSettings Settings, Task<ContentTexts> Content)>? configuring = null;
         try
         {
-            string data = DataFolder.Ensure(DataFolder.Resolve(args));
-            console = new ConsoleSink(log);
-            file = new LogFileSink(log, data);
-            AppSettings settings = AppSettings.Load(AppContext.BaseDirectory, data, args, log);
+            // Asking fontconfig for a Chinese font takes a while and needs nothing else, so it starts first; a font
+            // named in the settings, when there is one, is taken instead.
+            Task<FontChoice?> discovering = Task.Run(() => FontLocator.Locate(null, -1));
+            // The data folder, the log, the content and the settings are read on workers while this thread starts
+            // SDL and makes the window, which stays hidden until the first frame is ready.
+            configuring = Task.Run(() =>
+            {
+                string data = DataFolder.Ensure(DataFolder.Resolve(args));
+                sinks.Console = new ConsoleSink(log);
+                sinks.File = new LogFileSink(log, data);
+                Task<ContentTexts> content = Task.Run(() => ContentTexts.Load(Path.Join(AppContext.BaseDirectory, "content"), log));
+                return (data, AppSettings.Load(AppContext.BaseDirectory, data, args, log), content);
+            });
+            using var game = new SoupBowlGame();
+            (string data, AppSettings settings, Task<ContentTexts> content) = configuring.GetAwaiter().GetResult();
             // The start's one date request goes out now and comes back while the rest starts up.
             IHeaderSource dates = new PrefetchedHeaderSource(new HttpHeaderSource(), settings.DateServer,
                 TimeSpan.FromMilliseconds(settings.DateTimeoutMs));
-
-            FontChoice? font = FontLocator.Locate(settings.FontPath, settings.FontIndex);
-            if (font is null)
-            {
-                Console.Error.WriteLine(FontLocator.MissingFontMessage());
-                return NoFontExitCode;
-            }
-            log.Info($"drawing text with {font.Path}, face {font.FaceIndex}");
 
             IReadOnlyList<AutomationCommand>? script = null;
             if (settings.AutomationScript.Length > 0 && !TryReadScript(settings.AutomationScript, out script)) return 1;
 
             var prefs = new JsonPreferences(Path.Join(data, PreferencesFileName), log);
             preferences = prefs;
-            // The font and the scene are made on a worker while this thread brings up the window and its
-            // graphics device; the first frame waits for them, and from then on only this thread runs the scene.
-            Task<StartedApp> starting = Task.Run(() =>
-            {
-                byte[] fontBytes;
-                using (FileStream fontFile = File.OpenRead(font.Path)) fontBytes = TtcReader.ReadFace(fontFile, font.FaceIndex);
-                var face = new FontFace(fontBytes);
-                var measurer = new FontStashTextMeasurer(face);
-                ContentTexts texts = ContentTexts.Load(Path.Join(AppContext.BaseDirectory, "content"), log);
-                PlatformServices services = Services(settings, data, log, prefs, measurer, texts, dates);
-                return new StartedApp(SoupBowlApp.Start(services, texts, Config(settings)), face, measurer);
-            });
-
-            using var game = new SoupBowlGame(starting, new HostOptions
+            CanvasViewport firstViewport = game.Configure(new HostOptions
             {
                 WindowWidth = settings.WindowWidth,
                 WindowHeight = settings.WindowHeight,
@@ -77,6 +68,12 @@ public static class Program
                 ExitAfterFirstFrame = settings.AutomationExitAfterFirstFrame,
                 Flush = prefs.Flush,
             });
+            // The font, the content and the scene are made on workers while this thread brings up the graphics
+            // device; the first frame waits for them, and from then on only this thread runs the scene.
+            Task<StartedApp> starting = Task.Run(() =>
+                Start(settings, data, log, prefs, dates, OpenFont(settings, discovering, log), content, firstViewport));
+            game.StartWith(starting);
+
             AppDomain.CurrentDomain.ProcessExit += (_, _) => prefs.Flush();
             using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => OnSignal(c, game, prefs));
             using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => OnSignal(c, game, prefs));
@@ -91,22 +88,82 @@ public static class Program
             prefs.Flush();
             return game.ExitCode;
         }
+        catch (FontMissingException)
+        {
+            Console.Error.WriteLine(FontLocator.MissingFontMessage());
+            return NoFontExitCode;
+        }
         catch (Exception failure)
         {
+            // Whatever the configuring worker was doing is finished before its sinks are looked at.
+            try { configuring?.Wait(); } catch (AggregateException) { /* its failure is the one reported below, or a later one is */ }
             // The whole entry, stack trace and all, goes to the log file; the terminal gets one line.
-            console?.Dispose();
-            console = null;
+            sinks.Console?.Dispose();
+            sinks.Console = null;
             log.Exception(failure);
             preferences?.Flush();
-            string where = file?.IsWriting == true ? $" (details in {file.FilePath})" : string.Empty;
+            string where = sinks.File?.IsWriting == true ? $" (details in {sinks.File.FilePath})" : string.Empty;
             Console.Error.WriteLine($"SoupBowl stopped: {failure.GetType().Name}: {OneLine(failure.Message)}{where}");
             return 1;
         }
         finally
         {
-            console?.Dispose();
-            file?.Dispose();
+            sinks.Console?.Dispose();
+            sinks.File?.Dispose();
         }
+    }
+
+    // Runs on a worker: everything the first frame needs that does not need the graphics device.
+    private static StartedApp Start(AppSettings settings, string data, Logger log, JsonPreferences prefs, IHeaderSource dates,
+        FontFace face, Task<ContentTexts> content, CanvasViewport firstViewport)
+    {
+        Task<ShapeCoverage> shapes = Task.Run(ShapeCoverage.Compute);
+        var measurer = new FontStashTextMeasurer(face);
+        ContentTexts texts = content.GetAwaiter().GetResult();
+        PlatformServices services = Services(settings, data, log, prefs, measurer, texts, dates);
+        SoupBowlApp app = SoupBowlApp.Start(services, texts, Config(settings));
+        // The first-run seeding is written now, off the window's thread, in one write as ever.
+        prefs.Flush();
+        // The glyphs of the first frame are rasterised now, spread over the cores, instead of one by one while
+        // that frame is drawn.
+        var drawList = new DrawList();
+        drawList.Build(app.Scene);
+        face.Source.Prerender(DrawListRenderer.GlyphsOf(drawList.Commands, firstViewport, face, measurer));
+        return new StartedApp(app, face, measurer, shapes.GetAwaiter().GetResult());
+    }
+
+    // The font named in the settings, or else the one fontconfig (or a well-known file) offers. A named font that
+    // cannot be read is reported and passed over rather than leaving the player with nothing.
+    private static FontFace OpenFont(AppSettings settings, Task<FontChoice?> discovering, Logger log)
+    {
+        if (FontLocator.Configured(settings.FontPath, settings.FontIndex) is FontChoice configured)
+        {
+            try
+            {
+                return Open(configured, log);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
+            {
+                log.Warning($"The font {configured.Path} (Font:Path) cannot be used ({e.Message}); looking for another.");
+            }
+        }
+        FontChoice found = discovering.GetAwaiter().GetResult() ?? throw new FontMissingException();
+        return Open(found, log);
+    }
+
+    private static FontFace Open(FontChoice font, Logger log)
+    {
+        var face = new FontFace(font.Path, font.FaceIndex);
+        log.Info($"drawing text with {font.Path}, face {font.FaceIndex}");
+        return face;
+    }
+
+    // The log sinks, made by the configuring worker and closed by Main.
+    private sealed class Sinks
+    {
+        public ConsoleSink? Console { get; set; }
+
+        public LogFileSink? File { get; set; }
     }
 
     private static bool TryReadScript(string path, out IReadOnlyList<AutomationCommand>? script)

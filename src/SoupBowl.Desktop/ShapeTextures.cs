@@ -3,24 +3,53 @@ using Microsoft.Xna.Framework.Graphics;
 namespace SoupBowl.Desktop;
 
 /// <summary>
-/// The two textures every shape is cut from, made in code at start-up: an antialiased disc and an
-/// antialiased ring (annulus). Both carry a full mip chain whose every level is computed from the
-/// geometry itself, so edges stay smooth from a few pixels up to the texture's size.
-/// Texels are premultiplied white: tinting with a premultiplied colour gives that colour.
+/// The coverage of the disc and the ring every shape is cut from, for every mipmap level: worked out on the CPU
+/// (at start-up on a worker, before the graphics device exists) and uploaded by <see cref="ShapeTextures"/>.
+/// </summary>
+public sealed class ShapeCoverage
+{
+    private ShapeCoverage(uint[][] disc, uint[][] ring)
+    {
+        Disc = disc;
+        Ring = ring;
+    }
+
+    /// <summary>The disc's levels, largest first.</summary>
+    public uint[][] Disc { get; }
+
+    /// <summary>The ring's levels, largest first.</summary>
+    public uint[][] Ring { get; }
+
+    /// <summary>Works out both shapes at every level.</summary>
+    public static ShapeCoverage Compute() => new(Levels(0f), Levels(ShapeTextures.RingInner));
+
+    private static uint[][] Levels(float inner)
+    {
+        var levels = new List<uint[]>();
+        for (int n = ShapeTextures.Size; n >= 1; n /= 2) levels.Add(ShapeTextures.Coverage(n, inner));
+        return [.. levels];
+    }
+}
+
+/// <summary>
+/// The two textures every shape is cut from: an antialiased disc and an antialiased ring (annulus). Both
+/// carry a full mip chain whose every level is computed from the geometry itself, so edges stay smooth from
+/// a few pixels up to the texture's size. Texels are premultiplied white: tinting with a premultiplied colour
+/// gives that colour.
 /// </summary>
 public sealed class ShapeTextures : IDisposable
 {
-    /// <summary>The side of the textures' largest level.</summary>
-    public const int Size = 512;
+    /// <summary>The textures' side in texels: a radius of 128, more than any corner or dot the app draws.</summary>
+    public const int Size = 256;
 
     /// <summary>The ring's inner radius as a fraction of its outer radius.</summary>
     public const float RingInner = 0.64f;
 
-    /// <summary>Textures on <paramref name="device"/>.</summary>
-    public ShapeTextures(GraphicsDevice device)
+    /// <summary>Uploads the worked-out shapes to <paramref name="device"/>.</summary>
+    public ShapeTextures(GraphicsDevice device, ShapeCoverage coverage)
     {
-        Disc = Make(device, 0f);
-        Ring = Make(device, RingInner);
+        Disc = Make(device, coverage.Disc);
+        Ring = Make(device, coverage.Ring);
     }
 
     /// <summary>A filled disc touching all four edges.</summary>
@@ -29,11 +58,11 @@ public sealed class ShapeTextures : IDisposable
     /// <summary>A ring touching all four edges, inner radius <see cref="RingInner"/> of the outer.</summary>
     public Texture2D Ring { get; }
 
-    private static Texture2D Make(GraphicsDevice device, float inner)
+    private static Texture2D Make(GraphicsDevice device, uint[][] levels)
     {
         var texture = new Texture2D(device, Size, Size, mipmap: true, SurfaceFormat.Color);
-        for (int level = 0, n = Size; n >= 1; level++, n /= 2)
-            texture.SetData(level, null, Coverage(n, inner), 0, n * n);
+        for (int level = 0; level < levels.Length && level < texture.LevelCount; level++)
+            texture.SetData(level, null, levels[level], 0, levels[level].Length);
         return texture;
     }
 
@@ -49,8 +78,7 @@ public sealed class ShapeTextures : IDisposable
         int grid = n >= 64 ? 1 : 8;
         float step = 1f / grid;
         float ramp = step;
-        // Rows are independent; spreading them over the cores keeps this off the start-up's critical path.
-        Parallel.For(0, n, y =>
+        for (int y = 0; y < n; y++)
         {
             for (int x = 0; x < n; x++)
             {
@@ -69,11 +97,11 @@ public sealed class ShapeTextures : IDisposable
                 uint a = (uint)MathF.Round(sum / (grid * grid) * 255);
                 texels[y * n + x] = a | a << 8 | a << 16 | a << 24;
             }
-        });
+        }
         return texels;
     }
 
-    /// <summary>Releases the textures.</summary>
+    /// <summary>Releases both textures.</summary>
     public void Dispose()
     {
         Disc.Dispose();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using SoupBowl.Platform;
 using SoupBowl.Platform.Ui;
 
 namespace SoupBowl.Desktop;
@@ -19,8 +20,8 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     private static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(20);
 
     private readonly GraphicsDeviceManager _graphics;
-    private readonly Task<StartedApp> _starting;
-    private readonly HostOptions _options;
+    private Task<StartedApp>? _starting;
+    private HostOptions _options = new();
     private readonly DrawList _drawList = new();
     private SoupBowlApp _app = null!;
     private FontFace _face = null!;
@@ -36,18 +37,18 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     private TimeSpan _frameStart;
     private volatile bool _quitAsked;
 
-    /// <summary>A window for the app that <paramref name="starting"/> brings up; the first frame waits for it.</summary>
-    public SoupBowlGame(Task<StartedApp> starting, HostOptions options)
+    /// <summary>
+    /// Starts SDL and makes the window, hidden until the first frame; <see cref="Configure"/> and
+    /// <see cref="StartWith"/> must follow before <see cref="Game.Run()"/>.
+    /// </summary>
+    public SoupBowlGame()
     {
-        _starting = starting;
-        _options = options;
-        (int width, int height) = FitDisplay(options.WindowWidth, options.WindowHeight);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = width,
-            PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
+            // Everything is drawn back to front in one pass; a depth buffer would only cost memory.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         // Frames are paced here, not by MonoGame's fixed step, which would spin between frames.
         IsFixedTimeStep = false;
@@ -57,6 +58,20 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
+
+    /// <summary>Sets how the window runs and its first size (fitted to the display); returns where the canvas will sit in it.</summary>
+    public CanvasViewport Configure(HostOptions options)
+    {
+        _options = options;
+        (int width, int height) = FitDisplay(options.WindowWidth, options.WindowHeight);
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
+        FixedScreen canvas = FixedScreen.Canvas;
+        return CanvasViewport.Fit(new System.Numerics.Vector2(canvas.Width, canvas.Height), width, height);
+    }
+
+    /// <summary>The start-up that brings up the app; the first frame waits for it.</summary>
+    public void StartWith(Task<StartedApp> starting) => _starting = starting;
 
     /// <summary>The scene.</summary>
     public Scene Scene => _app.Scene;
@@ -84,18 +99,21 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     /// <inheritdoc />
     protected override void LoadContent()
     {
-        (_app, _face, _measurer) = _starting.GetAwaiter().GetResult();
+        if (_starting is null) throw new InvalidOperationException("the window was run without a start-up to wait for");
+        StartedApp started = _starting.GetAwaiter().GetResult();
+        (_app, _face, _measurer) = (started.App, started.Face, started.Measurer);
         // Work posted from another thread (a mail sent, a date fetched) wakes an idle window at once.
         _app.Scene.Dispatcher.WorkQueued += WakeUp;
         if (_options.Automation is not null) _automation = new AutomationDriver(_options.Automation, this);
-        _renderer = new DrawListRenderer(GraphicsDevice, _face, _measurer);
+        _renderer = new DrawListRenderer(GraphicsDevice, _face, _measurer, started.Shapes);
         _input = new DesktopInput(Window);
     }
 
     /// <inheritdoc />
     protected override void UnloadContent()
     {
-        Scene.Dispatcher.WorkQueued -= WakeUp;
+        // A start-up that failed left no app behind.
+        if (_app is not null) _app.Scene.Dispatcher.WorkQueued -= WakeUp;
         _input?.Dispose();
         _renderer?.Dispose();
     }

@@ -15,44 +15,35 @@ public sealed class FontTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void ExtractFace_CutsEachFaceOfACollectionIntoAWellFormedFontWithTheSameTables()
+    public void FaceStart_FindsEachFaceOfACollection_WithItsTablesReadableInPlace()
     {
         string[] sources = [Path.Join(DejaVuFolder, "DejaVuSans.ttf"), Path.Join(DejaVuFolder, "DejaVuSans-Bold.ttf")];
         Assert.True(sources.All(File.Exists), $"the DejaVu fonts this test builds on are missing from {DejaVuFolder}");
         byte[][] fonts = sources.Select(File.ReadAllBytes).ToArray();
-        byte[] collection = Collection(fonts.Select(Tables).ToArray());
+        byte[] collection = Collection(fonts.Select(f => Tables(f)).ToArray());
         Assert.True(TtcReader.IsCollection(collection));
         Assert.Equal(2, TtcReader.FaceCount(collection));
 
         for (int face = 0; face < fonts.Length; face++)
         {
-            byte[] extracted = TtcReader.ExtractFace(collection, face);
+            int start = TtcReader.FaceStart(collection, face);
 
-            Assert.False(TtcReader.IsCollection(extracted));
             Dictionary<string, byte[]> expected = Tables(fonts[face]);
-            Dictionary<string, byte[]> actual = Tables(extracted);
-            Assert.Equal(expected.Keys.Order(), actual.Keys.Order());
-            foreach ((string tag, byte[] data) in expected)
-            {
-                // Only head's checksum adjustment (bytes 8-11) may change: it covers the whole file.
-                if (tag == "head") Assert.Equal([.. data[..8], .. data[12..]], [.. actual[tag][..8], .. actual[tag][12..]]);
-                else Assert.Equal(data, actual[tag]);
-            }
-
-            Assert.Equal(0xB1B0AFBAu, WholeFileSum(extracted));
-            Assert.Equal(extracted, TtcReader.ReadFace(new MemoryStream(collection), face));
-            Assert.Equal(TtcReader.FamilyNames(fonts[face], 0), TtcReader.FamilyNames(extracted, 0));
+            Dictionary<string, byte[]> inPlace = Tables(collection, start);
+            Assert.Equal(expected.Keys.Order(), inPlace.Keys.Order());
+            foreach ((string tag, byte[] data) in expected) Assert.Equal(data, inPlace[tag]);
+            Assert.Equal(TtcReader.FamilyNames(fonts[face], 0), TtcReader.FamilyNames(collection, face));
         }
     }
 
     [Fact]
-    public void ExtractFace_PassesAPlainFontThroughUnchanged_AndRefusesOtherIndices()
+    public void FaceStart_OfAPlainFontIsItsBeginning_AndOtherIndicesAreRefused()
     {
         byte[] plain = Sfnt(("name", NameTable("Plain Sans")));
 
-        Assert.Same(plain, TtcReader.ExtractFace(plain, 0));
-        Assert.Throws<ArgumentOutOfRangeException>(() => TtcReader.ExtractFace(plain, 1));
-        Assert.Throws<ArgumentOutOfRangeException>(() => TtcReader.ExtractFace(Collection([Tables(plain)]), 1));
+        Assert.Equal(0, TtcReader.FaceStart(plain, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => TtcReader.FaceStart(plain, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => TtcReader.FaceStart(Collection([Tables(plain)]), 1));
     }
 
     [Theory]
@@ -60,7 +51,7 @@ public sealed class FontTests : IDisposable
     [InlineData("face offset past the end")]
     [InlineData("table past the end")]
     [InlineData("not a font")]
-    public void ExtractFace_RejectsDamagedCollections(string damage)
+    public void FaceStart_RejectsDamagedCollections(string damage)
     {
         byte[] collection = Collection([Tables(Sfnt(("name", NameTable("Whole Sans")), ("glyf", new byte[40])))]);
         const int faceDirectory = 16, firstRecord = faceDirectory + 12;
@@ -72,7 +63,7 @@ public sealed class FontTests : IDisposable
             default: Encoding.ASCII.GetBytes("junk").CopyTo(collection, faceDirectory); break;
         }
 
-        Assert.Throws<InvalidDataException>(() => TtcReader.ExtractFace(collection, 0));
+        Assert.Throws<InvalidDataException>(() => TtcReader.FaceStart(collection, 0));
     }
 
     [Theory]
@@ -95,10 +86,9 @@ public sealed class FontTests : IDisposable
         byte[] collection = File.ReadAllBytes(NotoCjk);
 
         int face = FontLocator.ChooseFace(NotoCjk);
-        byte[] extracted = TtcReader.ExtractFace(collection, face);
 
-        Assert.Contains("Noto Sans CJK SC", TtcReader.FamilyNames(extracted, 0));
-        Assert.Equal(0xB1B0AFBAu, WholeFileSum(extracted));
+        Assert.True(TtcReader.FaceStart(collection, face) > 0);
+        Assert.Contains("Noto Sans CJK SC", TtcReader.FamilyNames(collection, face));
     }
 
     [Theory]
@@ -146,6 +136,18 @@ public sealed class FontTests : IDisposable
         if (!configuredExists) Assert.Equal(FontLocator.FcMatchFormat, formatSeen);
     }
 
+    [Fact]
+    public void Fontconfig_InProcess_AnswersAsTheFcMatchCommandDoes()
+    {
+        string? command = FontLocator.RunFcMatchCommand(FontLocator.FcMatchFormat);
+        if (command is null) return; // no fc-match here to compare with; the parser tests cover what follows
+
+        string? inProcess = Fontconfig.Match(FontLocator.FcMatchFormat, FontLocator.FcMatchPattern);
+
+        Assert.Equal(command, inProcess);
+        Assert.Equal(FontLocator.ParseFcMatch(command), FontLocator.ParseFcMatch(inProcess));
+    }
+
     [Theory]
     [InlineData("LINUX", "sudo apt-get install fonts-noto-cjk", "sudo dnf install google-noto-sans-cjk-fonts")]
     [InlineData("WINDOWS", "msyh.ttc", "simhei.ttf")]
@@ -161,27 +163,18 @@ public sealed class FontTests : IDisposable
         Assert.DoesNotContain('\n', message);
     }
 
-    // The whole-file checksum a font's head table adjustment is made for.
-    private static uint WholeFileSum(byte[] font)
-    {
-        uint sum = 0;
-        byte[] padded = font.Length % 4 == 0 ? font : [.. font, .. new byte[4 - font.Length % 4]];
-        for (int i = 0; i < padded.Length; i += 4) sum = unchecked(sum + BinaryPrimitives.ReadUInt32BigEndian(padded.AsSpan(i)));
-        return sum;
-    }
-
-    /// <summary>The tables of a single-face font, checked to lie inside it.</summary>
-    private static Dictionary<string, byte[]> Tables(byte[] font)
+    /// <summary>The tables of the face whose directory starts at <paramref name="start"/>, checked to lie inside the file.</summary>
+    private static Dictionary<string, byte[]> Tables(byte[] font, int start = 0)
     {
         var tables = new Dictionary<string, byte[]>();
-        int count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        int count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(start + 4));
         for (int i = 0; i < count; i++)
         {
-            ReadOnlySpan<byte> record = font.AsSpan(12 + 16 * i, 16);
+            ReadOnlySpan<byte> record = font.AsSpan(start + 12 + 16 * i, 16);
             string tag = Encoding.ASCII.GetString(record[..4]);
             int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
             int length = (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
-            Assert.InRange(offset + (long)length, 12 + 16 * count, font.Length);
+            Assert.InRange(offset + (long)length, start + 12 + 16 * count, font.Length);
             tables.Add(tag, font[offset..(offset + length)]);
         }
 

@@ -33,13 +33,17 @@ public static class FontLocator
     public static FontChoice? Locate(string? configuredPath, int configuredIndex, Func<string, string?>? runFcMatch = null) =>
         Locate(configuredPath, configuredIndex, runFcMatch ?? RunFcMatch, WellKnownFiles(DataFolder.CurrentOs()));
 
+    /// <summary>The font the settings name, when they name an existing file; null otherwise (then <see cref="Locate(string?, int, Func{string, string?}?)"/> searches).</summary>
+    public static FontChoice? Configured(string? configuredPath, int configuredIndex)
+    {
+        if (string.IsNullOrWhiteSpace(configuredPath) || !File.Exists(configuredPath)) return null;
+        string path = Path.GetFullPath(configuredPath);
+        return new FontChoice(path, configuredIndex >= 0 ? configuredIndex : ChooseFace(path));
+    }
+
     internal static FontChoice? Locate(string? configuredPath, int configuredIndex, Func<string, string?> runFcMatch, IEnumerable<string> wellKnown)
     {
-        if (!string.IsNullOrWhiteSpace(configuredPath) && File.Exists(configuredPath))
-        {
-            string path = Path.GetFullPath(configuredPath);
-            return new FontChoice(path, configuredIndex >= 0 ? configuredIndex : ChooseFace(path));
-        }
+        if (Configured(configuredPath, configuredIndex) is FontChoice configured) return configured;
 
         string? answer;
         try
@@ -176,7 +180,10 @@ public static class FontLocator
         return words.Any(word => word is "SC" or "CN" or "GB" or "Simp");
     }
 
-    private static string? RunFcMatch(string format)
+    // fontconfig's answer, asked in-process where the library is there, else from the fc-match command.
+    private static string? RunFcMatch(string format) => Fontconfig.Match(format, FcMatchPattern) ?? RunFcMatchCommand(format);
+
+    internal static string? RunFcMatchCommand(string format)
     {
         if (OperatingSystem.IsWindows()) return null;
         var start = new ProcessStartInfo("fc-match")

@@ -1,0 +1,147 @@
+using System.Runtime.CompilerServices;
+using FontStashSharp.Interfaces;
+using static StbTrueTypeSharp.StbTrueType;
+
+namespace SoupBowl.Desktop;
+
+/// <summary>
+/// The glyph source the font system draws from: stb_truetype reading a face in place from a mapped font file.
+/// Glyphs can be rasterised ahead of time on other threads (<see cref="Prerender"/>); the font system then gets
+/// them copied instead of rasterised while it draws.
+/// </summary>
+public sealed unsafe class MappedFontSource : IFontSource
+{
+    private readonly MappedFontFile _file;
+    private readonly stbtt_fontinfo _font;
+    private readonly int _ascent, _descent, _lineHeight;
+    private Dictionary<(int Glyph, float Size), Bitmap> _ready = [];
+
+    /// <summary>A source over the face of <paramref name="file"/> that it was opened with; the file must outlive it.</summary>
+    public MappedFontSource(MappedFontFile file)
+    {
+        _file = file;
+        _font = NewFontInfo(file);
+        int ascent, descent, lineGap;
+        stbtt_GetFontVMetrics(_font, &ascent, &descent, &lineGap);
+        _ascent = ascent;
+        _descent = descent;
+        _lineHeight = ascent - descent + lineGap;
+    }
+
+    /// <summary>How many prerendered glyphs were handed to the font system instead of being rasterised then.</summary>
+    public int PrerenderedUsed { get; private set; }
+
+    /// <inheritdoc />
+    public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight)
+    {
+        float scale = Scale(_font, fontSize);
+        ascent = (int)(_ascent * scale + 0.5f);
+        descent = (int)(_descent * scale - 0.5f);
+        lineHeight = (int)(_lineHeight * scale + 0.5f);
+    }
+
+    /// <inheritdoc />
+    public int? GetGlyphId(int codepoint)
+    {
+        int glyph = stbtt_FindGlyphIndex(_font, codepoint);
+        return glyph == 0 ? null : glyph;
+    }
+
+    /// <inheritdoc />
+    public void GetGlyphMetrics(int glyphId, float fontSize, out int advance, out int x0, out int y0, out int x1, out int y1) =>
+        Metrics(_font, glyphId, fontSize, out advance, out x0, out y0, out x1, out y1);
+
+    /// <inheritdoc />
+    public void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride)
+    {
+        if (_ready.Remove((glyphId, fontSize), out Bitmap ready) && ready.Width == outWidth && ready.Height == outHeight)
+        {
+            for (int row = 0; row < outHeight; row++)
+                ready.Pixels.AsSpan(row * outWidth, outWidth).CopyTo(buffer.AsSpan(startIndex + row * outStride));
+            PrerenderedUsed++;
+            return;
+        }
+        fixed (byte* output = &buffer[startIndex]) Rasterize(_font, glyphId, fontSize, output, outWidth, outHeight, outStride);
+    }
+
+    /// <inheritdoc />
+    public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float fontSize) =>
+        (int)(stbtt_GetGlyphKernAdvance(_font, previousGlyphId, glyphId) * Scale(_font, fontSize));
+
+    /// <summary>
+    /// Rasterises the given glyphs now, spread over the cores, each thread with its own reader of the face, and
+    /// keeps them until the font system asks for them. Call before drawing starts, not while it runs.
+    /// </summary>
+    public void Prerender(IReadOnlyCollection<(int Glyph, float Size)> glyphs)
+    {
+        var ready = new Dictionary<(int, float), Bitmap>(glyphs.Count);
+        if (glyphs.Count > 0)
+        {
+            (int, float)[] work = [.. glyphs];
+            var results = new Bitmap[work.Length];
+            Parallel.For(0, work.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 4) },
+                () => NewFontInfo(_file),
+                (i, _, font) =>
+                {
+                    (int glyph, float size) = work[i];
+                    results[i] = Render(font, glyph, size);
+                    return font;
+                },
+                font => font.Dispose());
+            for (int i = 0; i < work.Length; i++) ready[work[i]] = results[i];
+        }
+        _ready = ready;
+    }
+
+    /// <summary>Drops the prerendered glyphs the font system did not ask for.</summary>
+    public void ForgetPrerendered() => _ready = [];
+
+    /// <inheritdoc />
+    public void Dispose() => _font.Dispose();
+
+    private static stbtt_fontinfo NewFontInfo(MappedFontFile file)
+    {
+        var font = new stbtt_fontinfo();
+        if (stbtt_InitFont(font, file.Base, file.FaceStart) == 0)
+        {
+            font.Dispose();
+            throw new InvalidDataException("the font face could not be read");
+        }
+        return font;
+    }
+
+    private static Bitmap Render(stbtt_fontinfo font, int glyph, float size)
+    {
+        Metrics(font, glyph, size, out _, out int x0, out int y0, out int x1, out int y1);
+        int width = Math.Max(0, x1 - x0), height = Math.Max(0, y1 - y0);
+        var pixels = new byte[width * height];
+        if (pixels.Length > 0)
+        {
+            fixed (byte* output = pixels) Rasterize(font, glyph, size, output, width, height, width);
+        }
+        return new Bitmap(width, height, pixels);
+    }
+
+    // The scale maps the font's ascent-to-descent height to the pixel size, as the font system expects.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Scale(stbtt_fontinfo font, float size) => stbtt_ScaleForPixelHeight(font, size);
+
+    private static void Metrics(stbtt_fontinfo font, int glyph, float size, out int advance, out int x0, out int y0, out int x1, out int y1)
+    {
+        float scale = Scale(font, size);
+        int advanceWidth, leftBearing;
+        stbtt_GetGlyphHMetrics(font, glyph, &advanceWidth, &leftBearing);
+        advance = (int)(advanceWidth * scale + 0.5f);
+        int bx0, by0, bx1, by1;
+        stbtt_GetGlyphBitmapBox(font, glyph, scale, scale, &bx0, &by0, &bx1, &by1);
+        (x0, y0, x1, y1) = (bx0, by0, bx1, by1);
+    }
+
+    private static void Rasterize(stbtt_fontinfo font, int glyph, float size, byte* output, int width, int height, int stride)
+    {
+        float scale = Scale(font, size);
+        stbtt_MakeGlyphBitmap(font, output, width, height, stride, scale, scale, glyph);
+    }
+
+    private readonly record struct Bitmap(int Width, int Height, byte[] Pixels);
+}
