@@ -26,12 +26,15 @@ public sealed class DrawListRenderer : IDisposable
     private readonly Dictionary<int, string> _glyphText = [];
     private readonly Color _keyhole;
 
-    /// <summary>A renderer on <paramref name="device"/> drawing text with <paramref name="face"/>.</summary>
-    public DrawListRenderer(GraphicsDevice device, FontFace face, FontStashTextMeasurer measurer, ShapeCoverage shapes)
+    /// <summary>
+    /// A renderer on <paramref name="device"/> drawing with <paramref name="batch"/> and cutting shapes from
+    /// <paramref name="textures"/> (both of which it then owns), text with <paramref name="face"/>.
+    /// </summary>
+    public DrawListRenderer(GraphicsDevice device, SpriteBatch batch, ShapeTextures textures, FontFace face, FontStashTextMeasurer measurer)
     {
         _device = device;
-        _batch = new SpriteBatch(device);
-        _textures = new ShapeTextures(device, shapes);
+        _batch = batch;
+        _textures = textures;
         _brush = new ShapeBrush(_textures);
         _face = face;
         _measurer = measurer;
@@ -75,10 +78,27 @@ public sealed class DrawListRenderer : IDisposable
         _batch.End();
     }
 
-    private void Begin(Rectangle scissor)
+    /// <summary>
+    /// Draws, into the back buffer that the first frame then clears, one piece of a shape texture and one of a
+    /// plain texture like a glyph atlas, in the states every frame uses. A software GL driver compiles its shaders
+    /// at the first draw in each state; done here, that happens while the app is still being made elsewhere.
+    /// </summary>
+    public static void WarmUp(GraphicsDevice device, SpriteBatch batch, ShapeTextures textures)
     {
-        _device.ScissorRectangle = scissor;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
+        using var plain = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        plain.SetData([Color.White]);
+        Begin(device, batch, new Rectangle(0, 0, 2, 2));
+        batch.Draw(textures.Disc, new Rectangle(0, 0, 2, 2), Color.Transparent);
+        batch.Draw(plain, new Rectangle(0, 0, 2, 2), Color.Transparent);
+        batch.End();
+    }
+
+    private void Begin(Rectangle scissor) => Begin(_device, _batch, scissor);
+
+    private static void Begin(GraphicsDevice device, SpriteBatch batch, Rectangle scissor)
+    {
+        device.ScissorRectangle = scissor;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
             DepthStencilState.None, Scissored);
     }
 

@@ -13,6 +13,9 @@ public sealed class FontFace : IDisposable
     // so the gap shows and the layout keeps room for it; a font without the box uses a space.
     private const int MissingBox = 0x25A1;
 
+    /// <summary>The side of a glyph atlas page in texels: one page holds every glyph of the start screen.</summary>
+    public const int AtlasSide = 512;
+
     private readonly MappedFontFile _file;
     private readonly MappedFontSource _metrics;
     private readonly Dictionary<int, int> _substitutes = [];
@@ -36,9 +39,9 @@ public sealed class FontFace : IDisposable
         System = new FontSystem(new FontSystemSettings
         {
             FontLoader = new SharedLoader(_metrics),
-            // Large CJK sizes fill an atlas quickly; bigger pages mean fewer texture switches.
-            TextureWidth = 512,
-            TextureHeight = 512,
+            // Pages are added as the text shown needs them, so memory grows with what was read, not up front.
+            TextureWidth = AtlasSide,
+            TextureHeight = AtlasSide,
             PremultiplyAlpha = true,
         })
         {

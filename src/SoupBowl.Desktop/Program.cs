@@ -39,6 +39,7 @@ public static class Program
             // Asking fontconfig for a Chinese font takes a while and needs nothing else, so it starts first; a font
             // named in the settings, when there is one, is taken instead.
             Task<FontChoice?> discovering = Task.Run(() => FontLocator.Locate(null, -1));
+            Task<ShapeCoverage> shapes = Task.Run(ShapeCoverage.Compute);
             // The data folder, the log, the content and the settings are read on workers while this thread starts
             // SDL and makes the window, which stays hidden until the first frame is ready.
             configuring = Task.Run(() =>
@@ -72,7 +73,7 @@ public static class Program
             // device; the first frame waits for them, and from then on only this thread runs the scene.
             Task<StartedApp> starting = Task.Run(() =>
                 Start(settings, data, log, prefs, dates, OpenFont(settings, discovering, log), content, firstViewport));
-            game.StartWith(starting);
+            game.StartWith(starting, shapes);
 
             AppDomain.CurrentDomain.ProcessExit += (_, _) => prefs.Flush();
             using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => OnSignal(c, game, prefs));
@@ -117,7 +118,6 @@ public static class Program
     private static StartedApp Start(AppSettings settings, string data, Logger log, JsonPreferences prefs, IHeaderSource dates,
         FontFace face, Task<ContentTexts> content, CanvasViewport firstViewport)
     {
-        Task<ShapeCoverage> shapes = Task.Run(ShapeCoverage.Compute);
         var measurer = new FontStashTextMeasurer(face);
         ContentTexts texts = content.GetAwaiter().GetResult();
         PlatformServices services = Services(settings, data, log, prefs, measurer, texts, dates);
@@ -129,7 +129,7 @@ public static class Program
         var drawList = new DrawList();
         drawList.Build(app.Scene);
         face.Source.Prerender(DrawListRenderer.GlyphsOf(drawList.Commands, firstViewport, face, measurer));
-        return new StartedApp(app, face, measurer, shapes.GetAwaiter().GetResult());
+        return new StartedApp(app, face, measurer);
     }
 
     // The font named in the settings, or else the one fontconfig (or a well-known file) offers. A named font that

@@ -19,8 +19,12 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     private static readonly TimeSpan FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
     private static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(20);
 
+    // Glyph pages beyond this many texels (12 MB) are given up and the glyphs drawn again as needed.
+    private const long MaxAtlasTexels = 3L * 1024 * 1024;
+
     private readonly GraphicsDeviceManager _graphics;
     private Task<StartedApp>? _starting;
+    private Task<ShapeCoverage>? _shapes;
     private HostOptions _options = new();
     private readonly DrawList _drawList = new();
     private SoupBowlApp _app = null!;
@@ -70,8 +74,12 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         return CanvasViewport.Fit(new System.Numerics.Vector2(canvas.Width, canvas.Height), width, height);
     }
 
-    /// <summary>The start-up that brings up the app; the first frame waits for it.</summary>
-    public void StartWith(Task<StartedApp> starting) => _starting = starting;
+    /// <summary>The start-up that brings up the app, and the shapes' coverage; the first frame waits for both.</summary>
+    public void StartWith(Task<StartedApp> starting, Task<ShapeCoverage> shapes)
+    {
+        _starting = starting;
+        _shapes = shapes;
+    }
 
     /// <summary>The scene.</summary>
     public Scene Scene => _app.Scene;
@@ -99,13 +107,17 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     /// <inheritdoc />
     protected override void LoadContent()
     {
-        if (_starting is null) throw new InvalidOperationException("the window was run without a start-up to wait for");
+        if (_starting is null || _shapes is null) throw new InvalidOperationException("the window was run without a start-up to wait for");
+        // The device-side work comes first, while the app may still be in the making on the workers.
+        var batch = new SpriteBatch(GraphicsDevice);
+        var textures = new ShapeTextures(GraphicsDevice, _shapes.GetAwaiter().GetResult());
+        DrawListRenderer.WarmUp(GraphicsDevice, batch, textures);
         StartedApp started = _starting.GetAwaiter().GetResult();
         (_app, _face, _measurer) = (started.App, started.Face, started.Measurer);
         // Work posted from another thread (a mail sent, a date fetched) wakes an idle window at once.
         _app.Scene.Dispatcher.WorkQueued += WakeUp;
         if (_options.Automation is not null) _automation = new AutomationDriver(_options.Automation, this);
-        _renderer = new DrawListRenderer(GraphicsDevice, _face, _measurer, started.Shapes);
+        _renderer = new DrawListRenderer(GraphicsDevice, batch, textures, _face, _measurer);
         _input = new DesktopInput(Window);
     }
 
@@ -195,8 +207,9 @@ public sealed class SoupBowlGame : Game, IAutomationHost
 
     private void RenderTo(CanvasViewport viewport, int width, int height)
     {
-        // Every distinct pixel size keeps its glyphs; after many resizes, start the atlases afresh.
-        if (_face.System.Atlases.Count > 2) _face.System.Reset();
+        // Every distinct pixel size keeps its glyphs; after many resizes (or a great deal of reading), start the
+        // atlases afresh.
+        if ((long)_face.System.Atlases.Count * FontFace.AtlasSide * FontFace.AtlasSide > MaxAtlasTexels) _face.System.Reset();
         GraphicsDevice.Clear(Bars);
         _drawList.Build(Scene);
         _renderer!.Render(_drawList.Commands, viewport, width, height);
