@@ -1,3 +1,4 @@
+using System.Text.Json;
 using SoupBowl.Platform.Log;
 
 namespace SoupBowl.Catalogue;
@@ -67,9 +68,9 @@ public sealed class ContentTexts
         {
             try
             {
-                ui = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(json) ?? ui;
+                ui = ReadUiTexts(json);
             }
-            catch (System.Text.Json.JsonException e)
+            catch (JsonException e)
             {
                 log.Error($"content file texts/ui.json is not a JSON object of texts: {e.Message}");
             }
@@ -89,6 +90,24 @@ public sealed class ContentTexts
             ["texts/example.txt"] = example, ["texts/rules.txt"] = rules, ["texts/agreement.txt"] = agreement,
         };
         return new ContentTexts(files, new Dictionary<string, string>(ui ?? new Dictionary<string, string>()));
+    }
+
+    // The captions: one JSON object whose every value is a text. Read with the document reader rather than the
+    // reflection-based serializer, which would cost the start-up far more than this small file is worth.
+    internal static Dictionary<string, string> ReadUiTexts(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        JsonElement root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new JsonException($"the file holds {root.ValueKind}, not an object");
+        var ui = new Dictionary<string, string>();
+        foreach (JsonProperty caption in root.EnumerateObject())
+        {
+            if (caption.Value.ValueKind != JsonValueKind.String)
+                throw new JsonException($"\"{caption.Name}\" is {caption.Value.ValueKind}, not a text");
+            ui[caption.Name] = caption.Value.GetString()!;
+        }
+        return ui;
     }
 
     private static string? ReadText(string path, Logger log)

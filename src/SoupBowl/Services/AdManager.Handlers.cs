@@ -26,7 +26,7 @@ public sealed partial class AdManager
 
     /// <summary>Playback failed.</summary>
     public void onRAdVideoPlayFail(object? sender, AdEvent e) =>
-        Log.Info("Developer onAdVideoClosedEvent------->" + JsonSerializer.Serialize(e.ErrorMessage, JsonOptions));
+        Log.Info("Developer onAdVideoClosedEvent------->" + Json(w => w.WriteStringValue(e.ErrorMessage)));
 
     /// <summary>The video was clicked.</summary>
     public void onRAdClick(object? sender, AdEvent e) => Log.Info("Developer callback onAdClick :" + e.PlacementId);

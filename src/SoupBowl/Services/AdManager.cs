@@ -138,9 +138,43 @@ public sealed partial class AdManager : Component
         Sdk.ShowConsentDialog();
     }
 
-    private string Info(AdEvent e) => JsonSerializer.Serialize(Sdk.CallbackInfoToMap(e.CallbackInfo), JsonOptions);
+    private string Info(AdEvent e) => Json(w =>
+    {
+        w.WriteStartObject();
+        foreach ((string key, object? value) in Sdk.CallbackInfoToMap(e.CallbackInfo))
+        {
+            w.WritePropertyName(key);
+            WriteValue(w, value);
+        }
+        w.WriteEndObject();
+    });
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
+    // Log lines carry JSON written straight to a writer: the reflection-based serializer would make the first
+    // video of a session wait for it to warm up.
+    private static string Json(Action<Utf8JsonWriter> write)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, JsonOptions)) write(writer);
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string text: w.WriteStringValue(text); break;
+            case bool flag: w.WriteBooleanValue(flag); break;
+            case int n: w.WriteNumberValue(n); break;
+            case long n: w.WriteNumberValue(n); break;
+            case double n: w.WriteNumberValue(n); break;
+            case float n: w.WriteNumberValue(n); break;
+            case decimal n: w.WriteNumberValue(n); break;
+            default: w.WriteStringValue(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+        }
+    }
+
+    private static readonly JsonWriterOptions JsonOptions = new()
     {
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };

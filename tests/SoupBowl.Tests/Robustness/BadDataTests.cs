@@ -74,4 +74,33 @@ public sealed class BadDataTests : IDisposable
         app.Tap("OnOtherClick");
         Assert.True(app.Shown("start") || app.Shown("game_soup") || app.Shown("game_other"));
     }
+
+    [Theory]
+    [InlineData("{\"start_title\": \"一碗汤\", \"video_close\": \"关闭\"}", null)]
+    [InlineData("[\"一碗汤\"]", "Array")]
+    [InlineData("{\"start_title\": 3}", "start_title")]
+    [InlineData("{\"start_title\": \"一碗", "")]
+    public void TheCaptionsFile_IsReadWhenWellFormed_AndOtherwiseLoggedAndLeftOut(string json, string? complaint)
+    {
+        string content = Path.Combine(_folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "texts"));
+        File.WriteAllText(Path.Combine(content, "texts", "ui.json"), json);
+        var log = new Logger();
+        var errors = new List<string>();
+        log.MessageLogged += (m, _, t) => { if (t == LogType.Error && m.Contains("ui.json", StringComparison.Ordinal)) errors.Add(m); };
+
+        ContentTexts texts = ContentTexts.Load(content, log);
+
+        if (complaint is null)
+        {
+            Assert.Empty(errors);
+            Assert.Equal("一碗汤", texts.Ui("start_title"));
+            Assert.Equal("关闭", texts.Ui("video_close"));
+        }
+        else
+        {
+            Assert.Contains(complaint, Assert.Single(errors));
+            Assert.NotEqual("一碗汤", texts.Ui("start_title"));
+        }
+    }
 }

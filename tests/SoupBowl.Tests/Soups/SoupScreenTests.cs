@@ -128,6 +128,10 @@ public sealed class SoupScreenTests
         }
         Assert.Equal(new[] { true, true, true, false }, Enumerable.Range(1021, 4).Select(n => app.Prefs.HasKey(n.ToString())));
         Assert.Equal(3, app.Messages.Count(m => m.StartsWith("Developer onReward------->")));
+        // The callback info is logged as a compact JSON map, Chinese-safe, one entry per field.
+        string reward = app.Messages.Last(m => m.StartsWith("Developer onReward------->"));
+        Assert.Equal("Developer onReward------->{\"network_name\":\"local\",\"adunit_id\":\"" + TestApp.DefaultConfig.AdRewardId +
+            "\",\"show_id\":\"local-3\",\"ecpm\":0}", reward);
     }
 
     [Fact]
