@@ -11,12 +11,12 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
     /// <summary>The verbs a script may use.</summary>
     public static readonly IReadOnlySet<string> Verbs = new HashSet<string>
     {
-        "tap", "tap-at", "key", "type", "paste", "wait", "wait-ms", "expect-shown", "expect-hidden",
-        "expect-text", "expect-colour", "expect-pref", "expect-no-pref", "screenshot", "dump", "quit",
+        "tap", "tap-at", "drag", "wheel", "key", "type", "type-if-focused", "paste", "wait", "wait-ms", "expect-shown",
+        "expect-hidden", "expect-text", "expect-colour", "expect-pref", "expect-no-pref", "screenshot", "dump", "quit",
     };
 
     /// <summary>Whether the command feeds input to the scene, after which a frame must run before the next command.</summary>
-    public bool IsInput => Verb is "tap" or "tap-at" or "key" or "type" or "paste";
+    public bool IsInput => Verb is "tap" or "tap-at" or "drag" or "wheel" or "key" or "type" or "type-if-focused" or "paste";
 
     /// <summary>
     /// Parses a script: one command a line, blank lines and lines starting with "#" skipped. Throws
@@ -38,7 +38,7 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
             string argument = space < 0 ? string.Empty : trimmed[(space + 1)..];
             argument = verb switch
             {
-                "type" or "paste" => argument,
+                "type" or "type-if-focused" or "paste" => argument,
                 "expect-text" or "expect-pref" => argument.TrimStart(),
                 _ => argument.Trim(),
             };
@@ -59,6 +59,10 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
         {
             case "tap-at":
                 return TapPoint() is null ? "tap-at needs two numbers: X Y" : null;
+            case "drag":
+                return Numbers(4) is null ? "drag needs four numbers: X1 Y1 X2 Y2" : null;
+            case "wheel":
+                return Numbers(3) is null ? "wheel needs three numbers: X Y NOTCHES" : null;
             case "key":
                 return KeyName() is null ? $"unknown key '{Argument}'" : null;
             case "wait":
@@ -84,13 +88,20 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
     }
 
     /// <summary>The point of a tap-at command, in viewport pixels.</summary>
-    public (float X, float Y)? TapPoint()
+    public (float X, float Y)? TapPoint() => Numbers(2) is { } n ? (n[0], n[1]) : null;
+
+    /// <summary>The argument as exactly <paramref name="count"/> numbers, or null.</summary>
+    public float[]? Numbers(int count)
     {
         string[] parts = Argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length != 2) return null;
-        if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)) return null;
-        if (!float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)) return null;
-        return (x, y);
+        if (parts.Length != count) return null;
+        var numbers = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]) || !float.IsFinite(numbers[i]))
+                return null;
+        }
+        return numbers;
     }
 
     /// <summary>The key of a key command.</summary>

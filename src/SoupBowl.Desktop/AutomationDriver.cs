@@ -87,6 +87,27 @@ public sealed class AutomationDriver
                 scene.Input.Tap(v.ToCanvas(x, y));
                 break;
             }
+            case "drag":
+            {
+                // Pressed at the first point, moved there in steps as a hand would, released at the second.
+                float[] p = c.Numbers(4)!;
+                CanvasViewport v = _host.Viewport.AtOrigin;
+                if (!v.OnCanvas(p[0], p[1])) return Fail(c, $"({p[0]}, {p[1]}) lies outside the {v.PixelWidth} × {v.PixelHeight} viewport");
+                const int Steps = 8;
+                scene.Input.PointerDown(v.ToCanvas(p[0], p[1]));
+                for (int i = 1; i <= Steps; i++)
+                    scene.Input.PointerMove(v.ToCanvas(p[0] + (p[2] - p[0]) * i / Steps, p[1] + (p[3] - p[1]) * i / Steps));
+                scene.Input.PointerUp(v.ToCanvas(p[2], p[3]));
+                break;
+            }
+            case "wheel":
+            {
+                float[] p = c.Numbers(3)!;
+                CanvasViewport v = _host.Viewport.AtOrigin;
+                if (!v.OnCanvas(p[0], p[1])) return Fail(c, $"({p[0]}, {p[1]}) lies outside the {v.PixelWidth} × {v.PixelHeight} viewport");
+                scene.Input.Wheel(v.ToCanvas(p[0], p[1]), p[2]);
+                break;
+            }
             case "key":
                 scene.Input.KeyDown(c.KeyName()!.Value);
                 break;
@@ -95,6 +116,10 @@ public sealed class AutomationDriver
                 if (scene.Input.Focus is null) return Fail(c, $"nothing has the keyboard focus to {c.Verb} into");
                 if (c.Verb == "type") scene.Input.TextInput(c.Argument);
                 else scene.Input.Paste(c.Argument);
+                break;
+            case "type-if-focused":
+                // For scripts that cannot know whether a field has the focus (a monkey): typing into nothing is no fault.
+                if (scene.Input.Focus is not null) scene.Input.TextInput(c.Argument);
                 break;
             case "wait":
                 // This frame is the first of the wait.

@@ -3,15 +3,14 @@
 #
 #   tests/e2e/monkey.sh [SEED] [ACTIONS]      (defaults: seed 1, 1000 actions)
 #
-# The actions are taps anywhere on the 540 x 960 canvas area, keys (Escape most often), and short waits
-# in frames or milliseconds. Nothing is resolved by name, so a tap may well land on the exit confirmation
-# and end the app early; that is fine when it left with status 0, and the app is started again on the same
-# data folder to run the actions after the last progress mark it reached. The run passes when every start
+# The actions are taps anywhere on the 540 x 960 canvas area, drags and wheel turns there, keys (Escape most
+# often), typed texts (Chinese, emoji, long runs; typed only when some field has the focus, which random taps
+# leave unknown), and short waits in frames or milliseconds. Nothing is resolved by name, so a tap may well
+# land on the exit confirmation and end the app early; that is fine when it left with status 0, and the app
+# is started again on the same data folder to run the actions after the last progress mark it reached. The
+# run passes when every start
 # exits 0, soupbowl.log holds no [Exception] entry, and preferences.json parses as
 # {"ints": {KEY: int}, "strings": {KEY: string}}. Prints "1 passed, 0 failed" or "0 passed, 1 failed".
-#
-# No typing: the driver fails a "type" line when no input field has the focus, and whether one has it
-# after random taps is not known when the script is written.
 set -uo pipefail
 source "$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/bench/common.sh"
 
@@ -29,10 +28,18 @@ chmod +x "$work/bin/xdg-open"
 
 RANDOM="$seed"
 keys=(Enter Backspace Delete Left Right Up Down Home End F12)
+long="$(printf '很长的一段汤面%.0s' {1..400})"
+texts=("一碗汤" "汤底是什么？" "ab 12" "🍜🥢 表情" "$long" "  前后有空格  " "第一行")
 for ((i = 1; i <= actions; i++)); do
   r=$((RANDOM % 100))
-  if ((r < 70)); then
+  if ((r < 56)); then
     echo "tap-at $((RANDOM % 540)) $((RANDOM % 960))"
+  elif ((r < 62)); then
+    echo "drag $((RANDOM % 540)) $((RANDOM % 960)) $((RANDOM % 540)) $((RANDOM % 960))"
+  elif ((r < 66)); then
+    echo "wheel $((RANDOM % 540)) $((RANDOM % 960)) $((RANDOM % 7 - 3))"
+  elif ((r < 70)); then
+    echo "type-if-focused ${texts[RANDOM % ${#texts[@]}]}"
   elif ((r < 78)); then
     echo "key Escape"
   elif ((r < 84)); then
@@ -99,6 +106,9 @@ elif ! jq -e "$shape" "$work/data/preferences.json" >/dev/null 2>&1; then
   problems+=("preferences.json does not parse as {\"ints\": {...}, \"strings\": {...}}")
 fi
 [ -e "$work/links.txt" ] && echo "links the app asked to open: $(sort -u "$work/links.txt" | tr '\n' ' ')"
+# Whether typing reached a field at all: the progress dumps hold every label's text, typed ones included.
+typed="$(grep -lE 'ab 12|🍜🥢|汤底是什么？|很长的一段汤面' "$work/progress"/*.json 2>/dev/null | wc -l)"
+echo "progress marks showing typed text: $typed"
 count_type() { cat "${logs[@]}" 2>/dev/null | grep -cE "^[0-9-]+ [0-9:.]+ \\[$1\\]"; }
 echo "log entries: $(count_type Error) errors, $(count_type Warning) warnings, $(count_type Assert) asserts"
 
