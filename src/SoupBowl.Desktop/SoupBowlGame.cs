@@ -222,6 +222,8 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         if (!_firstShown)
         {
             _firstShown = true;
+            // Glyphs made ahead for the first frame and not drawn in it are not kept.
+            _face.Source.ForgetPrerendered();
             if (_options.ExitAfterFirstFrame)
             {
                 double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
