@@ -76,8 +76,7 @@ public sealed class FontFace : IDisposable
     {
         int? glyph = _metrics.GetGlyphId(Drawn(codePoint));
         if (glyph is null) return 0;
-        _metrics.GetGlyphMetrics(glyph.Value, pixelSize, out int advance, out _, out _, out _, out _);
-        return advance;
+        return _metrics.AdvanceOf(glyph.Value, pixelSize);
     }
 
     /// <summary>The font's own line height at a pixel size: ascent, descent and line gap.</summary>

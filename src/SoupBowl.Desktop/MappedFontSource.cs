@@ -51,6 +51,18 @@ public sealed unsafe class MappedFontSource : IFontSource
     public void GetGlyphMetrics(int glyphId, float fontSize, out int advance, out int x0, out int y0, out int x1, out int y1) =>
         Metrics(_font, glyphId, fontSize, out advance, out x0, out y0, out x1, out y1);
 
+    /// <summary>
+    /// A glyph's horizontal advance at a pixel size, as <see cref="GetGlyphMetrics"/> gives it, from the metrics
+    /// table alone: the glyph's outline (which for a CFF font means running its charstring) is not read, so
+    /// measuring text touches none of the outline data.
+    /// </summary>
+    public int AdvanceOf(int glyphId, float fontSize)
+    {
+        int advanceWidth, leftBearing;
+        stbtt_GetGlyphHMetrics(_font, glyphId, &advanceWidth, &leftBearing);
+        return (int)(advanceWidth * Scale(_font, fontSize) + 0.5f);
+    }
+
     /// <inheritdoc />
     public void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride)
     {
