@@ -51,6 +51,18 @@ public sealed class AppSettingsTests : IDisposable
     }
 
     [Fact]
+    public void DataFolder_ThatCannotBeCreated_IsNamedInTheError()
+    {
+        string blocked = Path.Join(DataDir, "a-file");
+        File.WriteAllText(blocked, "not a folder");
+
+        IOException e = Assert.Throws<IOException>(() => DataFolder.Ensure(Path.Join(blocked, "data")));
+
+        Assert.Contains(Path.Join(blocked, "data"), e.Message);
+        Assert.Contains("--data-dir", e.Message);
+    }
+
+    [Fact]
     public void Layers_FileBelowUserFileBelowEnvironmentBelowArguments()
     {
         WriteBase("""{"Window":{"Width":100,"Height":200},"Game":{"Num":1},"Links":{"Group":"base"},"Date":{"Server":"base.example"}}""");

@@ -29,9 +29,17 @@ public static class DataFolder
     public static string Ensure(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-        // Preferences and settings may hold a mail password: other users of the machine have no business there.
-        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        try
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+            // Preferences and settings may hold a mail password: other users of the machine have no business there.
+            else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The system's own wording ("Could not find file ...") does not say what the app wanted with the path.
+            throw new IOException($"the data folder {path} cannot be created ({e.Message}); choose another with --data-dir", e);
+        }
         return path;
     }
 
