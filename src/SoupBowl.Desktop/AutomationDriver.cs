@@ -67,6 +67,10 @@ public sealed class AutomationDriver
         }
     }
 
+    // Why a point given in viewport pixels cannot be used, or null when it lies on the canvas.
+    private static string? OffCanvas(CanvasViewport v, float x, float y) =>
+        v.OnCanvas(x, y) ? null : $"({x}, {y}) lies outside the {v.PixelWidth} × {v.PixelHeight} viewport";
+
     private AutomationState Run(AutomationCommand c)
     {
         Scene scene = _host.Scene;
@@ -83,7 +87,7 @@ public sealed class AutomationDriver
             {
                 (float x, float y) = c.TapPoint()!.Value;
                 CanvasViewport v = _host.Viewport.AtOrigin;
-                if (!v.OnCanvas(x, y)) return Fail(c, $"({x}, {y}) lies outside the {v.PixelWidth} × {v.PixelHeight} viewport");
+                if (OffCanvas(v, x, y) is string outside) return Fail(c, outside);
                 scene.Input.Tap(v.ToCanvas(x, y));
                 break;
             }
@@ -92,7 +96,7 @@ public sealed class AutomationDriver
                 // Pressed at the first point, moved there in steps as a hand would, released at the second.
                 float[] p = c.Numbers(4)!;
                 CanvasViewport v = _host.Viewport.AtOrigin;
-                if (!v.OnCanvas(p[0], p[1])) return Fail(c, $"({p[0]}, {p[1]}) lies outside the {v.PixelWidth} × {v.PixelHeight} viewport");
+                if (OffCanvas(v, p[0], p[1]) is string outside) return Fail(c, outside);
                 const int Steps = 8;
                 scene.Input.PointerDown(v.ToCanvas(p[0], p[1]));
                 for (int i = 1; i <= Steps; i++)
@@ -104,7 +108,7 @@ public sealed class AutomationDriver
             {
                 float[] p = c.Numbers(3)!;
                 CanvasViewport v = _host.Viewport.AtOrigin;
-                if (!v.OnCanvas(p[0], p[1])) return Fail(c, $"({p[0]}, {p[1]}) lies outside the {v.PixelWidth} × {v.PixelHeight} viewport");
+                if (OffCanvas(v, p[0], p[1]) is string outside) return Fail(c, outside);
                 scene.Input.Wheel(v.ToCanvas(p[0], p[1]), p[2]);
                 break;
             }

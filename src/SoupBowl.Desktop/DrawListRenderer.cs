@@ -182,8 +182,8 @@ public sealed class DrawListRenderer : IDisposable
                 string text = run.Text;
                 for (int i = 0; i < text.Length; i++)
                 {
-                    int drawn = face.Drawn(NextCodePoint(text, ref i));
-                    if (Inked(drawn) && face.GlyphOf(drawn) is int glyph) glyphs.Add((glyph, pixelSize));
+                    int cp = NextCodePoint(text, ref i);
+                    if (Inked(face.Drawn(cp)) && face.GlyphOf(cp) is int glyph) glyphs.Add((glyph, pixelSize));
                 }
             }
         }

@@ -74,9 +74,8 @@ public sealed class FontFace : IDisposable
     /// <summary>The horizontal advance of a code point (after substitution) at a pixel size, in pixels.</summary>
     public int AdvanceAt(int codePoint, int pixelSize)
     {
-        int? glyph = _metrics.GetGlyphId(Drawn(codePoint));
-        if (glyph is null) return 0;
-        return _metrics.AdvanceOf(glyph.Value, pixelSize);
+        int? glyph = GlyphOf(codePoint);
+        return glyph is null ? 0 : _metrics.AdvanceOf(glyph.Value, pixelSize);
     }
 
     /// <summary>The font's own line height at a pixel size: ascent, descent and line gap.</summary>

@@ -28,9 +28,6 @@ public sealed unsafe class MappedFontSource : IFontSource
         _lineHeight = ascent - descent + lineGap;
     }
 
-    /// <summary>How many prerendered glyphs were handed to the font system instead of being rasterised then.</summary>
-    public int PrerenderedUsed { get; private set; }
-
     /// <inheritdoc />
     public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight)
     {
@@ -56,12 +53,7 @@ public sealed unsafe class MappedFontSource : IFontSource
     /// table alone: the glyph's outline (which for a CFF font means running its charstring) is not read, so
     /// measuring text touches none of the outline data.
     /// </summary>
-    public int AdvanceOf(int glyphId, float fontSize)
-    {
-        int advanceWidth, leftBearing;
-        stbtt_GetGlyphHMetrics(_font, glyphId, &advanceWidth, &leftBearing);
-        return (int)(advanceWidth * Scale(_font, fontSize) + 0.5f);
-    }
+    public int AdvanceOf(int glyphId, float fontSize) => Advance(_font, glyphId, Scale(_font, fontSize));
 
     /// <inheritdoc />
     public void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride)
@@ -70,7 +62,6 @@ public sealed unsafe class MappedFontSource : IFontSource
         {
             for (int row = 0; row < outHeight; row++)
                 ready.Pixels.AsSpan(row * outWidth, outWidth).CopyTo(buffer.AsSpan(startIndex + row * outStride));
-            PrerenderedUsed++;
             return;
         }
         fixed (byte* output = &buffer[startIndex]) Rasterize(_font, glyphId, fontSize, output, outWidth, outHeight, outStride);
@@ -141,12 +132,17 @@ public sealed unsafe class MappedFontSource : IFontSource
     private static void Metrics(stbtt_fontinfo font, int glyph, float size, out int advance, out int x0, out int y0, out int x1, out int y1)
     {
         float scale = Scale(font, size);
-        int advanceWidth, leftBearing;
-        stbtt_GetGlyphHMetrics(font, glyph, &advanceWidth, &leftBearing);
-        advance = (int)(advanceWidth * scale + 0.5f);
+        advance = Advance(font, glyph, scale);
         int bx0, by0, bx1, by1;
         stbtt_GetGlyphBitmapBox(font, glyph, scale, scale, &bx0, &by0, &bx1, &by1);
         (x0, y0, x1, y1) = (bx0, by0, bx1, by1);
+    }
+
+    private static int Advance(stbtt_fontinfo font, int glyph, float scale)
+    {
+        int advanceWidth, leftBearing;
+        stbtt_GetGlyphHMetrics(font, glyph, &advanceWidth, &leftBearing);
+        return (int)(advanceWidth * scale + 0.5f);
     }
 
     private static void Rasterize(stbtt_fontinfo font, int glyph, float size, byte* output, int width, int height, int stride)
