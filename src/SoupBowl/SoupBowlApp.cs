@@ -23,6 +23,7 @@ public sealed class SoupBowlApp
     {
         var scene = new Scene(services);
         SceneBuilder.Build(scene, texts, config);
+        NoticeStrip.Build(scene.Root);
         if (services.Ads is LocalAdSdk ads) ads.Attach(scene);
         if (services.Compliance is LocalComplianceSdk compliance) compliance.Attach(scene);
         DebugOverlay.Build(scene.Root, config.LogOverlay, config.LogOverlayLines);

@@ -42,6 +42,16 @@ public sealed class Scene
     /// <summary>The root canvas.</summary>
     public Node Root { get; }
 
+    /// <summary>The notice strip, once it is built.</summary>
+    public NoticeStrip? Notices { get; internal set; }
+
+    /// <summary>Tells the player something in a few words, on the notice strip; the text goes to the log too.</summary>
+    public void Notify(string text)
+    {
+        Services.Log.Info("notice: " + text);
+        Notices?.Show(text);
+    }
+
     /// <summary>The canvas size in canvas pixels.</summary>
     public Vector2 CanvasSize { get; }
 

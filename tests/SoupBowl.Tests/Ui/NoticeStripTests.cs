@@ -1,0 +1,54 @@
+using SoupBowl.Platform.Ui;
+using SoupBowl.Tests.Support;
+
+namespace SoupBowl.Tests.Ui;
+
+public sealed class NoticeStripTests
+{
+    [Fact]
+    public void Notices_ShowInTurn_ForAboutThreeSecondsEach_AndARepeatIsNotQueued()
+    {
+        var app = new TestApp();
+        Assert.False(app.Shown("notice"));
+
+        app.Scene.Notify("第一条");
+        app.Scene.Notify("第二条");
+        app.Scene.Notify("第二条");
+        app.Frames();
+        Assert.True(app.Shown("notice"));
+        Assert.Equal("第一条", app.Text("notice_text"));
+
+        app.Advance(TimeSpan.FromSeconds(2.9));
+        Assert.Equal("第一条", app.Text("notice_text"));
+        app.Advance(TimeSpan.FromSeconds(0.2));
+        Assert.Equal("第二条", app.Text("notice_text"));
+        app.Advance(TimeSpan.FromSeconds(3.1));
+        Assert.False(app.Shown("notice"));
+        Assert.Contains(app.Messages, m => m == "notice: 第二条");
+    }
+
+    [Fact]
+    public void TheStrip_SitsAboveTheScreensAndTheirDialogs_ButUnderTheVideo_AndLetsTapsThrough()
+    {
+        var app = new TestApp();
+        var root = app.Scene.Root.Children;
+        int notice = root.ToList().FindIndex(n => n.Name == "notice");
+        Assert.True(notice > root.ToList().FindIndex(n => n.Name == "game_soup"));
+        Assert.True(notice < root.ToList().FindIndex(n => n.Name == "ad_video"));
+
+        app.Scene.Notify("一条很长很长的提示，长到一行放不下的时候就应该换行显示，而不是跑出屏幕的边缘去");
+        app.Frames();
+        var strip = app.Node("notice").WorldRect;
+        Assert.InRange(strip.Width, 100, 1080);
+        Assert.True(strip.Height > 2 * 40 * 1.25f, "a long notice wraps onto more lines");
+        Node? under = HitTester.Hit(app.Scene, strip.Center);
+        Assert.True(under is null || !IsInside(under, app.Node("notice")), "the strip catches no tap");
+    }
+
+    private static bool IsInside(Node node, Node ancestor)
+    {
+        for (Node? n = node; n is not null; n = n.Parent)
+            if (n == ancestor) return true;
+        return false;
+    }
+}
