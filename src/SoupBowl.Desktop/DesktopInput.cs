@@ -11,20 +11,19 @@ namespace SoupBowl.Desktop;
 
 /// <summary>
 /// Turns the window's mouse, keyboard and text events into the scene's input, in canvas coordinates.
-/// Mouse buttons, motion, the wheel and text arrive through an SDL event watch, so a press and release
-/// that fall between two frames both count and IME commits keep every character; keys come from the
-/// window's KeyDown event, which repeats while a key is held.
+/// Mouse buttons, motion, the wheel, keys and text arrive through an SDL event watch, in the order they
+/// happened: a press and release that fall between two frames both count, IME commits keep every character,
+/// and a key's auto-repeats are told apart from its first press.
 /// </summary>
 public sealed class DesktopInput : IDisposable
 {
-    private enum Kind { Down, Move, Up, Wheel, Text, Back, Expose }
+    private enum Kind { Down, Move, Up, Wheel, Text, Back, Expose, Key, Paste }
 
-    private readonly record struct RawEvent(Kind Kind, float X = 0, float Y = 0, float Notches = 0, string? Text = null);
+    private readonly record struct RawEvent(Kind Kind, float X = 0, float Y = 0, float Notches = 0, string? Text = null,
+        Key Key = default, bool Repeat = false);
 
     private readonly GameWindow _window;
     private readonly ConcurrentQueue<RawEvent> _events = new();
-    private readonly Queue<Key> _keys = new();
-    private readonly Queue<string> _pastes = new();
     private readonly bool _watching;
     private float _mouseX, _mouseY;
     private bool _leftHeld;
@@ -35,10 +34,14 @@ public sealed class DesktopInput : IDisposable
     public DesktopInput(GameWindow window)
     {
         _window = window;
-        _window.KeyDown += OnKeyDown;
         _watching = Sdl.AddEventWatch(OnSdlEvent);
-        // Without the watch MonoGame's own text event is the fallback; it drops characters outside the BMP.
-        if (!_watching) _window.TextInput += OnTextInput;
+        // Without the watch MonoGame's own events are the fallback: they drop characters outside the BMP and
+        // cannot tell a key's repeats from its press.
+        if (!_watching)
+        {
+            _window.KeyDown += OnKeyDown;
+            _window.TextInput += OnTextInput;
+        }
         try
         {
             Sdl.StartTextInput();
@@ -56,16 +59,6 @@ public sealed class DesktopInput : IDisposable
     public bool Pump(InputRouter input, CanvasViewport viewport)
     {
         bool any = false;
-        while (_keys.TryDequeue(out Key key))
-        {
-            input.KeyDown(key);
-            any = true;
-        }
-        while (_pastes.TryDequeue(out string? text))
-        {
-            input.Paste(text);
-            any = true;
-        }
         while (_events.TryDequeue(out RawEvent e))
         {
             switch (e.Kind)
@@ -94,6 +87,14 @@ public sealed class DesktopInput : IDisposable
                 case Kind.Expose:
                     ExposeRequested = true;
                     break;
+                case Kind.Key:
+                    input.KeyDown(e.Key, e.Repeat);
+                    break;
+                case Kind.Paste:
+                    // The clipboard is read here, on the UI thread, not in the event watch.
+                    string clip = Sdl.ClipboardText();
+                    if (clip.Length > 0) input.Paste(clip);
+                    break;
             }
             any = true;
         }
@@ -113,7 +114,7 @@ public sealed class DesktopInput : IDisposable
     }
 
     /// <summary>Whether events wait to be pumped.</summary>
-    public bool HasPending => !_events.IsEmpty || _keys.Count > 0 || _pastes.Count > 0;
+    public bool HasPending => !_events.IsEmpty;
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
@@ -122,12 +123,10 @@ public sealed class DesktopInput : IDisposable
         bool shift = state.IsKeyDown(XnaKeys.LeftShift) || state.IsKeyDown(XnaKeys.RightShift);
         if ((ctrl && e.Key == XnaKeys.V) || (shift && e.Key == XnaKeys.Insert))
         {
-            string text = Sdl.ClipboardText();
-            if (text.Length > 0) _pastes.Enqueue(text);
+            _events.Enqueue(new RawEvent(Kind.Paste));
             return;
         }
-        Key? key = Map(e.Key);
-        if (key is not null) _keys.Enqueue(key.Value);
+        if (Map(e.Key) is Key key) _events.Enqueue(new RawEvent(Kind.Key, Key: key));
     }
 
     /// <summary>The app's key for a window key, or null for keys the app ignores.</summary>
@@ -211,8 +210,41 @@ public sealed class DesktopInput : IDisposable
             case Sdl.WindowEvent:
                 if (p[12] == Sdl.WindowExposed) _events.Enqueue(new RawEvent(Kind.Expose));
                 break;
+            case Sdl.KeyDownEvent:
+            {
+                bool repeat = p[13] != 0;
+                int sym = *(int*)(p + 20);
+                ushort mods = *(ushort*)(p + 24);
+                bool ctrl = (mods & Sdl.ModCtrl) != 0, shift = (mods & Sdl.ModShift) != 0;
+                if ((ctrl && sym == 'v') || (shift && sym == Sdl.SymInsert))
+                {
+                    if (!repeat) _events.Enqueue(new RawEvent(Kind.Paste));
+                }
+                else if (MapSdl(sym) is Key key)
+                {
+                    _events.Enqueue(new RawEvent(Kind.Key, Key: key, Repeat: repeat));
+                }
+                break;
+            }
         }
     }
+
+    /// <summary>The app's key for an SDL key code, or null for keys the app ignores.</summary>
+    public static Key? MapSdl(int sym) => sym switch
+    {
+        27 => Key.Escape,
+        13 or Sdl.SymKeypadEnter => Key.Enter,
+        8 => Key.Backspace,
+        127 => Key.Delete,
+        Sdl.SymRight => Key.Right,
+        Sdl.SymLeft => Key.Left,
+        Sdl.SymDown => Key.Down,
+        Sdl.SymUp => Key.Up,
+        Sdl.SymHome => Key.Home,
+        Sdl.SymEnd => Key.End,
+        Sdl.SymF12 => Key.F12,
+        _ => null,
+    };
 
     /// <summary>Stops listening.</summary>
     public void Dispose()

@@ -14,6 +14,9 @@ internal static unsafe partial class Sdl
     /// <summary>SDL_WINDOWEVENT.</summary>
     public const uint WindowEvent = 0x200;
 
+    /// <summary>SDL_KEYDOWN.</summary>
+    public const uint KeyDownEvent = 0x300;
+
     /// <summary>SDL_TEXTINPUT.</summary>
     public const uint TextInput = 0x303;
 
@@ -40,6 +43,39 @@ internal static unsafe partial class Sdl
 
     /// <summary>SDL_BUTTON_X1, the mouse's back button.</summary>
     public const byte ButtonX1 = 4;
+
+    /// <summary>KMOD_CTRL: either Ctrl key.</summary>
+    public const ushort ModCtrl = 0x00C0;
+
+    /// <summary>KMOD_SHIFT: either Shift key.</summary>
+    public const ushort ModShift = 0x0003;
+
+    /// <summary>SDLK_INSERT.</summary>
+    public const int SymInsert = 0x40000049;
+
+    /// <summary>SDLK_HOME.</summary>
+    public const int SymHome = 0x4000004A;
+
+    /// <summary>SDLK_END.</summary>
+    public const int SymEnd = 0x4000004D;
+
+    /// <summary>SDLK_RIGHT.</summary>
+    public const int SymRight = 0x4000004F;
+
+    /// <summary>SDLK_LEFT.</summary>
+    public const int SymLeft = 0x40000050;
+
+    /// <summary>SDLK_DOWN.</summary>
+    public const int SymDown = 0x40000051;
+
+    /// <summary>SDLK_UP.</summary>
+    public const int SymUp = 0x40000052;
+
+    /// <summary>SDLK_F12.</summary>
+    public const int SymF12 = 0x40000045;
+
+    /// <summary>SDLK_KP_ENTER.</summary>
+    public const int SymKeypadEnter = 0x40000058;
 
     /// <summary>sizeof(SDL_Event): SDL copies this many bytes from whatever it is handed.</summary>
     public const int EventSize = 56;

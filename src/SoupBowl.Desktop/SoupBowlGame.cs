@@ -112,6 +112,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         var batch = new SpriteBatch(GraphicsDevice);
         var textures = new ShapeTextures(GraphicsDevice, _shapes.GetAwaiter().GetResult());
         DrawListRenderer.WarmUp(GraphicsDevice, batch, textures);
+        GraphicsDevice.Present(); // EXPERIMENT
         StartedApp started = _starting.GetAwaiter().GetResult();
         (_app, _face, _measurer) = (started.App, started.Face, started.Measurer);
         // Work posted from another thread (a mail sent, a date fetched) wakes an idle window at once.

@@ -26,7 +26,6 @@ public sealed class BackKeyTests
         { ["OnStartClick", "panel_easy/#25"], "list_easy", ["game_ad"] },
         { ["OnStartClick", "panel_easy/#0"], "list_easy", ["game_info"] },
         { ["OnStartClick", "panel_easy/#0", "OnLookSoupResultClick"], "list_easy", ["game_info"] },
-        { ["OnStartClick", "OnRankSaveClick", "OnSaveAddClick"], "list_save", ["game_bulid"] },
         { ["OnOtherClick"], "start", ["game_other"] },
         { ["OnOtherClick", "panel_logic/#11"], "list_logic", ["other_ad"] },
         { ["OnOtherClick", "panel_logic/#0"], "list_logic", ["info_logic"] },
@@ -74,6 +73,47 @@ public sealed class BackKeyTests
         Assert.True(app.Shown("game_info") && !app.Shown("game_bulid"));
         Back(app);
         Assert.True(app.Shown("list_save"));
+    }
+
+    [Fact]
+    public void InAFocusedField_TheFirstEscapeOnlyLeavesTheField_TheNextClosesThePanel()
+    {
+        var app = new TestApp();
+        app.Tap("OnStartClick");
+        app.Tap("OnRankSaveClick");
+        app.Tap("OnSaveAddClick");
+        app.Scene.Input.TextInput("半碗汤");
+        app.Frames();
+        Assert.NotNull(app.Scene.Input.Focus);
+
+        Back(app);
+        Assert.Null(app.Scene.Input.Focus);
+        Assert.True(app.Shown("game_bulid"));
+        Assert.Equal("半碗汤", app.Text("bulid_title"));
+
+        Back(app);
+        Assert.True(app.Shown("list_save") && !app.Shown("game_bulid"));
+    }
+
+    [Fact]
+    public void AHeldKey_IsOnePress_ButItsRepeatsStillEditAField()
+    {
+        var app = new TestApp();
+        app.Tap("OnRuleClick");
+        app.Scene.Input.KeyDown(Key.Escape);
+        for (int i = 0; i < 30; i++) app.Scene.Input.KeyDown(Key.Escape, repeat: true);
+        app.Frames(2);
+        Assert.True(app.Shown("start") && !app.Shown("end"));
+
+        app.Tap("OnStartClick");
+        app.Tap("OnRankSaveClick");
+        app.Tap("OnSaveAddClick");
+        app.Scene.Input.TextInput("一二三四");
+        app.Scene.Input.KeyDown(Key.Backspace);
+        app.Scene.Input.KeyDown(Key.Backspace, repeat: true);
+        app.Scene.Input.KeyDown(Key.Backspace, repeat: true);
+        app.Frames(2);
+        Assert.Equal("一", app.Text("bulid_title"));
     }
 
     [Fact]

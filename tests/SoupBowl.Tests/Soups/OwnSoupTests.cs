@@ -110,7 +110,8 @@ public sealed class OwnSoupTests
         int keys = prefs.Count;
         app.Tap("OnSaveAddClick");
         app.Type("bulid_title", "不要");
-        app.Key(Key.Escape);
+        app.Key(Key.Escape); // leaves the field
+        app.Key(Key.Escape); // closes the editor
         Assert.True(app.Shown("list_save"));
         Assert.Equal(keys, prefs.Count);
         Assert.Single(app.Node("panel_save").Children);

@@ -52,8 +52,11 @@ public sealed class InputRouter
     /// <summary>Queues a wheel turn over a canvas position; positive notches scroll towards the top.</summary>
     public void Wheel(Vector2 at, float notches) => Queue(() => DoWheel(at, notches));
 
-    /// <summary>Queues a key press.</summary>
-    public void KeyDown(Key key) => Queue(() => DoKey(key));
+    /// <summary>
+    /// Queues a key press. A <paramref name="repeat"/> is the system's auto-repeat of a held key: a held key is one
+    /// press, so repeats only reach a focused field (holding Backspace goes on deleting) and never the back key.
+    /// </summary>
+    public void KeyDown(Key key, bool repeat = false) => Queue(() => DoKey(key, repeat));
 
     /// <summary>Queues typed text, such as an IME commit.</summary>
     public void TextInput(string text) => Queue(() => Focus?.Insert(text));
@@ -157,17 +160,25 @@ public sealed class InputRouter
         }
     }
 
-    private void DoKey(Key key)
+    private void DoKey(Key key, bool repeat)
     {
+        InputField? f = Focus;
+        if (repeat && (f is null || key == Key.Escape)) return;
         if (key == Key.Escape)
+        {
             foreach (Func<bool> intercept in BackInterceptors)
                 if (intercept()) return;
+            // As a phone's first back press only closes the keyboard, the first Escape only leaves the field.
+            if (f is not null)
+            {
+                SetFocus(null);
+                return;
+            }
+        }
         _pressed.Add(key);
-        InputField? f = Focus;
         if (f is null) return;
         switch (key)
         {
-            case Key.Escape: SetFocus(null); break;
             case Key.Backspace: f.Backspace(); break;
             case Key.Delete: f.Delete(); break;
             case Key.Enter: if (f.MultiLine) f.Insert("\n"); break;
