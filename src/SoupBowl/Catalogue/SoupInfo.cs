@@ -1,3 +1,5 @@
+using SoupBowl.Platform.Ui;
+
 namespace SoupBowl.Catalogue;
 
 /// <summary>One soup: its number, rank, title (汤名), riddle (汤面) and answer (汤底).</summary>
@@ -17,4 +19,16 @@ public sealed class SoupInfo
 
     /// <summary>The answer.</summary>
     public string result = string.Empty;
+
+    /// <summary>The first number of the player's own soups.</summary>
+    public const int FirstOwn = 4001;
+
+    /// <summary>Whether the player wrote this soup (numbers from 4000 on).</summary>
+    public bool IsOwn => id >= 4000;
+
+    /// <summary>
+    /// One of this soup's texts as a label that reads colour tags must get it: a player's text is drawn as typed,
+    /// the catalogue's keeps its markup.
+    /// </summary>
+    public string ForLabel(string text) => IsOwn ? RichText.Escape(text) : text;
 }

@@ -23,6 +23,9 @@ public static class Chrome
         Label label = Widgets.Text(bar, titleName, title, Theme.HeadingSize, ink ?? Theme.Ink, HAlign.Center, VAlign.Middle);
         label.Node.Inset(left: 180, right: 180);
         label.Wrap = false;
+        // A long title (a player's own) shrinks a little, then ends with "…", and never runs over the back button.
+        label.Overflow = TextOverflow.ShrinkThenEllipsis;
+        label.MinFontSize = Theme.BodySize;
         return label;
     }
 

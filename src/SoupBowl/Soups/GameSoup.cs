@@ -186,12 +186,12 @@ public sealed partial class GameSoup : Component
         tempInfo = temp.info;
         game_info.Show();
         info_point.Hide();
-        info_title.Text = tempInfo!.title;
-        info_content.Text = "汤面：" + tempInfo.content;
+        info_title.Text = tempInfo!.ForLabel(tempInfo.title);
+        info_content.Text = "汤面：" + tempInfo.ForLabel(tempInfo.content);
         look_text.Text = "查看汤底";
         isLook = false;
         TextFit.Fit(info_content, InfoBodyHeight);
-        bool own = tempInfo.id >= 4000;
+        bool own = tempInfo.IsOwn;
         info_edit.Active = own;
         info_send.Active = own;
         AdManager._instance.loadBannerAd();
@@ -202,7 +202,7 @@ public sealed partial class GameSoup : Component
     public void OnLookSoupResultClick()
     {
         if (isLook) ShowRiddle();
-        else if (tempInfo!.id >= 4000) ShowAnswer();
+        else if (tempInfo!.IsOwn) ShowAnswer();
         else info_point.Show();
         TextFit.Fit(info_content, InfoBodyHeight);
     }
@@ -220,14 +220,14 @@ public sealed partial class GameSoup : Component
 
     private void ShowRiddle()
     {
-        info_content.Text = "汤面：" + tempInfo!.content;
+        info_content.Text = "汤面：" + tempInfo!.ForLabel(tempInfo.content);
         look_text.Text = "查看汤底";
         isLook = false;
     }
 
     private void ShowAnswer()
     {
-        info_content.Text = "汤底：" + tempInfo!.result;
+        info_content.Text = "汤底：" + tempInfo!.ForLabel(tempInfo.result);
         look_text.Text = "收起汤底";
         isLook = true;
     }

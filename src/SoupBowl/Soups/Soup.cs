@@ -41,7 +41,7 @@ public sealed class Soup : Component
     public void SetSoup(SoupInfo temp)
     {
         info = temp;
-        soup_title.Text = "    汤号" + ProgressKeys.Soup(temp.id) + "：" + temp.title;
+        soup_title.Text = "    汤号" + ProgressKeys.Soup(temp.id) + "：" + temp.ForLabel(temp.title);
         if (!Platform.Preferences.HasKey(Key)) return;
         isUnlock = true;
         ad_lock.Hide();

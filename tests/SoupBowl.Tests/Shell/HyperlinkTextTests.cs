@@ -82,4 +82,39 @@ public sealed class HyperlinkTextTests
         app.Frames();
         Assert.Equal(["https://x.test/"], app.Links.Opened);
     }
+
+    [Fact]
+    public void ALinkInAFittedScrollView_OpensWhenItsDrawnGlyphsAreTapped()
+    {
+        // As on the rules screen: a long text in a card's scroll view, fitted to its height after it is set.
+        var app = new TestApp();
+        Node card = app.Scene.Root.Add(new Node("card"));
+        card.Rect.Fixed(0.5f, 0.5f, 900, 800);
+        var textNode = new Node("fitted");
+        HyperlinkText label = textNode.Add(new HyperlinkText { FontSize = 40, Color = Rgba.Black });
+        SoupBowl.Screens.Widgets.Scroll(card, "fitted_scroll", textNode);
+        textNode.Rect.Stretch();
+        label.Text = string.Concat(Enumerable.Repeat("很长的一段说明文字。", 60)) + "<a href=https://fit.test/>这里</a>";
+        app.Frames();
+        _ = label.Layout; // drawn once before the fit, as a screen is before its text is fitted
+        SoupBowl.Soups.TextFit.Fit(label, 800);
+        ScrollView view = card.Find("fitted_scroll")!.Require<ScrollView>();
+        view.Offset = view.MaxOffset;
+        app.Frames();
+
+        // Where the renderer puts the link's first glyph: the label's text command and the glyph's pen position.
+        var list = new DrawList();
+        list.Build(app.Scene);
+        DrawCommand text = list.Commands.Single(c => c.Kind == DrawKind.Text && c.Node == textNode);
+        int first = label.OutputText.IndexOf("这里", StringComparison.Ordinal);
+        TextLayout layout = text.Layout!;
+        float lh = layout.LineHeight * text.Scale;
+        var glyph = new Vector2(text.Rect.X + (layout.XOf(first) + layout.AdvanceOf(first) / 2) * text.Scale,
+            text.Rect.Y - (layout.LineOf(first) + 0.5f) * lh);
+        Assert.True(card.WorldRect.Contains(glyph), "the link is scrolled into view");
+
+        app.Scene.Input.Tap(glyph);
+        app.Frames();
+        Assert.Equal(["https://fit.test/"], app.Links.Opened);
+    }
 }

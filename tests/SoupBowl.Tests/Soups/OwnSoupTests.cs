@@ -118,7 +118,7 @@ public sealed class OwnSoupTests
     }
 
     [Fact]
-    public void TypedText_HandlesEmojiPasteAndHugeTexts()
+    public void TypedText_HandlesEmojiPaste_AndAHugePasteIsCutToTheLimit_WithANotice()
     {
         var prefs = new MemoryPreferences();
         var app = OpenOwnList(prefs);
@@ -126,13 +126,18 @@ public sealed class OwnSoupTests
         app.Type("bulid_title", "表情😀");
         app.Key(Key.Backspace);
         Assert.Equal("表情", app.Text("bulid_title"));
+        app.Scene.Input.Paste(new string('长', 27) + "😀😀");
+        app.Frames();
+        Assert.Equal("表情" + new string('长', 27) + "😀", app.Text("bulid_title"));
+        Assert.Equal("汤名最多 30 个字，多出的部分没有写进来", app.Text("notice_text"));
+
         string huge = string.Concat(Enumerable.Repeat("很长的汤面。", 100_000 / 6));
         app.Tap("bulid_content");
         app.Scene.Input.Paste(huge);
         app.Frames();
         app.Type("bulid_result", "底\n第二行");
         app.Tap("OnAddSureClick");
-        Assert.Equal(huge, prefs.GetString("4001汤面"));
+        Assert.Equal(huge[..5000], prefs.GetString("4001汤面"));
         Assert.Equal("底\n第二行", prefs.GetString("4001汤底"));
         Assert.Empty(app.Exceptions);
     }

@@ -25,6 +25,12 @@ public sealed class InputField : Component
     /// <summary>Whether line breaks can be typed and lines wrap.</summary>
     public bool MultiLine { get; }
 
+    /// <summary>The most characters (code points) typing or pasting may bring the field to; what goes past is cut.</summary>
+    public int MaxLength { get; set; } = int.MaxValue;
+
+    /// <summary>What the notice strip says when typed or pasted text was cut to <see cref="MaxLength"/>.</summary>
+    public string? LimitNotice { get; set; }
+
     /// <summary>The label showing the text.</summary>
     public Label TextLabel => _text;
 
@@ -70,10 +76,33 @@ public sealed class InputField : Component
         typed = typed.Replace("\r\n", "\n").Replace('\r', '\n');
         if (!MultiLine) typed = typed.Replace("\n", string.Empty);
         typed = new string([.. typed.Where(c => c == '\n' || c == '\t' || !char.IsControl(c))]);
+        typed = WithinLimit(typed);
         if (typed.Length == 0) return;
         _value = _value.Insert(_caret, typed);
         _caret += typed.Length;
         Refresh();
+    }
+
+    // The part of a typed or pasted text that still fits; when some is cut, the player is told.
+    private string WithinLimit(string typed)
+    {
+        if (MaxLength == int.MaxValue) return typed;
+        int room = Math.Max(0, MaxLength - CodePoints(_value));
+        if (CodePoints(typed) <= room) return typed;
+        int cut = 0;
+        for (int n = 0; n < room && cut < typed.Length; n++)
+            cut += char.IsHighSurrogate(typed[cut]) && cut + 1 < typed.Length && char.IsLowSurrogate(typed[cut + 1]) ? 2 : 1;
+        Node.Scene?.Notify(LimitNotice ?? $"最多只能写 {MaxLength} 个字，多出的部分没有写进来");
+        return typed[..cut];
+    }
+
+    /// <summary>The number of characters (code points) of a text.</summary>
+    public static int CodePoints(string text)
+    {
+        int n = text.Length;
+        for (int i = 0; i + 1 < text.Length; i++)
+            if (char.IsHighSurrogate(text[i]) && char.IsLowSurrogate(text[i + 1])) { n--; i++; }
+        return n;
     }
 
     /// <summary>Deletes the character before the caret (a surrogate pair as one).</summary>

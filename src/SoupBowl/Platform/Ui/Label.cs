@@ -2,16 +2,37 @@ using System.Numerics;
 
 namespace SoupBowl.Platform.Ui;
 
+/// <summary>What a label that does not wrap does with a line wider than itself.</summary>
+public enum TextOverflow
+{
+    /// <summary>The line runs on past the label's edge.</summary>
+    Visible,
+
+    /// <summary>The line is cut where it fits and ends with "…".</summary>
+    Ellipsis,
+
+    /// <summary>The font shrinks, down to <see cref="Label.MinFontSize"/>, then the line is cut and ends with "…".</summary>
+    ShrinkThenEllipsis,
+}
+
 /// <summary>
 /// A text label: text with colour tags, wrapped to the label's width, aligned inside its rectangle.
-/// Its layout is rebuilt only when the text, the style or the width changes.
+/// Its layout is rebuilt only when the text, the style or the width changes; what is derived from the layout
+/// and the label's rectangle (link boxes) is rebuilt whenever either changes.
 /// </summary>
 public class Label : Graphic
 {
+    private const string Ellipsis = "…";
+
     private string _text = string.Empty;
     private TextStyle _style = new(40, Rgba.Black);
     private TextLayout? _layout;
     private bool _dirty = true;
+    private float _builtWidth = float.NaN;
+    private TextStyle _builtStyle;
+    private RectF _builtRect;
+    private TextOverflow _overflow;
+    private float _minFontSize;
 
     /// <summary>A label; labels do not catch the pointer unless told to.</summary>
     public Label() => RaycastTarget = false;
@@ -47,23 +68,73 @@ public class Label : Graphic
     /// <summary>Line height as a multiple of the font's.</summary>
     public float LineSpacing { get => _style.LineSpacing; set => SetStyle(_style with { LineSpacing = value }); }
 
+    /// <summary>What a line wider than the label does when the label does not wrap.</summary>
+    public TextOverflow Overflow
+    {
+        get => _overflow;
+        set { if (_overflow != value) { _overflow = value; MarkDirty(); } }
+    }
+
+    /// <summary>The smallest size <see cref="TextOverflow.ShrinkThenEllipsis"/> shrinks the font to.</summary>
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set { if (_minFontSize != value) { _minFontSize = value; MarkDirty(); } }
+    }
+
     /// <summary>The text that is drawn; a derived label may draw something other than its text.</summary>
     protected virtual string RenderedText => _text;
 
-    /// <summary>The layout of the drawn text at the label's current width.</summary>
+    /// <summary>The layout of the drawn text at the label's current width (shrunk or cut to fit, if it is told to).</summary>
     public TextLayout Layout
     {
         get
         {
             float width = Node.Size.X;
-            if (_dirty || _layout is null || _layout.Width != width || !_layout.Style.Equals(StyleWithColour))
+            TextStyle style = StyleWithColour;
+            if (_dirty || _layout is null || _builtWidth != width || !_builtStyle.Equals(style))
             {
                 _dirty = false;
-                _layout = TextLayout.Build(RenderedText, StyleWithColour, width, Node.Scene?.Services.Text ?? DefaultMeasurer);
+                _builtWidth = width;
+                _builtStyle = style;
+                _layout = Fit(RenderedText, style, width, Node.Scene?.Services.Text ?? DefaultMeasurer);
+                _builtRect = Node.LocalRect;
+                OnGeometryBuilt(_layout);
+            }
+            else if (Node.LocalRect != _builtRect)
+            {
+                // Same lines, but the label moved or changed its height: what hangs on its vertices moves too.
+                _builtRect = Node.LocalRect;
                 OnGeometryBuilt(_layout);
             }
             return _layout;
         }
+    }
+
+    private TextLayout Fit(string text, TextStyle style, float width, ITextMeasurer measurer)
+    {
+        TextLayout layout = TextLayout.Build(text, style, width, measurer);
+        if (_overflow == TextOverflow.Visible || style.Wrap || !(width > 0) || layout.Lines.Count != 1) return layout;
+        float used = layout.Lines[0].Width;
+        if (used <= width) return layout;
+        if (_overflow == TextOverflow.ShrinkThenEllipsis && _minFontSize > 0 && _minFontSize < style.FontSize)
+        {
+            float size = MathF.Max(_minFontSize, MathF.Floor(style.FontSize * width / used));
+            layout = TextLayout.Build(text, style with { FontSize = size }, width, measurer);
+            if (layout.Lines[0].Width <= width) return layout;
+            style = style with { FontSize = size };
+        }
+        float room = width - measurer.Advance(Ellipsis[0], style.FontSize);
+        float start = layout.Lines[0].Offset;
+        int cut = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (layout.IsTag(i) || layout.AdvanceOf(i) == 0) continue;
+            if (layout.XOf(i) - start + layout.AdvanceOf(i) > room) break;
+            cut = i + 1;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) cut = i + 2;
+        }
+        return TextLayout.Build(text[..cut].TrimEnd() + Ellipsis, style, width, measurer);
     }
 
     /// <summary>The height the text needs at the label's width.</summary>

@@ -4,6 +4,15 @@ namespace SoupBowl.Platform.Ui;
 public static class RichText
 {
     /// <summary>
+    /// The mark that follows an escaped "&lt;": it keeps the "&lt;" from opening a tag, and takes no room and is
+    /// not drawn (a word joiner).
+    /// </summary>
+    public const char EscapeMark = '\u2060';
+
+    /// <summary>A text drawn exactly as it stands by a label that reads tags (for text a player typed).</summary>
+    public static string Escape(string text) => text.Contains('<') ? text.Replace("<", "<" + EscapeMark) : text;
+
+    /// <summary>
     /// The length of a well-formed colour tag starting at <paramref name="i"/>, or 0. An opening tag yields its
     /// colour; a closing tag yields null.
     /// </summary>

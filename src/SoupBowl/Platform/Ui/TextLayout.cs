@@ -159,7 +159,7 @@ public sealed class TextLayout
                 }
             }
             _colour[i] = colour;
-            if (ch == '\n' || ch == '\r') continue;
+            if (ch == '\n' || ch == '\r' || ch == RichText.EscapeMark) continue;
             if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
                 _advance[i] = measurer.Advance(char.ConvertToUtf32(ch, text[i + 1]), Style.FontSize);
