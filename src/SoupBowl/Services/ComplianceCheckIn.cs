@@ -59,21 +59,19 @@ public abstract class ComplianceCheckIn : Component
     }
 
     /// <summary>
-    /// The hardware address of the first interface that is described "en0" or has an address, as uppercase
-    /// hexadecimal without separators; "" when none qualifies (or the "en0" one has none).
+    /// The hardware address of the first interface that names this machine (up, not the loopback, an address that
+    /// is not all zeros), as uppercase hexadecimal without separators; "" when there is none.
     /// </summary>
     public static string GetMacAddress(IDeviceIdentity device)
     {
-        string result = string.Empty;
         foreach (NetworkInterfaceInfo n in device.NetworkInterfaces())
         {
-            bool en0 = n.Description == "en0";
+            if (!n.IdentifiesTheMachine) continue;
             var sb = new StringBuilder(n.HardwareAddress.Length * 2);
             foreach (byte b in n.HardwareAddress) sb.Append(b.ToString("X2", CultureInfo.InvariantCulture));
-            result = sb.ToString();
-            if (en0 || result.Length > 0) break;
+            return sb.ToString();
         }
-        return result;
+        return string.Empty;
     }
 
     /// <summary>The device's Android ID through the Android bridge, or "" on any failure.</summary>

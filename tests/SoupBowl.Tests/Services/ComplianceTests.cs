@@ -7,20 +7,25 @@ namespace SoupBowl.Tests.Services;
 
 public sealed class ComplianceTests
 {
-    private static readonly NetworkInterfaceInfo NoAddress = new("lo", []);
+    // What Linux lists first: the loopback, up, with an all-zero hardware address.
+    private static readonly NetworkInterfaceInfo Loopback = new("lo", [0, 0, 0, 0, 0, 0], IsLoopback: true);
+    private static readonly NetworkInterfaceInfo NoAddress = new("tun0", []);
     private static readonly NetworkInterfaceInfo Second = new("eth1", [0x02, 0x00, 0x5E, 0x10, 0x00, 0x01]);
 
     public static TheoryData<NetworkInterfaceInfo[], string> Interfaces => new()
     {
+        { [Loopback, Second], "02005E100001" },
         { [NoAddress, Second], "02005E100001" },
-        { [new NetworkInterfaceInfo("en0", []), Second], "" },
-        { [], "" },
+        { [new NetworkInterfaceInfo("docker0", [0, 0, 0, 0, 0, 0]), Second], "02005E100001" },
+        { [new NetworkInterfaceInfo("wlan0", [0x0A, 1, 2, 3, 4, 5], IsUp: false), Second], "02005E100001" },
         { [new NetworkInterfaceInfo("en0", [0xAB, 0xCD, 0xEF, 0x01, 0x02, 0x03]), Second], "ABCDEF010203" },
+        { [Loopback, NoAddress], "" },
+        { [], "" },
     };
 
     [Theory]
     [MemberData(nameof(Interfaces))]
-    public void MacAddress_IsTheFirstInterfaceDescribedEn0OrWithAnAddress(NetworkInterfaceInfo[] interfaces, string expected) =>
+    public void MacAddress_IsTheFirstRealHardwareAddress_PastTheLoopbackDownAndAllZeroInterfaces(NetworkInterfaceInfo[] interfaces, string expected) =>
         Assert.Equal(expected, ComplianceCheckIn.GetMacAddress(new FakeDevice("uid", interfaces)));
 
     [Fact]
@@ -37,7 +42,7 @@ public sealed class ComplianceTests
     [InlineData(true, "id-02005E1000012")]
     public void Identifier_FromTheAddress_WithTheTestVariantsSuffix(bool test, string expected)
     {
-        var app = new TestApp(device: new FakeDevice("uid", NoAddress, Second));
+        var app = new TestApp(device: new FakeDevice("uid", Loopback, Second));
         ComplianceCheckIn checkIn = test ? app.Node("GameSeting").Add(new AntiTest()) : AntiAddiction._instance!;
         app.Compliance.Startups.Clear();
         checkIn.InitAntiAddicition();
@@ -46,9 +51,9 @@ public sealed class ComplianceTests
     }
 
     [Fact]
-    public void WithoutAnAddress_TheIdentifierIsTheDeviceIdAndAndroidId()
+    public void WithoutARealAddress_TheIdentifierIsTheDeviceIdAndAndroidId()
     {
-        var app = new TestApp(device: new FakeDevice("uid9", new NetworkInterfaceInfo("en0", []), Second), android: new FakeAndroid("and7"));
+        var app = new TestApp(device: new FakeDevice("uid9", Loopback, NoAddress), android: new FakeAndroid("and7"));
         Assert.Equal(["id-uid9and7"], app.Compliance.Startups);
     }
 

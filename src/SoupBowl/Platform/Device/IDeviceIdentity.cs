@@ -1,7 +1,14 @@
 namespace SoupBowl.Platform.Device;
 
 /// <summary>A network interface as the compliance identifier sees it.</summary>
-public sealed record NetworkInterfaceInfo(string Description, byte[] HardwareAddress);
+public sealed record NetworkInterfaceInfo(string Description, byte[] HardwareAddress, bool IsLoopback = false, bool IsUp = true)
+{
+    /// <summary>
+    /// Whether the interface names this machine: up, not the loopback, and with a hardware address that is not all
+    /// zeros (the loopback's and many virtual interfaces' are, and would give every machine the same identifier).
+    /// </summary>
+    public bool IdentifiesTheMachine => IsUp && !IsLoopback && HardwareAddress.Any(b => b != 0);
+}
 
 /// <summary>What identifies this device: its network interfaces and its unique identifier.</summary>
 public interface IDeviceIdentity

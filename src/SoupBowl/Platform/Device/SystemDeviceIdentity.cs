@@ -17,7 +17,9 @@ public sealed class SystemDeviceIdentity : IDeviceIdentity
 
     /// <inheritdoc />
     public IReadOnlyList<NetworkInterfaceInfo> NetworkInterfaces() =>
-        [.. NetworkInterface.GetAllNetworkInterfaces().Select(n => new NetworkInterfaceInfo(n.Description, n.GetPhysicalAddress().GetAddressBytes()))];
+        [.. NetworkInterface.GetAllNetworkInterfaces().Select(n => new NetworkInterfaceInfo(n.Description,
+            n.GetPhysicalAddress().GetAddressBytes(), n.NetworkInterfaceType == NetworkInterfaceType.Loopback,
+            n.OperationalStatus == OperationalStatus.Up))];
 
     /// <inheritdoc />
     public string DeviceUniqueIdentifier => _id ??= ReadMachineId() ?? StoredRandomId();
