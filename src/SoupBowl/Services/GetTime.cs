@@ -6,7 +6,8 @@ namespace SoupBowl.Services;
 
 /// <summary>
 /// Decides once per start whether this is the first start on a new calendar day, from the Date header of one
-/// request to a public web server rather than from the device clock.
+/// request to a public web server rather than from the device clock. The request runs on a worker, so the start
+/// screen is up and answering while it waits; the answer is handled on the UI thread when it comes.
 /// </summary>
 public sealed class GetTime : Component
 {
@@ -27,10 +28,32 @@ public sealed class GetTime : Component
     /// <inheritdoc />
     protected internal override void OnSceneLoad() => _instance = this;
 
+    /// <summary>Whether the date step has finished, with or without a date.</summary>
+    public bool IsSettled { get; private set; }
+
+    /// <summary>Raised on the UI thread once the date step has finished (whatever its outcome).</summary>
+    public event Action? Settled;
+
     /// <inheritdoc />
     protected internal override void OnFirstActivation()
     {
-        string text = GetNetDateTime();
+        IHeaderSource headers = Platform.Headers;
+        string server = dateServer;
+        TimeSpan wait = timeout;
+        Scene.Background.Run(_ => headers.GetHeaders(server, wait),
+            fields => Settle(DateOf(fields)),
+            failure => Settle(Unreachable(failure)));
+    }
+
+    private void Settle(string text)
+    {
+        DateStep(text);
+        IsSettled = true;
+        Settled?.Invoke();
+    }
+
+    private void DateStep(string text)
+    {
         if (!HttpDate.TryParseToLocal(text, Platform.TimeZone, out DateTime local))
         {
             // A failed request was reported as a warning already; a date that does not parse is an error.
@@ -45,20 +68,32 @@ public sealed class GetTime : Component
             + (isDailyLogin ? "True" : "False"));
     }
 
-    /// <summary>The Date header of one response from the date server, or "" when none was obtained.</summary>
+    /// <summary>The Date header of one response from the date server, or "" when none was obtained; waits for it.</summary>
     public string GetNetDateTime()
     {
-        string result = string.Empty;
         try
         {
-            foreach (KeyValuePair<string, string> header in Platform.Headers.GetHeaders(dateServer, timeout))
-                if (string.Equals(header.Key, "Date", StringComparison.OrdinalIgnoreCase)) result = header.Value;
-            if (result.Length == 0) Platform.Log.Warning("the date server's answer has no Date header, so no daily unlock this start");
+            return DateOf(Platform.Headers.GetHeaders(dateServer, timeout));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Platform.Log.Warning($"the date server could not be reached, so no daily unlock this start: {e.Message}");
+            return Unreachable(e);
         }
+    }
+
+    // The last Date field of the response, as the fields are walked in order.
+    private string DateOf(IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        string result = string.Empty;
+        foreach (KeyValuePair<string, string> header in fields)
+            if (string.Equals(header.Key, "Date", StringComparison.OrdinalIgnoreCase)) result = header.Value;
+        if (result.Length == 0) Platform.Log.Warning("the date server's answer has no Date header, so no daily unlock this start");
         return result;
+    }
+
+    private string Unreachable(Exception e)
+    {
+        Platform.Log.Warning($"the date server could not be reached, so no daily unlock this start: {e.Message}");
+        return string.Empty;
     }
 }

@@ -72,6 +72,8 @@ public sealed partial class GameSoup : Component
     {
         game_soup.Hide();
         SetSoupList();
+        // A date that comes while the soup screen is already open still brings the day's free soup, at once.
+        if (GetTime._instance is { } time) time.Settled += () => { if (game_soup.Shown) DailyUnlock(); };
     }
 
     /// <summary>Builds the four lists from the catalogue and the stored own soups.</summary>

@@ -160,6 +160,8 @@ public sealed class AppSettingsTests : IDisposable
     [InlineData("Window:Width", "720", "720", false)]
     [InlineData("Ads:VideoSeconds", "2.5", "2.5", false)]
     [InlineData("Debug:LogOverlay", "TRUE", "True", false)]
+    [InlineData("Date:TimeoutMs", "600000", "10000", true)]
+    [InlineData("Date:TimeoutMs", "10000", "10000", false)]
     public void TypedValues_FallBackToTheirDefaultWithAWarningWhenInvalid(string key, string value, string expected, bool warns)
     {
         AppSettings settings = Load([$"--{key}={value}"]);
@@ -169,6 +171,7 @@ public sealed class AppSettingsTests : IDisposable
             "Window:Width" => settings.WindowWidth,
             "Mail:Port" => settings.MailPort,
             "Ads:VideoSeconds" => settings.AdsVideoSeconds,
+            "Date:TimeoutMs" => settings.DateTimeoutMs,
             _ => settings.DebugLogOverlay,
         };
         Assert.Equal(expected, Convert.ToString(actual, System.Globalization.CultureInfo.InvariantCulture));

@@ -40,6 +40,38 @@ public sealed class DailyUnlockTests
     }
 
     [Fact]
+    public void ADateThatComesLate_BringsThePopupWhileTheSoupScreenIsShown()
+    {
+        var headers = new GatedHeaders(March5Late);
+        var app = new TestApp(headers: headers);
+        Assert.True(app.Shown("start"));
+        app.Tap("OnStartClick");
+        Assert.False(app.Shown("game_daily"));
+
+        headers.Answer();
+        app.Settle();
+        Assert.True(app.Shown("game_daily"));
+        Assert.False(GetTime._instance!.isDailyLogin);
+    }
+
+    [Fact]
+    public void ADateThatComesWhileTheStartScreenIsUp_WaitsForTheFirstOpeningOfTheSoupScreen()
+    {
+        var headers = new GatedHeaders(March5Late);
+        var app = new TestApp(headers: headers);
+        headers.Answer();
+        app.Settle();
+        Assert.False(app.Shown("game_daily"));
+        Assert.True(GetTime._instance!.isDailyLogin);
+        app.Tap("OnStartClick");
+        Assert.True(app.Shown("game_daily"));
+        app.Tap("OnDailyUnlockSure");
+        app.Tap("OnGameSoupBackClick");
+        app.Tap("OnStartClick");
+        Assert.False(app.Shown("game_daily"));
+    }
+
+    [Fact]
     public void LowerCaseDateHeader_IsTakenLikeDate()
     {
         var headers = new ScriptedHeaders { Headers = [new("server", "x"), new("date", March5Late)] };

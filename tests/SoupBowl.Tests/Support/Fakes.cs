@@ -19,6 +19,20 @@ public sealed class FakeMailSender : IMailSender
     }
 }
 
+/// <summary>Holds the date request until the test lets it answer, as a slow server would.</summary>
+public sealed class GatedHeaders(string date) : IHeaderSource
+{
+    private readonly ManualResetEventSlim _open = new();
+
+    public void Answer() => _open.Set();
+
+    public IReadOnlyList<KeyValuePair<string, string>> GetHeaders(string address, TimeSpan timeout)
+    {
+        _open.Wait(TimeSpan.FromSeconds(10));
+        return [new("Date", date)];
+    }
+}
+
 /// <summary>Answers the date request with fixed headers, or fails.</summary>
 public sealed class ScriptedHeaders : IHeaderSource
 {

@@ -2,6 +2,7 @@ using SoupBowl.Catalogue;
 using SoupBowl.Platform;
 using SoupBowl.Platform.Ads;
 using SoupBowl.Platform.Compliance;
+using SoupBowl.Platform.Dates;
 using SoupBowl.Platform.Device;
 using SoupBowl.Platform.Log;
 using SoupBowl.Platform.Preferences;
@@ -23,7 +24,7 @@ public sealed class TestApp
     public static readonly string Jokes = string.Join("；\n", Enumerable.Range(1001, 32).Select(i => $"{i}/从前有座山{i}，/山里有座庙{i}。"));
 
     public TestApp(IPreferences? prefs = null, ContentTexts? content = null, GameConfig? config = null,
-        ScriptedHeaders? headers = null, IRandom? random = null, IDeviceIdentity? device = null, IAndroidBridge? android = null,
+        IHeaderSource? headers = null, IRandom? random = null, IDeviceIdentity? device = null, IAndroidBridge? android = null,
         AdStandInOptions? ads = null, SoupBowl.Platform.Mail.IMailSender? mail = null,
         IComplianceSdk? compliance = null, Logger? log = null)
     {
@@ -33,6 +34,7 @@ public sealed class TestApp
         Ads = new LocalAdSdk(ads ?? new AdStandInOptions { LoadLatency = TimeSpan.Zero, VideoLength = TimeSpan.FromSeconds(1) });
         Compliance = new LocalComplianceSdk(TimeSpan.Zero);
         Headers = headers ?? new ScriptedHeaders { FailWith = new HttpRequestException("offline") };
+        bool slowDate = headers is GatedHeaders;
         Services = new PlatformServices
         {
             Log = Log,
@@ -50,6 +52,8 @@ public sealed class TestApp
         };
         SoupBowl.Services.DebugShow.ResetInstance();
         App = SoupBowlApp.Start(Services, content ?? DefaultContent(), config ?? DefaultConfig);
+        // The date request runs on a worker; a test starts once its answer is in, unless it holds the answer back.
+        if (!slowDate) Scene.Background.WaitIdle(TimeSpan.FromSeconds(5));
         Frames(2);
     }
 
@@ -82,7 +86,14 @@ public sealed class TestApp
 
     public FakeMailSender Mail { get; } = new();
 
-    public ScriptedHeaders Headers { get; }
+    public IHeaderSource Headers { get; }
+
+    /// <summary>Waits for work running on workers to report, then runs frames so its outcome is handled.</summary>
+    public void Settle()
+    {
+        Scene.Background.WaitIdle(TimeSpan.FromSeconds(5));
+        Frames(2);
+    }
 
     public LocalAdSdk Ads { get; }
 

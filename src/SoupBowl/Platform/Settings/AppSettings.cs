@@ -52,7 +52,7 @@ public sealed class AppSettings
         MailPort = ReadInt("Mail:Port", 25, 1, 65535);
         MailTimeoutSeconds = ReadInt("Mail:TimeoutSeconds", 100, 1, 86400);
         DateServer = ReadString("Date:Server");
-        DateTimeoutMs = ReadInt("Date:TimeoutMs", 3000, 1, 600000);
+        DateTimeoutMs = Clamped("Date:TimeoutMs", ReadInt("Date:TimeoutMs", 3000, 1, int.MaxValue), MaxDateTimeoutMs);
         LinksGroup = ReadString("Links:Group");
         DebugLogOverlay = ReadBool("Debug:LogOverlay", false);
         DebugLogOverlayLines = ReadInt("Debug:LogOverlayLines", 200, 1, 100000);
@@ -287,6 +287,16 @@ public sealed class AppSettings
         var taken = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
         if (layer.Remove(PasswordKey, out string? password)) taken[PasswordKey] = password;
         return taken;
+    }
+
+    /// <summary>The longest the date request may wait: the day's free soup is not worth more.</summary>
+    public const int MaxDateTimeoutMs = 10_000;
+
+    private int Clamped(string key, int value, int max)
+    {
+        if (value <= max) return value;
+        _log.Warning($"Setting {key} = {value} is more than {max}; using {max}.");
+        return max;
     }
 
     private string ReadString(string key) => Raw[key] ?? string.Empty;

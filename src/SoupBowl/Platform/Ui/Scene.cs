@@ -20,6 +20,7 @@ public sealed class Scene
         Services = services;
         Dispatcher = new Dispatcher(services.Log);
         Timers = new Timers(services.Clock);
+        Background = new BackgroundWork(Dispatcher);
         CanvasSize = new Vector2(services.Screen.Width, services.Screen.Height);
         Root = new Node("Canvas");
         Root.Rect.Fixed(0, 0, CanvasSize.X, CanvasSize.Y);
@@ -32,6 +33,9 @@ public sealed class Scene
 
     /// <summary>Runs every handler and step.</summary>
     public Dispatcher Dispatcher { get; }
+
+    /// <summary>Work that runs on a worker and reports back on the UI thread.</summary>
+    public BackgroundWork Background { get; }
 
     /// <summary>UI-thread timers.</summary>
     public Timers Timers { get; }
