@@ -13,6 +13,7 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
     {
         "tap", "tap-at", "drag", "wheel", "key", "type", "type-if-focused", "paste", "wait", "wait-ms", "expect-shown",
         "expect-hidden", "expect-text", "expect-colour", "expect-pref", "expect-no-pref", "screenshot", "dump", "quit",
+        "wait-file",
     };
 
     /// <summary>Whether the command feeds input to the scene, after which a frame must run before the next command.</summary>
@@ -79,7 +80,8 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
             case "screenshot":
                 return Argument.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : "screenshot needs a .png file";
             case "dump":
-                return Argument.Length == 0 ? "dump needs a file" : null;
+            case "wait-file":
+                return Argument.Length == 0 ? $"{Verb} needs a file" : null;
             case "quit":
                 return Argument.Length == 0 ? null : "quit takes nothing";
             default:

@@ -17,6 +17,11 @@ public sealed class AutomationDriver
     private int _next;
     private int _framesToSkip;
     private TimeSpan _waitUntil;
+    private string? _waitFile;
+    private TimeSpan _waitFileSince;
+
+    // A file that another program is to make (a real-screen capture, say) comes within this time or the script fails.
+    private static readonly TimeSpan WaitFileLimit = TimeSpan.FromSeconds(60);
     private volatile string? _appException;
 
     /// <summary>A driver running <paramref name="commands"/> on <paramref name="host"/>.</summary>
@@ -34,8 +39,9 @@ public sealed class AutomationDriver
     /// <summary>"line N: reason" of the line that failed.</summary>
     public string? Failure { get; private set; }
 
-    /// <summary>The time left of a running wait-ms, or null when none is running.</summary>
-    public TimeSpan? WaitingFor => _clock.Elapsed < _waitUntil ? _waitUntil - _clock.Elapsed : null;
+    /// <summary>The time left of a running wait-ms (a short while for a wait-file), or null when none is running.</summary>
+    public TimeSpan? WaitingFor => _clock.Elapsed < _waitUntil ? _waitUntil - _clock.Elapsed
+        : _waitFile is not null ? TimeSpan.FromMilliseconds(10) : null;
 
     /// <summary>Runs the next command unless a wait is still going on.</summary>
     public AutomationState Step()
@@ -53,6 +59,16 @@ public sealed class AutomationDriver
             return AutomationState.Running;
         }
         if (_clock.Elapsed < _waitUntil) return AutomationState.Running;
+        if (_waitFile is not null)
+        {
+            if (!File.Exists(_waitFile))
+            {
+                if (_clock.Elapsed - _waitFileSince < WaitFileLimit) return AutomationState.Running;
+                Failure = $"line {_commands[_next - 1].Line}: {_waitFile} did not appear within {WaitFileLimit.TotalSeconds:0} s";
+                return AutomationState.Failed;
+            }
+            _waitFile = null;
+        }
         if (_next >= _commands.Count) return AutomationState.Done;
         AutomationCommand command = _commands[_next++];
         try
@@ -184,6 +200,10 @@ public sealed class AutomationDriver
                 File.WriteAllText(Prepare(c.Argument), json);
                 break;
             }
+            case "wait-file":
+                _waitFile = Path.GetFullPath(c.Argument);
+                _waitFileSince = _clock.Elapsed;
+                break;
             case "quit":
                 return AutomationState.Done;
         }

@@ -72,7 +72,10 @@ public static class Program
             // The font, the content and the scene are made on workers while this thread brings up the graphics
             // device; the first frame waits for them, and from then on only this thread runs the scene.
             Task<StartedApp> starting = Task.Run(() =>
-                Start(settings, data, log, prefs, dates, OpenFont(settings, discovering, log), content, firstViewport));
+            {
+                (FontFace face, string? fontNotice) = OpenFont(settings, discovering, log);
+                return Start(settings, data, log, prefs, dates, face, fontNotice, content, firstViewport);
+            });
             game.StartWith(starting, shapes);
 
             AppDomain.CurrentDomain.ProcessExit += (_, _) => prefs.Flush();
@@ -116,12 +119,13 @@ public static class Program
 
     // Runs on a worker: everything the first frame needs that does not need the graphics device.
     private static StartedApp Start(AppSettings settings, string data, Logger log, JsonPreferences prefs, IHeaderSource dates,
-        FontFace face, Task<ContentTexts> content, CanvasViewport firstViewport)
+        FontFace face, string? fontNotice, Task<ContentTexts> content, CanvasViewport firstViewport)
     {
         var measurer = new FontStashTextMeasurer(face);
         ContentTexts texts = content.GetAwaiter().GetResult();
         PlatformServices services = Services(settings, data, log, prefs, measurer, texts, dates);
         SoupBowlApp app = SoupBowlApp.Start(services, texts, Config(settings));
+        if (fontNotice is not null) app.Scene.Notify(fontNotice);
         // The first-run seeding is written now, off the window's thread, in one write as ever.
         prefs.Flush();
         // The glyphs of the first frame are rasterised now, spread over the cores, instead of one by one while
@@ -132,23 +136,40 @@ public static class Program
         return new StartedApp(app, face, measurer);
     }
 
+    /// <summary>Characters every Chinese font the app draws with must have: those of the start screen.</summary>
+    public const string RequiredCharacters = "一碗汤开始喝汤益智杂货铺游戏规则加入玩家群用户协议退出，。";
+
     // The font named in the settings, or else the one fontconfig (or a well-known file) offers. A named font that
-    // cannot be read is reported and passed over rather than leaving the player with nothing.
-    private static FontFace OpenFont(AppSettings settings, Task<FontChoice?> discovering, Logger log)
+    // does not exist, cannot be read or cannot draw Chinese is reported (in the log, and to the player) and passed
+    // over, rather than leaving the player with nothing or with boxes.
+    private static (FontFace Face, string? Notice) OpenFont(AppSettings settings, Task<FontChoice?> discovering, Logger log)
     {
+        string? notice = null;
         if (FontLocator.Configured(settings.FontPath, settings.FontIndex) is FontChoice configured)
         {
+            FontFace? face = null;
             try
             {
-                return Open(configured, log);
+                face = Open(configured, log);
+                string missing = new([.. RequiredCharacters.Where(c => face.Source.GetGlyphId(c) is null).Distinct()]);
+                if (missing.Length == 0) return (face, null);
+                log.Warning($"The font {configured.Path} (Font:Path) cannot draw Chinese (no glyphs for \"{missing}\"); using the system's Chinese font.");
+                face.Dispose();
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
             {
-                log.Warning($"The font {configured.Path} (Font:Path) cannot be used ({e.Message}); looking for another.");
+                face?.Dispose();
+                log.Warning($"The font {configured.Path} (Font:Path) cannot be used ({e.Message}); using the system's Chinese font.");
             }
+            notice = "设置的字体显示不了中文，已换成系统字体";
+        }
+        else if (!string.IsNullOrWhiteSpace(settings.FontPath))
+        {
+            log.Warning($"The font {settings.FontPath} (Font:Path) does not exist; using the system's Chinese font.");
+            notice = "找不到设置的字体文件，已换成系统字体";
         }
         FontChoice found = discovering.GetAwaiter().GetResult() ?? throw new FontMissingException();
-        return Open(found, log);
+        return (Open(found, log), notice);
     }
 
     private static FontFace Open(FontChoice font, Logger log)

@@ -134,6 +134,85 @@ internal static unsafe partial class Sdl
         SetTextInputRectRaw(rect);
     }
 
+    [LibraryImport(Library, EntryPoint = "SDL_SetWindowMinimumSize")]
+    private static partial void SetWindowMinimumSizeRaw(IntPtr window, int width, int height);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetWindowDisplayIndex")]
+    private static partial int GetWindowDisplayIndex(IntPtr window);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetDisplayUsableBounds")]
+    private static partial int GetDisplayUsableBoundsRaw(int displayIndex, int* rect);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver")]
+    private static partial IntPtr GetCurrentVideoDriverRaw();
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetVersion")]
+    private static partial void GetVersion(byte* version);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetWindowWMInfo")]
+    private static partial int GetWindowWMInfo(IntPtr window, byte* info);
+
+    /// <summary>Keeps the window from being made smaller than the given size.</summary>
+    public static void SetWindowMinimumSize(IntPtr window, int width, int height)
+    {
+        try
+        {
+            SetWindowMinimumSizeRaw(window, width, height);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without SDL calls the window simply has no minimum.
+        }
+    }
+
+    /// <summary>The part of the window's display that windows may use (without panels and docks), or null.</summary>
+    public static (int X, int Y, int Width, int Height)? UsableBounds(IntPtr window)
+    {
+        try
+        {
+            int* rect = stackalloc int[4];
+            int display = Math.Max(0, GetWindowDisplayIndex(window));
+            if (GetDisplayUsableBoundsRaw(display, rect) != 0) return null;
+            return (rect[0], rect[1], rect[2], rect[3]);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>SDL's video driver ("x11", "wayland", "windows", "cocoa" …), or "" when it cannot be asked.</summary>
+    public static string VideoDriver()
+    {
+        try
+        {
+            return Marshal.PtrToStringUTF8(GetCurrentVideoDriverRaw()) ?? string.Empty;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return string.Empty;
+        }
+    }
+
+    /// <summary>The X11 display and window behind an SDL window, or null on any other system.</summary>
+    public static (IntPtr Display, nuint Window)? X11Handles(IntPtr window)
+    {
+        try
+        {
+            // SDL_SysWMinfo: the SDL version the caller speaks (the library's own), the subsystem, then a union whose X11 member
+            // holds the Display* and the Window (an unsigned long), padded to 64 bytes.
+            byte* info = stackalloc byte[128];
+            new Span<byte>(info, 128).Clear();
+            GetVersion(info);
+            if (GetWindowWMInfo(window, info) == 0 || *(int*)(info + 4) != 2) return null;
+            return (*(IntPtr*)(info + 8), *(nuint*)(info + 16));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Blocks until an event is queued or the time-out passes; a null event leaves it queued.</summary>
     [LibraryImport(Library, EntryPoint = "SDL_WaitEventTimeout")]
     public static partial int WaitEventTimeout(IntPtr sdlEvent, int timeoutMs);

@@ -108,11 +108,18 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     protected override void LoadContent()
     {
         if (_starting is null || _shapes is null) throw new InvalidOperationException("the window was run without a start-up to wait for");
+        // The real window exists from here on (the one made with the game is a stand-in that Run replaces).
+        Sdl.SetWindowMinimumSize(Window.Handle, WindowSizing.MinWidth, WindowSizing.MinHeight);
+        X11Title.Set(Window.Handle, Window.Title);
         // The device-side work comes first, while the app may still be in the making on the workers.
         var batch = new SpriteBatch(GraphicsDevice);
         var textures = new ShapeTextures(GraphicsDevice, _shapes.GetAwaiter().GetResult());
         DrawListRenderer.WarmUp(GraphicsDevice, batch, textures);
-        GraphicsDevice.Present(); // EXPERIMENT
+        // The window was made at a default size and then sized while hidden. Mesa's software rasteriser learns a
+        // window's size only when a frame is presented, so the first frame shown would be drawn at the old size
+        // (the lower half of the screen in the upper half): one frame is presented now, before the window is shown.
+        // Wayland may hold a hidden window's present until it is shown, so there it is left out.
+        if (Sdl.VideoDriver() != "wayland") GraphicsDevice.Present();
         StartedApp started = _starting.GetAwaiter().GetResult();
         (_app, _face, _measurer) = (started.App, started.Face, started.Measurer);
         // Work posted from another thread (a mail sent, a date fetched) wakes an idle window at once.
@@ -258,17 +265,14 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         _mustDraw = true;
     }
 
-    // A window taller or wider than the display (a portrait window on a small laptop screen) is scaled
-    // down, keeping its shape, to leave room for the title bar and the task bar.
-    private static (int Width, int Height) FitDisplay(int width, int height)
+    // A window taller or wider than the desk (a portrait window on a small laptop screen) is scaled down, keeping
+    // its shape, to fit the display's usable area with its title bar.
+    private (int Width, int Height) FitDisplay(int width, int height)
     {
-        width = Math.Max(64, width);
-        height = Math.Max(64, height);
-        DisplayMode display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        int roomW = display.Width - 16, roomH = display.Height - 64;
-        if (roomW <= 64 || roomH <= 64 || (width <= roomW && height <= roomH)) return (width, height);
-        float shrink = MathF.Min((float)roomW / width, (float)roomH / height);
-        return (Math.Max(64, (int)(width * shrink)), Math.Max(64, (int)(height * shrink)));
+        (int W, int H) room = Sdl.UsableBounds(Window.Handle) is { } usable
+            ? (usable.Width, usable.Height)
+            : (GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width, GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height);
+        return WindowSizing.Fit(width, height, room.W, room.H);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -1,0 +1,124 @@
+#!/usr/bin/env bash
+# Compares what reaches the real X screen with what the app itself drew, the way a person sees it: the app starts
+# in its own Xvfb display with no window manager and no input; once its first frame is on the screen the whole
+# root window is captured (xwd), then the app takes its own screenshot, and the window's canvas area must match
+# it. Then the window is resized from outside and the same is checked again. One line per window size, and a
+# closing "N passed, N failed".
+set -u
+here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+repo="$(cd "$here/../.." && pwd)"
+cd "$repo"
+
+app="$repo/src/SoupBowl.Desktop/bin/Release/net10.0/SoupBowl.Desktop.dll"
+
+# Runs inside the virtual display: $1 = folder, $2 $3 = the window size the settings ask for, $4 $5 = the size
+# the window is then resized to.
+inner() {
+  local dir="$1" w="$2" h="$3" rw="$4" rh="$5"
+  cat >"$dir/script.txt" <<EOF
+wait-file $dir/captured1
+screenshot $dir/app1.png
+wait-file $dir/captured2
+screenshot $dir/app2.png
+EOF
+  dotnet "$app" --data-dir "$dir/data" --automation "$dir/script.txt" --Date:Server=http://127.0.0.1:9/ \
+    --Window:Width="$w" --Window:Height="$h" >"$dir/app.log" 2>&1 &
+  local pid=$!
+  local win=""
+  for _ in $(seq 1 150); do
+    win="$(xdotool search --onlyvisible --name '一碗汤' 2>/dev/null | head -n1)"
+    [ -n "$win" ] && break
+    sleep 0.1
+  done
+  [ -n "$win" ] || { echo "no window named 一碗汤 appeared"; kill "$pid" 2>/dev/null; return 1; }
+  check "$dir" "$win" 1 || { kill "$pid" 2>/dev/null; return 1; }
+  xdotool windowmove "$win" 0 0 windowsize "$win" "$rw" "$rh"
+  sleep 1
+  check "$dir" "$win" 2 || { kill "$pid" 2>/dev/null; return 1; }
+  wait "$pid"
+}
+
+# Captures the screen once the window shows something, lets the app take its own picture, and compares the two.
+check() {
+  local dir="$1" win="$2" n="$3" geometry
+  for _ in $(seq 1 100); do
+    eval "$(xdotool getwindowgeometry --shell "$win")"
+    xwd -root -silent | convert xwd:- -crop "${WIDTH}x${HEIGHT}+${X}+${Y}" +repage "$dir/screen$n.png"
+    # The window is mapped before its first frame is presented; wait for a frame, not for a black window.
+    [ "$(convert "$dir/screen$n.png" -format '%[fx:mean>0.15]' info:)" = 1 ] && break
+    sleep 0.1
+  done
+  sleep 0.3
+  xwd -root -silent | convert xwd:- -crop "${WIDTH}x${HEIGHT}+${X}+${Y}" +repage "$dir/screen$n.png"
+  touch "$dir/captured$n"
+  for _ in $(seq 1 100); do [ -s "$dir/app$n.png" ] && break; sleep 0.1; done
+  sleep 0.3
+  [ -s "$dir/app$n.png" ] || { echo "the app took no screenshot $n"; return 1; }
+  # Where the canvas sits in the window: scaled to fit, centred on whole pixels, as the app places it.
+  geometry="$(python3 -c "
+import math
+w, h = $WIDTH, $HEIGHT
+s = max(1e-4, min(w / 1080, h / 1920))
+print('%dx%d+%d+%d' % (round(1080 * s), round(1920 * s), math.floor((w - 1080 * s) / 2), math.floor((h - 1920 * s) / 2)))")"
+  convert "$dir/screen$n.png" -crop "$geometry" +repage "$dir/canvas$n.png"
+  local size_app size_screen differ total
+  size_app="$(identify -format '%wx%h' "$dir/app$n.png")"
+  size_screen="$(identify -format '%wx%h' "$dir/canvas$n.png")"
+  [ "$size_app" = "$size_screen" ] || { echo "picture $n: the app drew $size_app, the window shows $size_screen"; return 1; }
+  differ="$(compare -metric AE -fuzz 8% "$dir/app$n.png" "$dir/canvas$n.png" "$dir/diff$n.png" 2>&1 >/dev/null | cut -d' ' -f1)"
+  total=$(( ${size_app%x*} * ${size_app#*x} ))
+  # Anything beyond a sliver of edge pixels is a wrong picture, not rounding.
+  if [ "${differ%.*}" -gt $(( total / 200 )) ]; then
+    echo "picture $n ($WIDTH x $HEIGHT): $differ of $total pixels differ from the app's own screenshot"
+    return 1
+  fi
+}
+
+# Inside the virtual display the script runs itself again with --inner.
+if [ "${1:-}" = --inner ]; then
+  shift
+  inner "$@"
+  exit $?
+fi
+
+need=()
+command -v xvfb-run >/dev/null || need+=(xvfb xauth)
+command -v xwd >/dev/null || need+=(x11-apps)
+command -v compare >/dev/null || need+=(imagemagick)
+command -v xdotool >/dev/null || need+=(xdotool)
+command -v python3 >/dev/null || need+=(python3-minimal)
+if [ ${#need[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ]; then
+    (apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
+      || { apt-get update >/dev/null 2>&1 && apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1; }) \
+      || { echo "could not install ${need[*]}"; echo "0 passed, 1 failed"; exit 1; }
+  else
+    echo "missing packages: ${need[*]} (install them as root)"; echo "0 passed, 1 failed"; exit 1
+  fi
+fi
+
+dotnet build src/SoupBowl.Desktop/SoupBowl.Desktop.csproj -c Release -v q -nologo >/dev/null 2>&1 \
+  || { echo "build failed"; echo "0 passed, 1 failed"; exit 1; }
+mkdir -p "$here/out"
+
+
+passed=0
+failed=0
+for sizes in "540 960 700 900" "1000 700 540 960"; do
+  read -r w h rw rh <<<"$sizes"
+  dir="$(mktemp -d)"
+  out="$(xvfb-run -a -s "-screen 0 1280x1024x24" bash "$here/screen.sh" --inner "$dir" "$w" "$h" "$rw" "$rh" 2>&1)"
+  status=$?
+  name="screen_${w}x${h}"
+  cp "$dir"/screen1.png "$here/out/${name}_screen.png" 2>/dev/null
+  cp "$dir"/app1.png "$here/out/${name}_app.png" 2>/dev/null
+  if [ $status -eq 0 ]; then
+    passed=$((passed + 1)); echo "PASS $name (then resized to ${rw}x${rh})"
+  else
+    failed=$((failed + 1)); echo "FAIL $name: $(echo "$out" | tail -n1)"
+    tail -n 5 "$dir/app.log" 2>/dev/null
+  fi
+  rm -rf "$dir"
+done
+echo "$passed passed, $failed failed"
+[ $failed -eq 0 ]
