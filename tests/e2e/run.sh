@@ -10,6 +10,8 @@ need=()
 command -v xvfb-run >/dev/null || need+=(xvfb xauth)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -n "$(ls /usr/lib/*/dri/*swrast* 2>/dev/null)" ] || need+=(libgl1-mesa-dri)
 fc-list 2>/dev/null | grep -qi 'CJK' || need+=(fonts-noto-cjk)
+# A Latin-only font, for the script that checks a Font:Path without Chinese glyphs.
+[ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
     echo "installing ${need[*]}"

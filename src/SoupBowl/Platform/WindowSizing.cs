@@ -21,7 +21,7 @@ public static class WindowSizing
         int roomW = usableWidth - FrameWidth, roomH = usableHeight - FrameHeight;
         if (roomW <= 0 || roomH <= 0 || (width <= roomW && height <= roomH)) return (width, height);
         float shrink = MathF.Min((float)roomW / width, (float)roomH / height);
-        int w = (int)(width * shrink), h = (int)(height * shrink);
+        int w = (int)MathF.Round(width * shrink), h = (int)MathF.Round(height * shrink);
         // Keeping the shape would go below the minimum: take the minimum where the room allows, else the room.
         return (Math.Min(Math.Max(MinWidth, w), roomW), Math.Min(Math.Max(MinHeight, h), roomH));
     }
