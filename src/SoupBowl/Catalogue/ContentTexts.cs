@@ -16,6 +16,7 @@ public sealed class ContentTexts
         Logic = files["logic.txt"];
         Brain = files["brain.txt"];
         Jokes = files["jokes.txt"];
+        SoupHints = files.GetValueOrDefault("soup_hints.txt");
         Example = files["texts/example.txt"] ?? string.Empty;
         Rules = files["texts/rules.txt"] ?? string.Empty;
         Agreement = files["texts/agreement.txt"] ?? string.Empty;
@@ -40,6 +41,9 @@ public sealed class ContentTexts
     /// <summary>The joke catalogue text, or null.</summary>
     public string? Jokes { get; }
 
+    /// <summary>The hints of the catalogue soups, one line a soup, or null.</summary>
+    public string? SoupHints { get; }
+
     /// <summary>The start screen's worked example.</summary>
     public string Example { get; }
 
@@ -58,7 +62,7 @@ public sealed class ContentTexts
         string[] names =
         [
             "soups_easy.txt", "soups_middle.txt", "soups_difficulty.txt", "logic.txt", "brain.txt", "jokes.txt",
-            "texts/example.txt", "texts/rules.txt", "texts/agreement.txt",
+            "soup_hints.txt", "texts/example.txt", "texts/rules.txt", "texts/agreement.txt",
         ];
         var files = new Dictionary<string, string?>();
         foreach (string name in names) files[name] = ReadText(Path.Combine(folder, name), log);
@@ -81,12 +85,12 @@ public sealed class ContentTexts
     /// <summary>Content made in memory, for tests and benchmarks.</summary>
     public static ContentTexts FromStrings(string? easy, string? middle, string? difficulty,
         string? logic = null, string? brain = null, string? jokes = null, IDictionary<string, string>? ui = null,
-        string example = "", string rules = "", string agreement = "")
+        string example = "", string rules = "", string agreement = "", string? hints = null)
     {
         var files = new Dictionary<string, string?>
         {
             ["soups_easy.txt"] = easy, ["soups_middle.txt"] = middle, ["soups_difficulty.txt"] = difficulty,
-            ["logic.txt"] = logic, ["brain.txt"] = brain, ["jokes.txt"] = jokes,
+            ["logic.txt"] = logic, ["brain.txt"] = brain, ["jokes.txt"] = jokes, ["soup_hints.txt"] = hints,
             ["texts/example.txt"] = example, ["texts/rules.txt"] = rules, ["texts/agreement.txt"] = agreement,
         };
         return new ContentTexts(files, new Dictionary<string, string>(ui ?? new Dictionary<string, string>()));

@@ -41,6 +41,7 @@ public static class SceneBuilder
             soupsInfoList_middle = t.SoupsMiddle,
             soupsInfoList_difficulty = t.SoupsDifficulty,
         });
+        canvas.Add(new Node("SoupHintsInfo")).Add(new SoupHintsInfo { soupHintsList = t.SoupHints });
         canvas.Add(new Node("OtherInfo")).Add(new OtherInfo
         {
             logicInfoList = t.Logic,

@@ -83,4 +83,31 @@ public sealed class CatalogueLoaderTests
         Assert.Empty(o.jokeInfoDict);
         Assert.Contains(app.Entries, e => e.Type == LogType.Exception && e.Message.Contains("logic"));
     }
+
+    [Fact]
+    public void SoupHints_ABadLineIsLoggedAndSkipped_TheRestAreKept()
+    {
+        string hints = string.Join("\n",
+            "1001|本格|清汤|先想一想|再想一想|差一点",
+            "1002|本格|清汤|只有两个提示|少一个",
+            "1003|魔幻|清汤|一|二|三",
+            "1004|变格|黑汤|一|二|三",
+            "abc|本格|清汤|一|二|三",
+            "1005|变格|红汤|有鬼|鬼是谁|鬼在哪儿\r",
+            "1001|本格|清汤|重复|重复|重复",
+            "1006|本格|清汤|一| |三",
+            "");
+        var app = new TestApp(content: ContentTexts.FromStrings(TestApp.Easy, TestApp.Middle, TestApp.Difficulty,
+            TestApp.Logic, TestApp.Brain, TestApp.Jokes, hints: hints));
+        SoupHintsInfo table = SoupHintsInfo._instance!;
+        Assert.Equal(2, table.Count);
+        Assert.Equal(["先想一想", "再想一想", "差一点"], table.Of(1001)!.Hints);
+        SoupHint dark = table.Of(1005)!;
+        Assert.True(dark.IsDark);
+        Assert.Equal(("变格", "鬼在哪儿"), (dark.Kind, dark.Hints[2]));
+        Assert.Null(table.Of(1002));
+        Assert.Equal(6, app.Entries.Count(e => e.Type == LogType.Error && e.Message.Contains("soup_hints line")));
+        Assert.Contains(app.Entries, e => e.Message.Contains("line 7") && e.Message.Contains("earlier line"));
+        Assert.Empty(app.Exceptions);
+    }
 }
