@@ -14,9 +14,10 @@ public readonly record struct CanvasViewport(float Scale, float OffsetX, float O
     public static CanvasViewport Fit(Vector2 canvas, int windowWidth, int windowHeight)
     {
         float scale = MathF.Max(1e-4f, MathF.Min(windowWidth / canvas.X, windowHeight / canvas.Y));
-        // Whole-pixel offsets keep every edge of the canvas on the pixel grid.
-        float offX = MathF.Floor((windowWidth - canvas.X * scale) / 2);
-        float offY = MathF.Floor((windowHeight - canvas.Y * scale) / 2);
+        // Whole-pixel offsets keep every edge of the canvas on the pixel grid; a canvas that fills the window to within
+        // a rounding error sits at the edge, not a pixel beyond it.
+        float offX = MathF.Max(0, MathF.Floor((windowWidth - canvas.X * scale) / 2 + 0.01f));
+        float offY = MathF.Max(0, MathF.Floor((windowHeight - canvas.Y * scale) / 2 + 0.01f));
         return new CanvasViewport(scale, offX, offY, canvas.X, canvas.Y);
     }
 

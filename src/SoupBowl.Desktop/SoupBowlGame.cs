@@ -70,8 +70,8 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         (int width, int height) = FitDisplay(options.WindowWidth, options.WindowHeight);
         _graphics.PreferredBackBufferWidth = width;
         _graphics.PreferredBackBufferHeight = height;
-        FixedScreen canvas = FixedScreen.Canvas;
-        return CanvasViewport.Fit(new System.Numerics.Vector2(canvas.Width, canvas.Height), width, height);
+        (float cw, float ch) = WindowSizing.CanvasFor(width, height, FixedScreen.Canvas.Width, FixedScreen.Canvas.Height);
+        return CanvasViewport.Fit(new System.Numerics.Vector2(cw, ch), width, height);
     }
 
     /// <summary>The start-up that brings up the app, and the shapes' coverage; the first frame waits for both.</summary>
@@ -124,6 +124,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         (_app, _face, _measurer) = (started.App, started.Face, started.Measurer);
         // Work posted from another thread (a mail sent, a date fetched) wakes an idle window at once.
         _app.Scene.Dispatcher.WorkQueued += WakeUp;
+        FitCanvas();
         if (_options.Automation is not null) _automation = new AutomationDriver(_options.Automation, this);
         _renderer = new DrawListRenderer(GraphicsDevice, batch, textures, _face, _measurer);
         _input = new DesktopInput(Window);
@@ -275,6 +276,15 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         return WindowSizing.Fit(width, height, room.W, room.H);
     }
 
+    // The canvas takes the window's shape: portrait windows keep the design canvas, landscape ones widen it.
+    private void FitCanvas()
+    {
+        PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        System.Numerics.Vector2 portrait = Scene.PortraitSize;
+        (float w, float h) = WindowSizing.CanvasFor(pp.BackBufferWidth, pp.BackBufferHeight, portrait.X, portrait.Y);
+        Scene.ResizeCanvas(new System.Numerics.Vector2(w, h));
+    }
+
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         if (_resizing) return;
@@ -294,6 +304,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         {
             _resizing = false;
         }
+        if (_app is not null) FitCanvas();
         _mustDraw = true;
     }
 

@@ -26,7 +26,7 @@ public sealed class SoupBowlApp
         NoticeStrip.Build(scene.Root);
         if (services.Ads is LocalAdSdk ads) ads.Attach(scene);
         if (services.Compliance is LocalComplianceSdk compliance) compliance.Attach(scene);
-        DebugOverlay.Build(scene.Root, config.LogOverlay, config.LogOverlayLines);
+        DebugOverlay.Build(scene.Portrait, config.LogOverlay, config.LogOverlayLines);
         scene.Load();
         return new SoupBowlApp(scene);
     }

@@ -54,12 +54,14 @@ check() {
   for _ in $(seq 1 100); do [ -s "$dir/app$n.png" ] && break; sleep 0.1; done
   sleep 0.3
   [ -s "$dir/app$n.png" ] || { echo "the app took no screenshot $n"; return 1; }
-  # Where the canvas sits in the window: scaled to fit, centred on whole pixels, as the app places it.
+  # Where the canvas sits in the window, as the app places it: a landscape window widens the canvas to its shape,
+  # any other keeps the 1080 x 1920 design; scaled to fit and centred on whole pixels.
   geometry="$(python3 -c "
 import math
 w, h = $WIDTH, $HEIGHT
-s = max(1e-4, min(w / 1080, h / 1920))
-print('%dx%d+%d+%d' % (round(1080 * s), round(1920 * s), math.floor((w - 1080 * s) / 2), math.floor((h - 1920 * s) / 2)))")"
+cw, ch = (max(1080, 1920 * w / h), 1920) if w > h else (1080, 1920)
+s = max(1e-4, min(w / cw, h / ch))
+print('%dx%d+%d+%d' % (round(cw * s), round(ch * s), max(0, math.floor((w - cw * s) / 2 + 0.01)), max(0, math.floor((h - ch * s) / 2 + 0.01))))")"
   convert "$dir/screen$n.png" -crop "$geometry" +repage "$dir/canvas$n.png"
   local size_app size_screen differ total
   size_app="$(identify -format '%wx%h' "$dir/app$n.png")"

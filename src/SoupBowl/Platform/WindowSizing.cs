@@ -25,4 +25,14 @@ public static class WindowSizing
         // Keeping the shape would go below the minimum: take the minimum where the room allows, else the room.
         return (Math.Min(Math.Max(MinWidth, w), roomW), Math.Min(Math.Max(MinHeight, h), roomH));
     }
+
+    /// <summary>
+    /// The canvas for a window: the portrait design size, letterboxed, while the window is at most as wide as it is
+    /// tall; a landscape window gets a canvas as wide as its shape at the design height, so nothing is lost to bars.
+    /// </summary>
+    public static (float Width, float Height) CanvasFor(int windowWidth, int windowHeight, float portraitWidth = 1080, float portraitHeight = 1920)
+    {
+        if (windowWidth <= windowHeight || windowHeight <= 0) return (portraitWidth, portraitHeight);
+        return (MathF.Max(portraitWidth, portraitHeight * windowWidth / windowHeight), portraitHeight);
+    }
 }

@@ -13,7 +13,9 @@ public static class SceneBuilder
     /// <summary>Fills the scene's canvas; the caller then loads the scene.</summary>
     public static void Build(Scene scene, ContentTexts t, GameConfig config)
     {
-        Node canvas = scene.Root;
+        // The page fills the whole canvas, beside the portrait column too; the screens live in the column.
+        scene.Root.Add(new Image { Color = Theme.Page, RaycastTarget = false });
+        Node canvas = scene.Portrait;
         canvas.Add(new Image { Color = Theme.Page, RaycastTarget = false });
 
         var shell = new GameSeting { num = config.Num, isDeleteData = config.IsDeleteData, groupLink = config.GroupLink };

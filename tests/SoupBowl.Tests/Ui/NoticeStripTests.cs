@@ -31,10 +31,11 @@ public sealed class NoticeStripTests
     public void TheStrip_SitsAboveTheScreensAndTheirDialogs_ButUnderTheVideo_AndLetsTapsThrough()
     {
         var app = new TestApp();
-        var root = app.Scene.Root.Children;
-        int notice = root.ToList().FindIndex(n => n.Name == "notice");
-        Assert.True(notice > root.ToList().FindIndex(n => n.Name == "game_soup"));
-        Assert.True(notice < root.ToList().FindIndex(n => n.Name == "ad_video"));
+        // Later in the tree is drawn on top.
+        List<string> order = InTreeOrder(app.Scene.Root).Select(n => n.Name).ToList();
+        int notice = order.IndexOf("notice");
+        Assert.True(notice > order.IndexOf("game_soup") && notice > order.IndexOf("game_daily") && notice > order.IndexOf("game_other"));
+        Assert.True(notice < order.IndexOf("ad_video"));
 
         app.Scene.Notify("一条很长很长的提示，长到一行放不下的时候就应该换行显示，而不是跑出屏幕的边缘去");
         app.Frames();
@@ -44,6 +45,8 @@ public sealed class NoticeStripTests
         Node? under = HitTester.Hit(app.Scene, strip.Center);
         Assert.True(under is null || !IsInside(under, app.Node("notice")), "the strip catches no tap");
     }
+
+    private static IEnumerable<Node> InTreeOrder(Node node) => new[] { node }.Concat(node.Children.SelectMany(InTreeOrder));
 
     private static bool IsInside(Node node, Node ancestor)
     {

@@ -54,11 +54,14 @@ public sealed partial class LocalAdSdk : IAdSdk
     /// <inheritdoc />
     public string BottomPosition => "bottom";
 
-    /// <summary>Builds the stand-in's own nodes (named ad_video…, ad_banner…) on top of the scene.</summary>
+    /// <summary>
+    /// Builds the stand-in's own nodes (named ad_video…, ad_banner…) on top of the scene: the banner at the foot of
+    /// the portrait column, the video over the whole canvas.
+    /// </summary>
     public void Attach(Scene scene)
     {
         _scene = scene;
-        _banner = new BannerStrip(scene.Root, _options.BannerText, OnBannerClose,
+        _banner = new BannerStrip(scene.Portrait, _options.BannerText, OnBannerClose,
             id => BannerClicked?.Invoke(this, new AdEvent(id, Info(id))));
         _video = new VideoOverlay(scene.Root, _options.VideoCaption, _options.CloseCaption, OnVideoClose,
             (id, info) => VideoClicked?.Invoke(this, new AdEvent(id, info)));

@@ -21,9 +21,12 @@ public sealed class Scene
         Dispatcher = new Dispatcher(services.Log);
         Timers = new Timers(services.Clock);
         Background = new BackgroundWork(Dispatcher);
-        CanvasSize = new Vector2(services.Screen.Width, services.Screen.Height);
+        PortraitSize = new Vector2(services.Screen.Width, services.Screen.Height);
+        CanvasSize = PortraitSize;
         Root = new Node("Canvas");
         Root.Rect.Fixed(0, 0, CanvasSize.X, CanvasSize.Y);
+        Portrait = Root.Add(new Node("portrait"));
+        Portrait.Rect.Fixed(0.5f, 0.5f, PortraitSize.X, PortraitSize.Y);
         Input = new InputRouter(this);
         Root.Attach(this);
     }
@@ -56,8 +59,34 @@ public sealed class Scene
         Notices?.Show(text);
     }
 
-    /// <summary>The canvas size in canvas pixels.</summary>
-    public Vector2 CanvasSize { get; }
+    /// <summary>
+    /// The canvas size in canvas pixels: the portrait design size, or in a landscape window as wide as the window's
+    /// shape asks at the same height, so that nothing is lost to bars.
+    /// </summary>
+    public Vector2 CanvasSize { get; private set; }
+
+    /// <summary>The portrait design size every screen is laid out in (1080 × 1920).</summary>
+    public Vector2 PortraitSize { get; }
+
+    /// <summary>The portrait column in the middle of the canvas; the screens live in it.</summary>
+    public Node Portrait { get; }
+
+    /// <summary>Whether the canvas is wider than it is tall.</summary>
+    public bool IsLandscape => CanvasSize.X > CanvasSize.Y;
+
+    /// <summary>Raised after the canvas changed its size (the window changed its shape).</summary>
+    public event Action? CanvasResized;
+
+    /// <summary>Gives the canvas a new size, never narrower or lower than the portrait design size.</summary>
+    public void ResizeCanvas(Vector2 size)
+    {
+        size = Vector2.Max(size, PortraitSize);
+        if (size == CanvasSize) return;
+        CanvasSize = size;
+        Root.Rect.Fixed(0, 0, size.X, size.Y);
+        Invalidate();
+        CanvasResized?.Invoke();
+    }
 
     /// <summary>Changes with every visual change; the host redraws when it differs from the last drawn one.</summary>
     public long Version { get; private set; }
