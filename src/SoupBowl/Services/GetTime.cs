@@ -51,6 +51,7 @@ public sealed class GetTime : Component
         string result = string.Empty;
         try
         {
+            // Every Date field is walked and the last one counts, so a response that carries two still has a date.
             foreach (KeyValuePair<string, string> header in Platform.Headers.GetHeaders(dateServer, timeout))
                 if (string.Equals(header.Key, "Date", StringComparison.OrdinalIgnoreCase)) result = header.Value;
             if (result.Length == 0) Platform.Log.Warning("the date server's answer has no Date header, so no daily unlock this start");
