@@ -181,16 +181,22 @@ public sealed partial class GameOther : Component
         }
     }
 
+    // The entries are chosen by their own ids, not by their place in the list: a catalogue whose ids have a gap
+    // still unlocks exactly the lowest locked ones.
     private void UnlockBatch(Node panel, Func<int, string> key, int batch)
     {
         var prefs = Platform.Preferences;
-        var locked = new List<int>();
-        for (int id = 1001; id <= 1000 + panel.ChildCount; id++)
-            if (!prefs.HasKey(key(id))) locked.Add(id);
-        foreach (int id in locked.Take(batch))
+        var locked = new List<(int Id, Other Entry)>();
+        for (int i = 0; i < panel.ChildCount; i++)
+        {
+            if (panel.GetChild(i).Get<Other>() is not { } entry) continue;
+            int id = entry.kind == KInd.brain ? entry.brain!.id : entry.joke!.id;
+            if (!prefs.HasKey(key(id))) locked.Add((id, entry));
+        }
+        foreach ((int id, Other entry) in locked.OrderBy(e => e.Id).Take(batch))
         {
             prefs.SetInt(key(id), MarkState.Unlocked);
-            panel.GetChild(id - 1001).Require<Other>().Unlock();
+            entry.Unlock();
         }
     }
 }
