@@ -45,34 +45,61 @@ public sealed class BadDataTests : IDisposable
         Assert.Equal(132, new JsonPreferences(file, new Logger()).HasKey("1001") ? 132 : 0);
     }
 
-    public static TheoryData<string, byte[]?> BrokenTexts => new()
+    public static TheoryData<string, string, byte[]?> BrokenTexts => new()
     {
-        { "missing", null },
-        { "empty", [] },
-        { "not-utf8", [0x31, 0x30, 0x30, 0x31, 0x2F, 0xC3, 0x28, 0x2F, 0x41, 0x2F, 0x42] },
-        { "trailing-separator", Encoding.UTF8.GetBytes("1001/汤/面/底；") },
+        { "soups_easy.txt", "missing", null },
+        { "soups_easy.txt", "empty", [] },
+        { "soups_easy.txt", "not-utf8", [0x31, 0x30, 0x30, 0x31, 0x2F, 0xC3, 0x28, 0x2F, 0x41, 0x2F, 0x42] },
+        { "soups_easy.txt", "trailing-separator", Encoding.UTF8.GetBytes("1001/汤/面/底；") },
+        { "logic.txt", "missing", null },
+        { "logic.txt", "empty", [] },
     };
 
     [Theory]
     [MemberData(nameof(BrokenTexts))]
-    public void ABrokenCatalogueText_IsLogged_AndTheAppGoesOn(string kind, byte[]? easy)
+    public void ABrokenCatalogueText_EmptiesOnlyItsOwnList_WithAHint_AndTheOwnSoupsAreStillListed(string broken, string kind, byte[]? bytes)
     {
         string content = Path.Combine(_folder, "content");
         Directory.CreateDirectory(Path.Combine(content, "texts"));
-        foreach (string name in (string[])["soups_middle.txt", "soups_difficulty.txt", "logic.txt", "brain.txt", "jokes.txt"])
-            File.Copy(Path.Combine(AppContext.BaseDirectory, "content", name), Path.Combine(content, name));
-        if (easy is not null) File.WriteAllBytes(Path.Combine(content, "soups_easy.txt"), easy);
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (string name in (string[])["soups_easy.txt", "soups_middle.txt", "soups_difficulty.txt", "logic.txt", "brain.txt", "jokes.txt", "texts/ui.json"])
+            if (name != broken) File.Copy(Path.Combine(shipped, name), Path.Combine(content, name));
+        if (bytes is not null) File.WriteAllBytes(Path.Combine(content, broken), bytes);
         var log = new Logger();
         var logged = new List<(string, LogType)>();
         log.MessageLogged += (m, _, t) => logged.Add((m, t));
         ContentTexts texts = ContentTexts.Load(content, log);
-        var app = new TestApp(content: texts);
+        var prefs = new MemoryPreferences();
+        foreach (int id in (int[])[4001, 4002])
+        {
+            prefs.SetInt(id.ToString(), 1);
+            prefs.SetString($"{id}汤名", $"自己的汤{id}");
+        }
+
+        var app = new TestApp(prefs, content: texts);
+
         Assert.True(app.Shown("start"));
         Assert.Contains(logged.Concat(app.Entries), e => e.Item2 is LogType.Error or LogType.Exception);
-        Assert.Equal(kind == "trailing-separator" ? 1 : 0, SoupsInfo._instance.soupsInfoDict_easy.Count);
+        int Listed(string panel) => app.Node(panel).ChildCount;
+        int Shipped(string name) => File.ReadAllText(Path.Combine(shipped, name)).Count(c => c == (name == "logic.txt" ? '|' : '；')) + 1;
+        bool soups = broken == "soups_easy.txt";
+        int brokenCount = kind == "trailing-separator" ? 1 : 0;
         app.Tap("OnStartClick");
+        Assert.Equal(soups ? brokenCount : Shipped("soups_easy.txt"), Listed("panel_easy"));
+        Assert.Equal(soups && brokenCount == 0, app.Shown("easy_empty"));
+        Assert.Equal(Shipped("soups_middle.txt"), Listed("panel_middle"));
+        Assert.Equal(Shipped("soups_difficulty.txt"), Listed("panel_difficulty"));
+        app.Tap("OnRankSaveClick");
+        Assert.Equal(2, Listed("panel_save"));
+        Assert.Equal("    汤号4002：自己的汤4002", app.Text("panel_save/#1/soup_title"));
+        app.Tap("OnGameSoupBackClick");
         app.Tap("OnOtherClick");
-        Assert.True(app.Shown("start") || app.Shown("game_soup") || app.Shown("game_other"));
+        Assert.Equal(soups ? Shipped("logic.txt") : 0, Listed("panel_logic"));
+        Assert.Equal(!soups, app.Shown("logic_empty"));
+        if (!soups) Assert.Equal("这一栏的内容没能载入，重新安装一碗汤可以修复", app.Text("logic_empty"));
+        Assert.Equal(Shipped("brain.txt"), Listed("panel_brain"));
+        Assert.Equal(Shipped("jokes.txt"), Listed("panel_joke"));
+        Assert.DoesNotContain(app.Exceptions, e => !e.Message.Contains(broken.Replace(".txt", ""), StringComparison.Ordinal));
     }
 
     [Theory]
