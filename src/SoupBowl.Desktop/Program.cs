@@ -12,6 +12,7 @@ using SoupBowl.Platform.Mail;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Settings;
 using SoupBowl.Platform.Ui;
+using SoupBowl.Progress;
 
 namespace SoupBowl.Desktop;
 
@@ -59,7 +60,7 @@ public static class Program
             IReadOnlyList<AutomationCommand>? script = null;
             if (settings.AutomationScript.Length > 0 && !TryReadScript(settings.AutomationScript, out script)) return 1;
 
-            var prefs = new JsonPreferences(Path.Join(data, PreferencesFileName), log);
+            var prefs = new JsonPreferences(Path.Join(data, PreferencesFileName), log, StoreSize.MaxFileBytes);
             preferences = prefs;
             CanvasViewport firstViewport = game.Configure(new HostOptions
             {

@@ -2,6 +2,7 @@ using System.Text;
 using SoupBowl.Catalogue;
 using SoupBowl.Platform.Log;
 using SoupBowl.Platform.Preferences;
+using SoupBowl.Progress;
 using SoupBowl.Tests.Support;
 
 namespace SoupBowl.Tests.Robustness;
@@ -13,36 +14,60 @@ public sealed class BadDataTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    public static TheoryData<string> BrokenStores => ["truncated", "not-json", "not-utf8", "string-for-int", "huge"];
+    private const string OwnSoup = "\"1001\":2,\"4001\":1},\"strings\":{\"isFirstGame\":\"no\",\"isFirstOtherGame\":\"no\",\"4001汤名\":\"我的汤\"}}";
+
+    public static TheoryData<string, string?> BrokenStores => new()
+    {
+        { "truncated", "进度文件已损坏，已备份并重新开始" },
+        { "not-json", "进度文件已损坏，已备份并重新开始" },
+        { "not-utf8", "进度文件已损坏，已备份并重新开始" },
+        { "nothing-readable", "进度文件已损坏，已备份并重新开始" },
+        { "one-bad-value", "进度文件有几项读不懂，已备份原文件，其余进度都保留了" },
+        { "huge-but-sound", null },
+    };
 
     private static byte[] Broken(string kind) => kind switch
     {
         "truncated" => Encoding.UTF8.GetBytes("{\"ints\":{\"1001\":1,\"10"),
         "not-json" => Encoding.UTF8.GetBytes("这不是 JSON"),
         "not-utf8" => [0x7B, 0xFF, 0xFE, 0x22, 0x7D],
-        "string-for-int" => Encoding.UTF8.GetBytes("{\"ints\":{\"1001\":\"one\"},\"strings\":{}}"),
-        _ => Encoding.UTF8.GetBytes("{\"strings\":{\"x\":\"" + new string('汤', 50 * 1024 * 1024 / 3) + "\"}}"),
+        "nothing-readable" => Encoding.UTF8.GetBytes("{\"ints\":{\"1001\":\"one\"},\"strings\":{}}"),
+        "one-bad-value" => Encoding.UTF8.GetBytes("{\"ints\":{\"1025\":\"2\"," + OwnSoup),
+        _ => Encoding.UTF8.GetBytes("{\"ints\":{" + OwnSoup[..^2] + ",\"x\":\"" + new string('汤', 50 * 1024 * 1024 / 3) + "\"}}"),
     };
 
     [Theory]
     [MemberData(nameof(BrokenStores))]
-    public void ABrokenPreferencesFile_IsMovedAside_Logged_AndTheAppStartsFresh(string kind)
+    public void ABrokenPreferencesFile_KeepsWhatCanBeKept_KeepsTheOriginal_AndTellsThePlayer(string kind, string? notice)
     {
         string file = Path.Combine(_folder, "preferences.json");
         byte[] bytes = Broken(kind);
         File.WriteAllBytes(file, bytes);
         var log = new Logger();
-        var errors = new List<string>();
-        log.MessageLogged += (m, _, t) => { if (t == LogType.Error) errors.Add(m); };
-        var prefs = new JsonPreferences(file, log);
-        var app = new TestApp(prefs);
+        var prefs = new JsonPreferences(file, log, StoreSize.MaxFileBytes);
+        var app = new TestApp(prefs, log: log);
         prefs.Flush();
+
         Assert.True(app.Shown("start"));
         Assert.Empty(app.Exceptions);
-        Assert.NotEmpty(errors);
+        bool fresh = notice is not null && notice.Contains("重新开始");
+        var reopened = new JsonPreferences(file, new Logger(), StoreSize.MaxFileBytes);
+        Assert.True(reopened.HasKey("1001"));
+        Assert.Equal(!fresh, reopened.GetString("4001汤名") == "我的汤");
+        Assert.False(reopened.HasKey("1025"));
+        if (notice is null)
+        {
+            Assert.False(app.Shown("notice"));
+            Assert.Empty(Directory.GetFiles(_folder, "preferences.json.broken-*"));
+            return;
+        }
+        Assert.Equal(notice, app.Text("notice_text"));
+        Assert.Single(app.Messages, m => m.StartsWith("notice: ", StringComparison.Ordinal));
         string aside = Assert.Single(Directory.GetFiles(_folder, "preferences.json.broken-*"));
         Assert.Equal(bytes, File.ReadAllBytes(aside));
-        Assert.Equal(132, new JsonPreferences(file, new Logger()).HasKey("1001") ? 132 : 0);
+        app.Tap("OnStartClick");
+        app.Tap("OnRankSaveClick");
+        Assert.Equal(fresh ? 0 : 1, app.Node("panel_save").ChildCount);
     }
 
     public static TheoryData<string, string, byte[]?> BrokenTexts => new()
