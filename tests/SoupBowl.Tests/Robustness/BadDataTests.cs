@@ -70,6 +70,34 @@ public sealed class BadDataTests : IDisposable
         Assert.Equal(fresh ? 0 : 1, app.Node("panel_save").ChildCount);
     }
 
+    [Fact]
+    public void SavingThatFails_IsToldOnce_NotEveryFrame_AndSavingThatWorksAgain_IsToldToo()
+    {
+        string file = Path.Combine(_folder, "preferences.json");
+        var log = new Logger();
+        var prefs = new JsonPreferences(file, log, StoreSize.MaxFileBytes);
+        var app = new TestApp(prefs, log: log);
+        prefs.Flush();
+        File.Delete(file);
+        Directory.CreateDirectory(file);
+
+        app.Tap("OnStartClick");
+        app.Tap("panel_easy/#0/soup_point");
+        for (int frame = 0; frame < 30; frame++)
+        {
+            prefs.Flush();
+            app.Frames();
+        }
+        Assert.Equal("进度暂时无法保存", app.Text("notice_text"));
+
+        Directory.Delete(file);
+        prefs.Flush();
+        app.Advance(SoupBowl.Platform.Ui.NoticeStrip.Duration);
+        Assert.Equal("进度已恢复保存", app.Text("notice_text"));
+        Assert.Equal(2, new JsonPreferences(file, new Logger(), StoreSize.MaxFileBytes).GetInt("1001"));
+        Assert.Equal(["notice: 进度暂时无法保存", "notice: 进度已恢复保存"], app.Messages.Where(m => m.StartsWith("notice: ", StringComparison.Ordinal)));
+    }
+
     public static TheoryData<string, string, byte[]?> BrokenTexts => new()
     {
         { "soups_easy.txt", "missing", null },
