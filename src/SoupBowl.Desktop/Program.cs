@@ -12,6 +12,7 @@ using SoupBowl.Platform.Mail;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Settings;
 using SoupBowl.Platform.Ui;
+using SoupBowl.Progress;
 
 namespace SoupBowl.Desktop;
 
@@ -33,25 +34,31 @@ public static class Program
         var log = new Logger();
         Sinks sinks = new();
         JsonPreferences? preferences = null;
-        Task<(string Data, AppSettings Settings, Task<ContentTexts> Content)>? configuring = null;
+        Task<(AppSettings Settings, Task<ContentTexts> Content)>? configuring = null;
         try
         {
+            // One copy of the app to a data folder. The folder is claimed before anything else starts, so a copy that
+            // finds it taken hands over to the running one before it has made a window or touched a file there.
+            string data = DataFolder.Ensure(DataFolder.Resolve(args));
+            using DataFolderLock claim = DataFolderLock.Take(data);
+            if (claim.IsHeldElsewhere) return SingleCopy.RunAsSecond(data);
+
             // Asking fontconfig for a Chinese font takes a while and needs nothing else, so it starts first; a font
             // named in the settings, when there is one, is taken instead.
             Task<FontChoice?> discovering = Task.Run(() => FontLocator.Locate(null, -1));
             Task<ShapeCoverage> shapes = Task.Run(ShapeCoverage.Compute);
-            // The data folder, the log, the content and the settings are read on workers while this thread starts
-            // SDL and makes the window, which stays hidden until the first frame is ready.
+            // The log, the content and the settings are read on workers while this thread starts SDL and makes the
+            // window, which stays hidden until the first frame is ready.
             configuring = Task.Run(() =>
             {
-                string data = DataFolder.Ensure(DataFolder.Resolve(args));
                 sinks.Console = new ConsoleSink(log);
                 sinks.File = new LogFileSink(log, data);
+                if (claim.Problem is { } problem) log.Warning($"{problem}; nothing keeps a second copy of the app off this folder");
                 Task<ContentTexts> content = Task.Run(() => ContentTexts.Load(Path.Join(AppContext.BaseDirectory, "content"), log));
-                return (data, AppSettings.Load(AppContext.BaseDirectory, data, args, log), content);
+                return (AppSettings.Load(AppContext.BaseDirectory, data, args, log), content);
             });
             using var game = new SoupBowlGame();
-            (string data, AppSettings settings, Task<ContentTexts> content) = configuring.GetAwaiter().GetResult();
+            (AppSettings settings, Task<ContentTexts> content) = configuring.GetAwaiter().GetResult();
             // The start's one date request goes out now and comes back while the rest starts up.
             IHeaderSource dates = new PrefetchedHeaderSource(new HttpHeaderSource(), settings.DateServer,
                 TimeSpan.FromMilliseconds(settings.DateTimeoutMs));
@@ -59,7 +66,7 @@ public static class Program
             IReadOnlyList<AutomationCommand>? script = null;
             if (settings.AutomationScript.Length > 0 && !TryReadScript(settings.AutomationScript, out script)) return 1;
 
-            var prefs = new JsonPreferences(Path.Join(data, PreferencesFileName), log);
+            var prefs = new JsonPreferences(Path.Join(data, PreferencesFileName), log, StoreSize.MaxFileBytes);
             preferences = prefs;
             CanvasViewport firstViewport = game.Configure(new HostOptions
             {
@@ -81,12 +88,18 @@ public static class Program
             AppDomain.CurrentDomain.ProcessExit += (_, _) => prefs.Flush();
             using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => OnSignal(c, game, prefs));
             using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => OnSignal(c, game, prefs));
+            // A copy started later on this folder asks this one, through the channel, to come to the front. The
+            // channel closes before the claim is let go, so it never removes the socket of the copy that comes next.
+            Task<RaiseChannel?> listening = claim.IsHeld
+                ? Task.Run(() => RaiseChannel.Listen(data, game.RequestRaise, log))
+                : Task.FromResult<RaiseChannel?>(null);
             try
             {
                 game.Run();
             }
             finally
             {
+                listening.GetAwaiter().GetResult()?.Dispose();
                 if (starting.IsCompletedSuccessfully) starting.Result.Face.Dispose();
             }
             prefs.Flush();

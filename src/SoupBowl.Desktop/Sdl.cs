@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 namespace SoupBowl.Desktop;
 
 /// <summary>
-/// The few SDL2 calls MonoGame does not expose: the clipboard, text input, waiting for events and an
-/// event watch. They bind to the very SDL2 library MonoGame has loaded, so they share its state.
+/// The few SDL2 calls MonoGame does not expose: the clipboard, text input, waiting for events, an event
+/// watch, raising the window and a message box. They bind to the very SDL2 library MonoGame has loaded, so they share its state.
 /// </summary>
 internal static unsafe partial class Sdl
 {
@@ -76,6 +76,12 @@ internal static unsafe partial class Sdl
 
     /// <summary>SDLK_KP_ENTER.</summary>
     public const int SymKeypadEnter = 0x40000058;
+
+    /// <summary>SDL_WINDOW_MINIMIZED.</summary>
+    public const uint WindowMinimized = 0x40;
+
+    /// <summary>SDL_MESSAGEBOX_INFORMATION.</summary>
+    public const uint MessageBoxInformation = 0x40;
 
     /// <summary>sizeof(SDL_Event): SDL copies this many bytes from whatever it is handed.</summary>
     public const int EventSize = 56;
@@ -216,6 +222,28 @@ internal static unsafe partial class Sdl
     /// <summary>Blocks until an event is queued or the time-out passes; a null event leaves it queued.</summary>
     [LibraryImport(Library, EntryPoint = "SDL_WaitEventTimeout")]
     public static partial int WaitEventTimeout(IntPtr sdlEvent, int timeoutMs);
+
+    /// <summary>The window's state flags (SDL_WINDOW_…).</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_GetWindowFlags")]
+    public static partial uint GetWindowFlags(IntPtr window);
+
+    /// <summary>Brings a minimized window back to its size.</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_RestoreWindow")]
+    public static partial void RestoreWindow(IntPtr window);
+
+    /// <summary>Raises the window above the others and asks for the input focus.</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_RaiseWindow")]
+    public static partial void RaiseWindow(IntPtr window);
+
+    /// <summary>A modal message box; works without SDL_Init and without a window. Returns 0 when it was shown.</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_ShowSimpleMessageBox", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial int ShowSimpleMessageBox(uint flags, string title, string message, IntPtr window);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetError")]
+    private static partial IntPtr GetError();
+
+    /// <summary>SDL's message about the last call that failed.</summary>
+    public static string Error() => Marshal.PtrToStringUTF8(GetError()) ?? string.Empty;
 
     [LibraryImport(Library, EntryPoint = "SDL_PushEvent")]
     private static partial int PushEvent(byte* sdlEvent);

@@ -40,6 +40,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     private bool _resizing;
     private TimeSpan _frameStart;
     private volatile bool _quitAsked;
+    private volatile bool _raiseAsked;
 
     /// <summary>
     /// Starts SDL and makes the window, hidden until the first frame; <see cref="Configure"/> and
@@ -104,6 +105,13 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         WakeUp();
     }
 
+    /// <summary>Asks the window to come to the front, from any thread: another copy of the app was started on its data folder.</summary>
+    public void RequestRaise()
+    {
+        _raiseAsked = true;
+        WakeUp();
+    }
+
     /// <inheritdoc />
     protected override void LoadContent()
     {
@@ -151,6 +159,11 @@ public sealed class SoupBowlGame : Game, IAutomationHost
             _mustDraw = true;
         }
         if (_automation is not null) RunAutomation();
+        if (_raiseAsked)
+        {
+            _raiseAsked = false;
+            SingleCopy.BringToFront(Window.Handle, scene);
+        }
         _app.Frame();
         _input.PlaceImeAt(scene.Input.Focus, Viewport);
         _options.Flush();

@@ -3,6 +3,7 @@ using SoupBowl.Platform;
 using SoupBowl.Platform.Ads;
 using SoupBowl.Platform.Compliance;
 using SoupBowl.Platform.Ui;
+using SoupBowl.Progress;
 using SoupBowl.Screens;
 
 namespace SoupBowl;
@@ -24,6 +25,7 @@ public sealed class SoupBowlApp
         var scene = new Scene(services);
         SceneBuilder.Build(scene, texts, config);
         NoticeStrip.Build(scene.Root);
+        scene.Root.Add(new Node("StoreNotices")).Add(new StoreNotices());
         if (services.Ads is LocalAdSdk ads) ads.Attach(scene);
         if (services.Compliance is LocalComplianceSdk compliance) compliance.Attach(scene);
         DebugOverlay.Build(scene.Portrait, config.LogOverlay, config.LogOverlayLines);

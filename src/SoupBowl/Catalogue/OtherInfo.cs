@@ -33,23 +33,26 @@ public sealed class OtherInfo : Component
         InitOtherInfoDict();
     }
 
-    /// <summary>Fills the three tables from the three texts, stopping at the first malformed record.</summary>
+    /// <summary>
+    /// Fills the three tables from the three texts. Each text is read on its own and stops at its first malformed
+    /// record: the records before it stay, and the other two tables are read as usual.
+    /// </summary>
     public void InitOtherInfoDict()
     {
-        CatalogueText.Read(logicInfoList, '|', 4, "logic", (t, f) =>
+        Scene.Dispatcher.Run(() => CatalogueText.Read(logicInfoList, '|', 4, "logic", (t, f) =>
         {
             int id = CatalogueText.ReadId(t.AsSpan(f[0]));
             CatalogueText.AddUnique(logicInfoDict, id, new LogicInfo(id, t[f[1]], t[f[2]], t[f[3]]), "logic");
-        });
-        CatalogueText.Read(brainInfoList, '；', 3, "brain", (t, f) =>
+        }));
+        Scene.Dispatcher.Run(() => CatalogueText.Read(brainInfoList, '；', 3, "brain", (t, f) =>
         {
             int id = CatalogueText.ReadId(t.AsSpan(f[0]));
             CatalogueText.AddUnique(brainInfoDict, id, new BrainInfo(id, t[f[1]], t[f[2]]), "brain");
-        });
-        CatalogueText.Read(jokeInfoList, '；', 3, "jokes", (t, f) =>
+        }));
+        Scene.Dispatcher.Run(() => CatalogueText.Read(jokeInfoList, '；', 3, "jokes", (t, f) =>
         {
             int id = CatalogueText.ReadId(t.AsSpan(f[0]));
             CatalogueText.AddUnique(jokeInfoDict, id, new JokeInfo(id, t[f[1]], t[f[2]]), "jokes");
-        });
+        }));
     }
 }

@@ -35,9 +35,10 @@ public sealed class SoupsInfo : Component
 
     private void InitSoupsInfoDict()
     {
-        Read(soupsInfoList_easy, soupsInfoDict_easy, "soups_easy");
-        Read(soupsInfoList_middle, soupsInfoDict_middle, "soups_middle");
-        Read(soupsInfoList_difficulty, soupsInfoDict_difficulty, "soups_difficulty");
+        // Each rank is read on its own: a broken text stops its own table at the fault, never the other ranks.
+        Scene.Dispatcher.Run(() => Read(soupsInfoList_easy, soupsInfoDict_easy, "soups_easy"));
+        Scene.Dispatcher.Run(() => Read(soupsInfoList_middle, soupsInfoDict_middle, "soups_middle"));
+        Scene.Dispatcher.Run(() => Read(soupsInfoList_difficulty, soupsInfoDict_difficulty, "soups_difficulty"));
     }
 
     internal static void Read(string? text, OrderedDictionary<int, SoupInfo> table, string catalogue)

@@ -54,17 +54,27 @@ public sealed partial class GameOther : Component
         SetOtherList();
     }
 
-    /// <summary>Builds the three lists from the catalogue.</summary>
+    /// <summary>
+    /// Builds the three lists from the catalogue, each on its own: one that fails is logged and stays empty,
+    /// showing its hint, and the others are built as usual.
+    /// </summary>
     public void SetOtherList()
     {
         OtherInfo catalogue = OtherInfo._instance;
-        foreach (LogicInfo r in catalogue.logicInfoDict.Values) NewEntry(panel_logic, KInd.logic).SetOther(r);
-        foreach (BrainInfo r in catalogue.brainInfoDict.Values) NewEntry(panel_brain, KInd.brain).SetOther(r);
-        foreach (JokeInfo r in catalogue.jokeInfoDict.Values) NewEntry(panel_joke, KInd.joke).SetOther(r);
-        float h = panel_logic.GetChild(0).Size.Y + 10;
-        panel_logic.Rect.SizeDelta = new Vector2(0, h * catalogue.logicInfoDict.Count);
-        panel_brain.Rect.SizeDelta = new Vector2(0, h * catalogue.brainInfoDict.Count);
-        panel_joke.Rect.SizeDelta = new Vector2(0, h * catalogue.jokeInfoDict.Count);
+        // Rows are measured on the template, which is there even when a kind has nothing to list.
+        float h = otherGo.Prototype.Size.Y + 10;
+        ListBuild.Fill(panel_logic, h, () =>
+        {
+            foreach (LogicInfo r in catalogue.logicInfoDict.Values) NewEntry(panel_logic, KInd.logic).SetOther(r);
+        });
+        ListBuild.Fill(panel_brain, h, () =>
+        {
+            foreach (BrainInfo r in catalogue.brainInfoDict.Values) NewEntry(panel_brain, KInd.brain).SetOther(r);
+        });
+        ListBuild.Fill(panel_joke, h, () =>
+        {
+            foreach (JokeInfo r in catalogue.jokeInfoDict.Values) NewEntry(panel_joke, KInd.joke).SetOther(r);
+        });
     }
 
     private Other NewEntry(Node panel, KInd kind)
@@ -181,16 +191,22 @@ public sealed partial class GameOther : Component
         }
     }
 
+    // The entries are chosen by their own ids, not by their place in the list: a catalogue whose ids have a gap
+    // still unlocks exactly the lowest locked ones.
     private void UnlockBatch(Node panel, Func<int, string> key, int batch)
     {
         var prefs = Platform.Preferences;
-        var locked = new List<int>();
-        for (int id = 1001; id <= 1000 + panel.ChildCount; id++)
-            if (!prefs.HasKey(key(id))) locked.Add(id);
-        foreach (int id in locked.Take(batch))
+        var locked = new List<(int Id, Other Entry)>();
+        for (int i = 0; i < panel.ChildCount; i++)
+        {
+            if (panel.GetChild(i).Get<Other>() is not { } entry) continue;
+            int id = entry.kind == KInd.brain ? entry.brain!.id : entry.joke!.id;
+            if (!prefs.HasKey(key(id))) locked.Add((id, entry));
+        }
+        foreach ((int id, Other entry) in locked.OrderBy(e => e.Id).Take(batch))
         {
             prefs.SetInt(key(id), MarkState.Unlocked);
-            panel.GetChild(id - 1001).Require<Other>().Unlock();
+            entry.Unlock();
         }
     }
 }

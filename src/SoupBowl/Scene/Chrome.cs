@@ -80,6 +80,17 @@ public static class Chrome
         return view;
     }
 
+    /// <summary>
+    /// A one-line hint near the top of a list view, shown while its panel has no entries: a catalogue list is empty only
+    /// when its text could not be read.
+    /// </summary>
+    public static void EmptyHint(Node view, Node panel, string name, string text)
+    {
+        Label hint = Widgets.Text(view, name, text, Theme.SmallSize + 2, Theme.InkSoft, HAlign.Center);
+        hint.Node.Top(80, 120, 60, 60);
+        panel.Add(new EmptyListHint(hint.Node));
+    }
+
     /// <summary>A scrolling list under the tab bar: a scroll view over a panel that stacks entries top to bottom.</summary>
     public static (Node View, Node Panel) List(Node parent, string viewName, string panelName, float top)
     {

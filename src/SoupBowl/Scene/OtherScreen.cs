@@ -21,6 +21,9 @@ public static class OtherScreen
         (g.list_logic, g.panel_logic) = Chrome.List(screen, "list_logic", "panel_logic", listTop);
         (g.list_brain, g.panel_brain) = Chrome.List(screen, "list_brain", "panel_brain", listTop);
         (g.list_joke, g.panel_joke) = Chrome.List(screen, "list_joke", "panel_joke", listTop);
+        Chrome.EmptyHint(g.list_logic, g.panel_logic, "logic_empty", t.Ui("list_empty"));
+        Chrome.EmptyHint(g.list_brain, g.panel_brain, "brain_empty", t.Ui("list_empty"));
+        Chrome.EmptyHint(g.list_joke, g.panel_joke, "joke_empty", t.Ui("list_empty"));
         g.otherGo = EntryTemplates.Other();
 
         BuildLogic(screen, g, t);

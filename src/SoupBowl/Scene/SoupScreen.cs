@@ -23,6 +23,9 @@ public static class SoupScreen
         (g.list_easy, g.panel_easy) = Chrome.List(screen, "list_easy", "panel_easy", listTop);
         (g.list_middle, g.panel_middle) = Chrome.List(screen, "list_middle", "panel_middle", listTop);
         (g.list_difficulty, g.panel_difficulty) = Chrome.List(screen, "list_difficulty", "panel_difficulty", listTop);
+        Chrome.EmptyHint(g.list_easy, g.panel_easy, "easy_empty", t.Ui("list_empty"));
+        Chrome.EmptyHint(g.list_middle, g.panel_middle, "middle_empty", t.Ui("list_empty"));
+        Chrome.EmptyHint(g.list_difficulty, g.panel_difficulty, "difficulty_empty", t.Ui("list_empty"));
 
         g.list_save = Widgets.Panel(screen, "list_save").Inset(top: listTop);
         g.save_add = AddButton(g.list_save, g, t);

@@ -76,19 +76,35 @@ public sealed partial class GameSoup : Component
         if (GetTime._instance is { } time) time.Settled += () => { if (game_soup.Shown) DailyUnlock(); };
     }
 
-    /// <summary>Builds the four lists from the catalogue and the stored own soups.</summary>
+    /// <summary>
+    /// Builds the four lists from the catalogue and the stored own soups. Each list is built on its own: one that
+    /// fails is logged and stays empty, showing its hint, and the others are built as usual.
+    /// </summary>
     public void SetSoupList()
     {
         SoupsInfo catalogue = SoupsInfo._instance;
-        AddEntries(catalogue.soupsInfoDict_easy.Values, panel_easy);
-        AddEntries(catalogue.soupsInfoDict_middle.Values, panel_middle);
-        AddEntries(catalogue.soupsInfoDict_difficulty.Values, panel_difficulty);
+        // Rows are measured on the template, which is there even when a rank has no soups to list.
+        float h = soupGo.Prototype.Size.Y + 10;
+        ListBuild.Fill(panel_easy, h, () => AddEntries(catalogue.soupsInfoDict_easy.Values, panel_easy));
+        ListBuild.Fill(panel_middle, h, () => AddEntries(catalogue.soupsInfoDict_middle.Values, panel_middle));
+        ListBuild.Fill(panel_difficulty, h, () => AddEntries(catalogue.soupsInfoDict_difficulty.Values, panel_difficulty));
+        ListBuild.Fill(panel_save, h, AddOwnSoups);
 
-        float h = panel_easy.GetChild(0).Size.Y + 10;
-        panel_easy.Rect.SizeDelta = new Vector2(0, h * catalogue.soupsInfoDict_easy.Count);
-        panel_middle.Rect.SizeDelta = new Vector2(0, h * catalogue.soupsInfoDict_middle.Count);
-        panel_difficulty.Rect.SizeDelta = new Vector2(0, h * catalogue.soupsInfoDict_difficulty.Count);
+        Vector3 scale = soupGo.ScaleUnder(panel_easy);
+        float w = Platform.Screen.Width;
+        save_add.Rect.LocalScale = scale;
+        save_add.Rect.SizeDelta = new Vector2(w * 0.92f, w * 0.92f / 9);
+        save_add.Require<Image>().PixelsPerUnitMultiplier = scale.X;
+        save_add.GetChild(0).Rect.SizeDelta = new Vector2(90 / scale.X, 90 / scale.X);
+    }
 
+    private void AddEntries(IEnumerable<SoupInfo> soups, Node panel)
+    {
+        foreach (SoupInfo soup in soups) soupGo.Instantiate(panel).Require<Soup>().SetSoup(soup);
+    }
+
+    private void AddOwnSoups()
+    {
         var prefs = Platform.Preferences;
         for (int n = 4001; prefs.HasKey(ProgressKeys.Soup(n)); n++)
         {
@@ -101,19 +117,6 @@ public sealed partial class GameSoup : Component
                 result = prefs.GetString(ProgressKeys.OwnResult(n)),
             });
         }
-        panel_save.Rect.SizeDelta = new Vector2(0, h * panel_save.ChildCount);
-
-        Vector3 scale = panel_easy.GetChild(0).Rect.LocalScale;
-        float w = Platform.Screen.Width;
-        save_add.Rect.LocalScale = scale;
-        save_add.Rect.SizeDelta = new Vector2(w * 0.92f, w * 0.92f / 9);
-        save_add.Require<Image>().PixelsPerUnitMultiplier = scale.X;
-        save_add.GetChild(0).Rect.SizeDelta = new Vector2(90 / scale.X, 90 / scale.X);
-    }
-
-    private void AddEntries(IEnumerable<SoupInfo> soups, Node panel)
-    {
-        foreach (SoupInfo soup in soups) soupGo.Instantiate(panel).Require<Soup>().SetSoup(soup);
     }
 
     /// <summary>The start screen's soup button: the soup screen opens on the easy list.</summary>

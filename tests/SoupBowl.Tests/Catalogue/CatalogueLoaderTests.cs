@@ -38,15 +38,16 @@ public sealed class CatalogueLoaderTests
     }
 
     [Theory]
-    [InlineData("1001/A/B/C；", 1, 0)]
-    [InlineData("1001/A/B/C；1001/D/E/F", 1, 0)]
-    [InlineData("1001/A/B", 0, 0)]
-    [InlineData(null, 0, 0)]
-    public void MalformedSoupText_LoadsUpToTheFault_LogsIt_AndLeavesLaterRanksEmpty(string? easy, int easyCount, int middleCount)
+    [InlineData("1001/A/B/C；", 1)]
+    [InlineData("1001/A/B/C；1001/D/E/F", 1)]
+    [InlineData("1001/A/B", 0)]
+    [InlineData(null, 0)]
+    public void MalformedSoupText_LoadsUpToTheFault_LogsIt_AndTheOtherRanksLoadAsUsual(string? easy, int easyCount)
     {
         var app = Load(easy);
         Assert.Equal(easyCount, SoupsInfo._instance.soupsInfoDict_easy.Count);
-        Assert.Equal(middleCount, SoupsInfo._instance.soupsInfoDict_middle.Count);
+        Assert.Single(SoupsInfo._instance.soupsInfoDict_middle);
+        Assert.Single(SoupsInfo._instance.soupsInfoDict_difficulty);
         Assert.Contains(app.Entries, e => e.Type == LogType.Exception && e.Message.Contains("soups_easy"));
         Assert.True(app.Shown("start"));
     }
@@ -74,13 +75,13 @@ public sealed class CatalogueLoaderTests
     [Theory]
     [InlineData("1001/T/C/R|")]
     [InlineData("1001/T/C/R|1001/U/D/S")]
-    public void MalformedLogicText_EndsLoadingAfterTheGoodPuzzles_AndTheOtherTablesStayEmpty(string logic)
+    public void MalformedLogicText_EndsItsLoadingAfterTheGoodPuzzles_AndTheOtherTablesLoadAsUsual(string logic)
     {
         var app = Load("1001/A/B/C", logic: logic);
         OtherInfo o = OtherInfo._instance;
         Assert.Single(o.logicInfoDict);
-        Assert.Empty(o.brainInfoDict);
-        Assert.Empty(o.jokeInfoDict);
+        Assert.Equal(55, o.brainInfoDict.Count);
+        Assert.Equal(32, o.jokeInfoDict.Count);
         Assert.Contains(app.Entries, e => e.Type == LogType.Exception && e.Message.Contains("logic"));
     }
 

@@ -72,6 +72,24 @@ public sealed class OtherScreenTests
     }
 
     [Fact]
+    public void AJokeCatalogueWithAGap_UnlocksTheEntriesOfTheLowestLockedIds()
+    {
+        // 1011 is missing: from there on an entry's place in the list is one less than its id − 1001.
+        string jokes = string.Join("；", Enumerable.Range(1001, 30).Where(id => id != 1011).Select(id => $"{id}/笑话{id}/笑点{id}"));
+        var app = new TestApp(content: SoupBowl.Catalogue.ContentTexts.FromStrings(TestApp.Easy, TestApp.Middle,
+            TestApp.Difficulty, TestApp.Logic, TestApp.Brain, jokes));
+        app.Tap("OnOtherClick");
+        app.Tap("OnKindJokeClick");
+        app.Tap("panel_joke/#25");
+        app.WatchVideo("other_ad/OnLookAdSure");
+
+        Assert.Equal(Enumerable.Range(1021, 5), Enumerable.Range(1021, 10).Where(id => app.Prefs.HasKey("C" + id)));
+        var dots = Enumerable.Range(0, 29).Select(i => app.Node($"panel_joke/#{i}"))
+            .Where(e => e.Find("other_point")!.Active).Select(e => e.Require<SoupBowl.Others.Other>().joke!.id);
+        Assert.Equal(Enumerable.Range(1001, 25).Where(id => id != 1011), dots);
+    }
+
+    [Fact]
     public void FewerLockedThanTheBatch_UnlocksThemAll()
     {
         var prefs = new MemoryPreferences();

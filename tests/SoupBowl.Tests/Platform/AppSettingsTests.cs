@@ -158,6 +158,9 @@ public sealed class AppSettingsTests : IDisposable
     [InlineData("Ads:VideoSeconds", "NaN", "5", true)]
     [InlineData("Debug:LogOverlay", "yes", "False", true)]
     [InlineData("Window:Width", "720", "720", false)]
+    [InlineData("Game:Num", "979", "979", false)]
+    [InlineData("Game:Num", "980", "20", true)]
+    [InlineData("Game:Num", "1100", "20", true)]
     [InlineData("Ads:VideoSeconds", "2.5", "2.5", false)]
     [InlineData("Debug:LogOverlay", "TRUE", "True", false)]
     [InlineData("Date:TimeoutMs", "600000", "10000", true)]
@@ -172,6 +175,7 @@ public sealed class AppSettingsTests : IDisposable
             "Mail:Port" => settings.MailPort,
             "Ads:VideoSeconds" => settings.AdsVideoSeconds,
             "Date:TimeoutMs" => settings.DateTimeoutMs,
+            "Game:Num" => settings.GameNum,
             _ => settings.DebugLogOverlay,
         };
         Assert.Equal(expected, Convert.ToString(actual, System.Globalization.CultureInfo.InvariantCulture));

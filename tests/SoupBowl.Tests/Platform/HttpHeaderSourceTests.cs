@@ -18,7 +18,6 @@ public sealed class HttpHeaderSourceTests
     [InlineData("DATE:" + Fixdate, "Date", Fixdate)]
     [InlineData("Date: half past the soup", "Date", "half past the soup")]
     [InlineData("Date: Tuesday, 05-Mar-24 08:00:00 GMT", "Date", "Tuesday, 05-Mar-24 08:00:00 GMT")]
-    [InlineData("X-Bowl: one\r\nX-Bowl: two", "X-Bowl", "one, two")]
     [InlineData("Content-Type: text/plain; charset=utf-8", "Content-Type", "text/plain; charset=utf-8")]
     public async Task GetHeaders_ReportsTheFieldAsSent(string headerLines, string name, string value)
     {
@@ -28,6 +27,22 @@ public sealed class HttpHeaderSourceTests
 
         KeyValuePair<string, string> field = Assert.Single(headers, h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase));
         Assert.Equal(value, field.Value);
+    }
+
+    [Fact]
+    public async Task AFieldSentTwice_IsTwoEntriesInOrder_SoTwoDatesAreNotJoinedIntoNoDate()
+    {
+        const string later = "Tue, 05 Mar 2024 23:30:00 GMT";
+        await using var server = RawHttpServer.Start(_ => Ok($"Date: {Fixdate}\r\nX-Bowl: one\r\nDate: {later}\r\nX-Bowl: two"));
+
+        IReadOnlyList<KeyValuePair<string, string>> headers = await GetAsync(server.Url("/"), Generous);
+
+        Assert.Equal([Fixdate, later], headers.Where(h => h.Key == "Date").Select(h => h.Value));
+        Assert.Equal(["one", "two"], headers.Where(h => h.Key == "X-Bowl").Select(h => h.Value));
+        // The day is decided by the last Date field, as the date step walks them.
+        var prefs = new SoupBowl.Platform.Preferences.MemoryPreferences();
+        _ = new SoupBowl.Tests.Support.TestApp(prefs, headers: new SoupBowl.Tests.Support.ScriptedHeaders { Headers = [.. headers] });
+        Assert.Equal("2024/03/06", prefs.GetString("saveDate"));
     }
 
     [Fact]

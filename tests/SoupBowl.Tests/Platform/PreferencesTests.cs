@@ -2,6 +2,8 @@ using System.Text;
 using System.Text.Json;
 using SoupBowl.Platform.Log;
 using SoupBowl.Platform.Preferences;
+using SoupBowl.Progress;
+using SoupBowl.Soups;
 
 namespace SoupBowl.Tests.Platform;
 
@@ -14,7 +16,15 @@ public sealed class PreferencesTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private JsonPreferences Open(Func<DateTime>? now = null) => new(PrefsPath, _log.Logger, now ?? (() => DateTime.Now));
+    private JsonPreferences Open(Func<DateTime>? now = null, long maxFileBytes = StoreSize.MaxFileBytes) =>
+        new(PrefsPath, _log.Logger, maxFileBytes, now ?? (() => DateTime.Now));
+
+    private static List<PreferencesReport> Reports(JsonPreferences prefs)
+    {
+        var reports = new List<PreferencesReport>();
+        while (prefs.TryTakeReport(out PreferencesReport report)) reports.Add(report);
+        return reports;
+    }
 
     [Theory]
     [InlineData("memory")]
@@ -149,7 +159,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void FlushIntoARemovedFolder_IsLoggedOnce_NotThrown_AndRetried()
+    public void FlushIntoARemovedFolder_IsLoggedAndReportedOnce_NotThrown_AndRetried()
     {
         var prefs = Open();
         prefs.SetInt("level", 4);
@@ -160,12 +170,110 @@ public sealed class PreferencesTests : IDisposable
 
         Assert.True(prefs.IsDirty);
         Assert.Single(_log.Of(LogType.Error));
+        Assert.Equal([PreferencesReport.SavingFails], Reports(prefs));
 
         Directory.CreateDirectory(_folder.Path);
         prefs.Flush();
 
         Assert.False(prefs.IsDirty);
         Assert.Equal(4, Open().GetInt("level"));
+        Assert.Equal([PreferencesReport.SavingWorksAgain], Reports(prefs));
+    }
+
+    [Fact]
+    public void ADirectoryPutInTheFilesPlace_FailsTheSaves_ReportedOnce_UntilItIsGone_AndEachNewSpellIsReportedAgain()
+    {
+        var prefs = Open();
+        prefs.SetInt("level", 1);
+        prefs.Flush();
+        Assert.Empty(Reports(prefs));
+
+        for (int spell = 2; spell <= 3; spell++)
+        {
+            File.Delete(PrefsPath);
+            Directory.CreateDirectory(PrefsPath);
+            prefs.SetInt("level", spell);
+            prefs.Flush();
+            prefs.Flush();
+            Assert.Equal([PreferencesReport.SavingFails], Reports(prefs));
+
+            Directory.Delete(PrefsPath);
+            prefs.Flush();
+            prefs.Flush();
+            Assert.Equal([PreferencesReport.SavingWorksAgain], Reports(prefs));
+            Assert.Equal(spell, Open().GetInt("level"));
+        }
+    }
+
+    [Fact]
+    public void AStoreOfThreeMillionCharacterSoups_WrittenByTheApp_IsReadBackWhole()
+    {
+        var prefs = Open();
+        string text = new('汤', 1_000_000);
+        for (int id = 4001; id <= 4003; id++)
+        {
+            prefs.SetInt(id.ToString(), 1);
+            prefs.SetString($"{id}汤名", "长汤");
+            prefs.SetString($"{id}汤面", text);
+            prefs.SetString($"{id}汤底", text);
+        }
+        prefs.Flush();
+        Assert.InRange(new FileInfo(PrefsPath).Length, 18_000_000, 18_100_000);
+
+        var reopened = Open();
+
+        Assert.Equal(text, reopened.GetString("4003汤底"));
+        Assert.Equal(1, reopened.GetInt("4001"));
+        Assert.Single(Directory.GetFiles(_folder.Path));
+        Assert.Empty(Reports(reopened));
+        Assert.Empty(_log.Of(LogType.Error));
+    }
+
+    [Fact]
+    public void TheLargestStoreTheAppCanWrite_StaysInsideTheLimitTheReaderAccepts()
+    {
+        // Every character at its widest in the file (an emoji is two \uXXXX escapes), every text at its limit.
+        static string Longest(int characters) => string.Concat(Enumerable.Repeat("😀", characters));
+        var prefs = Open();
+        foreach (string prefix in (string[])["", "A", "B", "C"])
+            for (int thousand = 1; thousand <= (prefix == "" ? 3 : 1); thousand++)
+                for (int id = thousand * 1000 + 1; id <= thousand * 1000 + 999; id++) prefs.SetInt(prefix + id, 3);
+        foreach (string flag in (string[])["isFirstGame", "isFirstOtherGame", "isSureAgreement"]) prefs.SetString(flag, "yes");
+        prefs.SetString("saveDate", "2026/12/22");
+        prefs.SetString("writer_name", Longest(SoupLimits.WriterName));
+        prefs.SetString("writer_qq", Longest(SoupLimits.WriterQq));
+        prefs.Flush();
+        long fixedPart = new FileInfo(PrefsPath).Length;
+
+        const int soups = 3;
+        for (int id = 4001; id < 4001 + soups; id++)
+        {
+            prefs.SetInt(id.ToString(), 3);
+            prefs.SetString($"{id}汤名", Longest(SoupLimits.Title));
+            prefs.SetString($"{id}汤面", Longest(SoupLimits.Riddle));
+            prefs.SetString($"{id}汤底", Longest(SoupLimits.Answer));
+        }
+        prefs.Flush();
+        long perSoup = (new FileInfo(PrefsPath).Length - fixedPart) / soups;
+
+        Assert.InRange(fixedPart, 1, StoreSize.FixedBytes);
+        Assert.InRange(perSoup, StoreSize.OwnSoupBytes * 9 / 10, StoreSize.OwnSoupBytes);
+    }
+
+    [Fact]
+    public void AStoreThatOutgrowsTheLimit_IsNotWritten_TheFileKeepsItsLastState_AndThePlayerIsTold()
+    {
+        var prefs = Open(maxFileBytes: 1024);
+        prefs.SetString("note", "short");
+        prefs.Flush();
+        prefs.SetString("note", new string('x', 2048));
+
+        prefs.Flush();
+        prefs.Flush();
+
+        Assert.True(prefs.IsDirty);
+        Assert.Equal([PreferencesReport.SavingFails], Reports(prefs));
+        Assert.Equal("short", Open(maxFileBytes: 1024).GetString("note"));
     }
 
     public static TheoryData<string, byte[]> UnreadableFiles => new()
@@ -176,19 +284,12 @@ public sealed class PreferencesTests : IDisposable
         { "not UTF-8", [.. Encoding.UTF8.GetBytes("{\"strings\":{\"a\":\""), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"}}")] },
         { "top level is an array", Encoding.UTF8.GetBytes("[1,2,3]") },
         { "ints is a list", Encoding.UTF8.GetBytes("{\"ints\":[1]}") },
-        { "int slot holds a string", Encoding.UTF8.GetBytes("{\"ints\":{\"1001\":1,\"1002\":\"1\"}}") },
-        { "int slot holds a fraction", Encoding.UTF8.GetBytes("{\"ints\":{\"1001\":1.5}}") },
-        { "int slot overflows", Encoding.UTF8.GetBytes("{\"ints\":{\"1001\":3000000000}}") },
-        { "string slot holds a number", Encoding.UTF8.GetBytes("{\"strings\":{\"isFirstGame\":0}}") },
-        { "key in both sections", Encoding.UTF8.GetBytes("{\"ints\":{\"k\":1},\"strings\":{\"k\":\"x\"}}") },
-        { "duplicate key", Encoding.UTF8.GetBytes("{\"ints\":{\"k\":1,\"k\":2}}") },
-        { "unknown member", Encoding.UTF8.GetBytes("{\"ints\":{},\"floats\":{\"k\":1.5}}") },
-        { "escaped lone surrogate", Encoding.UTF8.GetBytes("{\"strings\":{\"k\":\"\\ud800\"}}") },
+        { "no entry readable", Encoding.UTF8.GetBytes("{\"ints\":{\"1001\":\"1\"},\"strings\":{\"k\":0}}") },
     };
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void AnUnreadableFile_IsMovedAsideIntact_Logged_AndTheStoreStartsEmpty(string what, byte[] content)
+    public void AnUnreadableFile_IsMovedAsideIntact_Logged_Reported_AndTheStoreStartsEmpty(string what, byte[] content)
     {
         File.WriteAllBytes(PrefsPath, content);
 
@@ -203,6 +304,7 @@ public sealed class PreferencesTests : IDisposable
         string error = Assert.Single(_log.Of(LogType.Error));
         Assert.Contains(PrefsPath, error);
         Assert.Contains(aside, error);
+        Assert.Equal([PreferencesReport.StartedOver], Reports(prefs));
 
         prefs.SetInt("1001", 1);
         prefs.Flush();
@@ -210,17 +312,135 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(1, Open().GetInt("1001"));
     }
 
-    [Fact]
-    public void AFileOverSixteenMegabytes_IsMovedAsideUnread()
+    // A sound file around one bad entry: two marks, the first-run flag and an own soup's title.
+    private static string Around(string ints = "", string strings = "", string more = "") =>
+        "{\"ints\":{\"1001\":1," + ints + "\"4001\":2},\"strings\":{" + strings + "\"isFirstGame\":\"no\",\"4001汤名\":\"我的汤\"}" + more + "}";
+
+    public static TheoryData<string, string, string> BadEntries => new()
     {
-        using (var stream = File.Create(PrefsPath)) stream.SetLength(JsonPreferences.MaxFileBytes + 1);
+        { "a mark as a text", Around(ints: "\"1025\":\"2\","), "1025" },
+        { "a mark as a fraction", Around(ints: "\"1025\":2.0,"), "1025" },
+        { "a mark past 32 bits", Around(ints: "\"1025\":99999999999,"), "1025" },
+        { "a mark as a nested object", Around(ints: "\"1025\":{\"mark\":{\"deeper\":[1]}},"), "1025" },
+        { "a mark as a list, true, null", Around(ints: "\"1025\":[1],\"1026\":true,\"1027\":null,"), "1027" },
+        { "a text as a number", Around(strings: "\"writer_qq\":12345,"), "writer_qq" },
+        { "a text with a lone surrogate escaped", Around(strings: "\"writer_name\":\"\\ud800\","), "writer_name" },
+        { "a key with a lone surrogate escaped", Around(strings: "\"\\udc00\":\"x\","), "strings entry" },
+        { "an unknown member", Around(more: ",\"floats\":{\"k\":1.5}"), "floats" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void OneBadEntry_IsSkippedAndNamed_TheRestIsKept_AndACopyOfTheOriginalStaysAside(string what, string json, string skipped)
+    {
+        byte[] original = Encoding.UTF8.GetBytes(json);
+        File.WriteAllBytes(PrefsPath, original);
 
         var prefs = Open();
 
-        Assert.False(File.Exists(PrefsPath));
-        string aside = Assert.Single(Directory.GetFiles(_folder.Path));
-        Assert.Equal(JsonPreferences.MaxFileBytes + 1, new FileInfo(aside).Length);
-        Assert.False(prefs.IsDirty);
+        Assert.Equal((1, 2, "no", "我的汤"), (prefs.GetInt("1001"), prefs.GetInt("4001"), prefs.GetString("isFirstGame"), prefs.GetString("4001汤名")));
+        Assert.False(prefs.HasKey(skipped), what);
+        string aside = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.broken-*"));
+        Assert.Equal(original, File.ReadAllBytes(aside));
+        Assert.Equal(original, File.ReadAllBytes(PrefsPath));
+        string error = Assert.Single(_log.Of(LogType.Error));
+        Assert.Contains(skipped, error);
+        Assert.Contains(aside, error);
+        Assert.Equal([PreferencesReport.Salvaged], Reports(prefs));
+
+        // The next save writes what was kept; from then on the file reads cleanly.
+        prefs.Flush();
+        var reopened = Open();
+        Assert.Equal("我的汤", reopened.GetString("4001汤名"));
+        Assert.Empty(Reports(reopened));
+        Assert.Single(_log.Of(LogType.Error));
+        Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.broken-*"));
+    }
+
+    [Fact]
+    public void AKeyGivenTwice_TakesItsLaterValue_AndAKeyInBothSections_KeepsItsNumber()
+    {
+        File.WriteAllText(PrefsPath, "{\"ints\":{\"1001\":1,\"1001\":3,\"4001\":1},\"strings\":{\"4001\":\"x\",\"name\":\"a\",\"name\":\"b\"}}");
+
+        var prefs = Open();
+
+        Assert.Equal((3, 1, "", "b"), (prefs.GetInt("1001"), prefs.GetInt("4001"), prefs.GetString("4001"), prefs.GetString("name")));
+        Assert.Equal([PreferencesReport.Salvaged], Reports(prefs));
+    }
+
+    [Fact]
+    public void AFileLargerThanTheLimit_IsLeftWhereItIs_AndNothingIsSavedOverIt()
+    {
+        byte[] content = Encoding.UTF8.GetBytes("{\"ints\":{\"1001\":1},\"strings\":{\"x\":\"" + new string('x', 2000) + "\"}}");
+        File.WriteAllBytes(PrefsPath, content);
+
+        var prefs = Open(maxFileBytes: 1024);
+        prefs.SetInt("1002", 1);
+        prefs.Flush();
+
+        Assert.Equal(content, File.ReadAllBytes(PrefsPath));
+        Assert.Single(Directory.GetFiles(_folder.Path));
+        Assert.Equal([PreferencesReport.SavingFails], Reports(prefs));
+        Assert.Contains("1024", Assert.Single(_log.Of(LogType.Error)));
+    }
+
+    public static TheoryData<string> NotRegularFiles => ["fifo", "link to /dev/zero", "directory", "link to a directory", "link loop"];
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task WhatIsNotARegularFile_IsMovedAsideAsItIs_WithoutHanging_AndTheStoreStartsEmpty(string what)
+    {
+        if (OperatingSystem.IsWindows()) return; // no pipes or devices in the file system there
+        switch (what)
+        {
+            case "fifo": Run("mkfifo", PrefsPath); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(PrefsPath, "/dev/zero"); break;
+            case "directory": Directory.CreateDirectory(Path.Join(PrefsPath, "inside")); break;
+            case "link to a directory":
+                Directory.CreateDirectory(_folder.File("elsewhere"));
+                File.CreateSymbolicLink(PrefsPath, _folder.File("elsewhere"));
+                break;
+            default:
+                File.CreateSymbolicLink(PrefsPath, _folder.File("loop"));
+                File.CreateSymbolicLink(_folder.File("loop"), PrefsPath);
+                break;
+        }
+
+        // A pipe would block an open for ever: the bound only turns such a hang into a failure here.
+        JsonPreferences prefs = await Task.Run(() => Open()).WaitAsync(TimeSpan.FromSeconds(10));
+        prefs.SetInt("1001", 1);
+        prefs.Flush();
+
+        string aside = Assert.Single(Directory.GetFileSystemEntries(_folder.Path, "prefs.json.broken-*"));
+        Assert.Equal(what.StartsWith("link"), new FileInfo(aside).LinkTarget is not null);
+        Assert.Equal(1, Open().GetInt("1001"));
+        Assert.Null(new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal([PreferencesReport.StartedOver], Reports(prefs));
+    }
+
+    [Fact]
+    public void ALinkToAFile_IsReadAndWrittenThrough_AndStaysALink()
+    {
+        if (OperatingSystem.IsWindows()) return; // making links needs extra rights there
+        string real = _folder.File("synced.json");
+        File.WriteAllText(real, "{\"ints\":{\"1001\":2},\"strings\":{}}");
+        File.CreateSymbolicLink(PrefsPath, real);
+
+        var prefs = Open();
+        prefs.SetInt("1002", 3);
+        prefs.Flush();
+
+        Assert.Equal(2, prefs.GetInt("1001"));
+        Assert.Equal(real, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Contains("\"1002\": 3", File.ReadAllText(real));
+        Assert.Equal(["prefs.json", "synced.json"], Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName).Order());
+    }
+
+    private static void Run(string program, string argument)
+    {
+        using var process = System.Diagnostics.Process.Start(program, [argument]);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
     }
 
     [Fact]
@@ -231,7 +451,7 @@ public sealed class PreferencesTests : IDisposable
         File.WriteAllText(taken, "earlier");
         File.WriteAllText(PrefsPath, "later");
 
-        Open(() => moment);
+        Open(now: () => moment);
 
         Assert.Equal("earlier", File.ReadAllText(taken));
         Assert.Equal("later", File.ReadAllText(taken + "-2"));
@@ -245,7 +465,7 @@ public sealed class PreferencesTests : IDisposable
         string path = Path.Join(folder, "prefs.json");
         File.WriteAllText(_folder.File("loose.json"), "{}");
 
-        var prefs = new JsonPreferences(path, _log.Logger);
+        var prefs = new JsonPreferences(path, _log.Logger, StoreSize.MaxFileBytes);
         prefs.SetInt("a", 1);
         prefs.Flush();
 
@@ -256,7 +476,7 @@ public sealed class PreferencesTests : IDisposable
         // A file created earlier with looser bits is replaced by an owner-only one on the next write.
         string loose = _folder.File("loose.json");
         File.SetUnixFileMode(loose, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
-        var other = new JsonPreferences(loose, _log.Logger);
+        var other = new JsonPreferences(loose, _log.Logger, StoreSize.MaxFileBytes);
         other.SetInt("a", 1);
         other.Flush();
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(loose));

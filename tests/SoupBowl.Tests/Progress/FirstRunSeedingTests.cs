@@ -72,6 +72,24 @@ public sealed class FirstRunSeedingTests
         Assert.Equal(keys, prefs.Count);
     }
 
+    [Theory]
+    [InlineData(SoupBowl.Platform.Settings.AppSettings.MaxGameNum, 0)]
+    [InlineData(SoupBowl.Platform.Settings.AppSettings.MaxGameNum + 1, 1)] // B2000
+    public void TheLargestNum_KeepsEverySeededRangeInsideItsOwnThousand(int num, int outside)
+    {
+        var prefs = new MemoryPreferences();
+        FirstRunSeeding.Run(prefs, num, false);
+        static bool Inside(string key)
+        {
+            string digits = char.IsLetter(key[0]) ? key[1..] : key;
+            int id = int.Parse(digits, System.Globalization.CultureInfo.InvariantCulture);
+            int first = char.IsLetter(key[0]) ? 1001 : id / 1000 * 1000 + 1;
+            return id >= first && id <= first + 998 && (char.IsLetter(key[0]) || id < 4000);
+        }
+        Assert.Equal(outside, prefs.Keys.Count(k => char.IsAsciiDigit(k[^1]) && !Inside(k)));
+        Assert.False(prefs.HasKey("4001"));
+    }
+
     [Fact]
     public void DeleteData_StartsFromAnEmptyStoreEveryTime()
     {

@@ -21,7 +21,7 @@ public sealed class MonkeyTests : IDisposable
     {
         string file = Path.Combine(_folder, $"prefs-{seed}.json");
         var log = new Logger();
-        var prefs = new JsonPreferences(file, log);
+        var prefs = new JsonPreferences(file, log, SoupBowl.Progress.StoreSize.MaxFileBytes);
         var app = new TestApp(prefs, content: SoupBowl.Catalogue.ContentTexts.Load(Path.Combine(AppContext.BaseDirectory, "content"), log),
             headers: ScriptedHeaders.WithDate("Tue, 05 Mar 2024 08:00:00 GMT"));
         var random = new Random(seed);

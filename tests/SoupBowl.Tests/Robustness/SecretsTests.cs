@@ -41,7 +41,7 @@ public sealed class SecretsTests : IDisposable
         await using var server = await SmtpMailSenderTests.LoopbackSmtpServer.StartAsync(true, SmtpMailSenderTests.Authenticate);
         string file = Path.Combine(_folder, "preferences.json");
         var storeLog = new Logger();
-        var prefs = new JsonPreferences(file, storeLog);
+        var prefs = new JsonPreferences(file, storeLog, SoupBowl.Progress.StoreSize.MaxFileBytes);
         prefs.SetInt("4001", 1);
         prefs.SetString("4001汤名", "我的汤");
         prefs.SetString("4001汤面", "面");

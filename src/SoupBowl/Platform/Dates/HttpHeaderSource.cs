@@ -19,7 +19,10 @@ public sealed class HttpHeaderSource : IHeaderSource
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
-    /// <summary>Sends one GET and returns the response and content header fields in the order reported.</summary>
+    /// <summary>
+    /// Sends one GET and returns the response and content header fields in the order reported, one entry per field
+    /// as received: a field sent twice is two entries, not one value joined with a comma.
+    /// </summary>
     public IReadOnlyList<KeyValuePair<string, string>> GetHeaders(string address, TimeSpan timeout)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(address);
@@ -40,16 +43,23 @@ public sealed class HttpHeaderSource : IHeaderSource
             response.EnsureSuccessStatusCode();
 
             var fields = new List<KeyValuePair<string, string>>();
-            // Unvalidated views report each value as sent (a malformed Date stays as it was, not dropped or reformatted).
-            foreach (KeyValuePair<string, HeaderStringValues> field in response.Headers.NonValidated)
-                fields.Add(new(field.Key, field.Value.ToString()));
-            foreach (KeyValuePair<string, HeaderStringValues> field in response.Content.Headers.NonValidated)
-                fields.Add(new(field.Key, field.Value.ToString()));
+            Add(fields, response.Headers.NonValidated);
+            Add(fields, response.Content.Headers.NonValidated);
             return fields;
         }
         catch (OperationCanceledException cancelled) when (deadline.IsCancellationRequested)
         {
             throw new TimeoutException($"no response headers from {address} within {timeout.TotalMilliseconds:0} ms", cancelled);
         }
+    }
+
+    // Unvalidated views report each value as sent (a malformed Date stays as it was, not dropped or reformatted). The
+    // client keeps the lines of a repeated field apart; joining them with ", " would turn two Date fields into one
+    // text that is no date at all, so each stays its own entry and a reader takes the one it wants.
+    private static void Add(List<KeyValuePair<string, string>> fields, HttpHeadersNonValidated headers)
+    {
+        foreach (KeyValuePair<string, HeaderStringValues> field in headers)
+            foreach (string value in field.Value)
+                fields.Add(new(field.Key, value));
     }
 }

@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
+using System.Collections.Concurrent;
 using SoupBowl.Platform.Log;
 using SoupBowl.Platform.Settings;
 
@@ -11,48 +8,42 @@ namespace SoupBowl.Platform.Preferences;
 /// The preferences store kept in one JSON file a person can read:
 /// <c>{"ints":{"1001":1},"strings":{"isFirstGame":"no"}}</c>.
 /// Setters change memory only; <see cref="Flush"/> writes the file, at most once per call, atomically.
+/// Nothing the player has is given up for a fault in the file: entries that cannot be read are skipped and the rest
+/// kept, the original bytes are kept aside, and what the store itself writes it always reads back.
 /// </summary>
-public sealed class JsonPreferences : IPreferences
+public sealed class JsonPreferences : IPreferences, IPreferencesReports
 {
-    /// <summary>Files larger than this are not preferences written by this app.</summary>
-    public const long MaxFileBytes = 16L * 1024 * 1024;
-
-    private const string IntsMember = "ints";
-    private const string StringsMember = "strings";
-
-    private static readonly JsonWriterOptions WriterOptions = new()
-    {
-        Indented = true,
-        // The file is local and read by people: keep Chinese text and emoji readable instead of \uXXXX.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
     private readonly Lock _gate = new();
-    private readonly string _tmpPath;
+    private readonly StoreFile _file;
+    private readonly long _maxFileBytes;
     private readonly Logger _log;
-    private readonly Func<DateTime> _now;
-    private readonly OrderedDictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly OrderedDictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<PreferencesReport> _reports = new();
+    private OrderedDictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private OrderedDictionary<string, string> _strings = new(StringComparer.Ordinal);
     private bool _dirty;
     private bool _saveBlocked;
     private int _failedFlushes;
 
-    /// <summary>Loads the store from the file; a missing file is an empty store, an unreadable one is moved aside.</summary>
-    public JsonPreferences(string filePath, Logger log)
-        : this(filePath, log, () => DateTime.Now)
+    /// <summary>
+    /// Loads the store from the file; a missing file is an empty store. <paramref name="maxFileBytes"/> is the largest
+    /// file the store reads and writes: it must lie above anything the app can store, so that nothing the app wrote
+    /// is ever refused.
+    /// </summary>
+    public JsonPreferences(string filePath, Logger log, long maxFileBytes)
+        : this(filePath, log, maxFileBytes, () => DateTime.Now)
     {
     }
 
-    internal JsonPreferences(string filePath, Logger log, Func<DateTime> now)
+    internal JsonPreferences(string filePath, Logger log, long maxFileBytes, Func<DateTime> now)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
         FilePath = Path.GetFullPath(filePath);
-        _tmpPath = FilePath + ".tmp";
+        _file = new StoreFile(FilePath, now);
+        _maxFileBytes = maxFileBytes;
         _log = log;
-        _now = now;
         PrepareFolder();
-        RemoveLeftoverTemp();
         Load();
     }
 
@@ -71,24 +62,29 @@ public sealed class JsonPreferences : IPreferences
     /// <summary>Replaces the real file with the finished temporary one; a seam so tests can fail the rename.</summary>
     internal Action<string, string> ReplaceFile { get; set; } = (source, target) => File.Move(source, target, overwrite: true);
 
+    private string TmpPath => _file.Target + ".tmp";
+
+    /// <inheritdoc />
+    public bool TryTakeReport(out PreferencesReport report) => _reports.TryDequeue(out report);
+
     /// <inheritdoc />
     public bool HasKey(string key)
     {
-        key = Clean(key);
+        key = StoreText.Clean(key);
         lock (_gate) return _ints.ContainsKey(key) || _strings.ContainsKey(key);
     }
 
     /// <inheritdoc />
     public int GetInt(string key)
     {
-        key = Clean(key);
+        key = StoreText.Clean(key);
         lock (_gate) return _ints.TryGetValue(key, out int value) ? value : 0;
     }
 
     /// <inheritdoc />
     public void SetInt(string key, int value)
     {
-        key = Clean(key);
+        key = StoreText.Clean(key);
         lock (_gate)
         {
             if (_ints.TryGetValue(key, out int old) && old == value) return;
@@ -101,15 +97,15 @@ public sealed class JsonPreferences : IPreferences
     /// <inheritdoc />
     public string GetString(string key)
     {
-        key = Clean(key);
+        key = StoreText.Clean(key);
         lock (_gate) return _strings.TryGetValue(key, out string? value) ? value : string.Empty;
     }
 
     /// <summary>Stores a string under the key. A lone surrogate is kept as U+FFFD, exactly as it will read back from the file.</summary>
     public void SetString(string key, string value)
     {
-        key = Clean(key);
-        value = Clean(value);
+        key = StoreText.Clean(key);
+        value = StoreText.Clean(value);
         lock (_gate)
         {
             if (_strings.TryGetValue(key, out string? old) && string.Equals(old, value, StringComparison.Ordinal)) return;
@@ -139,18 +135,30 @@ public sealed class JsonPreferences : IPreferences
             if (_saveBlocked) return;
             try
             {
-                WriteTemp(Serialize());
-                ReplaceFile(_tmpPath, FilePath);
+                byte[] content = PreferencesContent.Write(_ints, _strings);
+                // Never write what the next start would refuse to read: the file on disk keeps the last state it can.
+                if (content.Length > _maxFileBytes)
+                    throw new IOException($"the preferences take {content.Length} bytes, more than the {_maxFileBytes} they may");
+                WriteTemp(content);
+                ReplaceFile(TmpPath, _file.Target);
             }
             catch (Exception failure)
             {
                 // The host flushes every frame: report the first failure of a streak, not sixty a second.
-                if (_failedFlushes++ == 0) _log.Error($"Could not save preferences to {FilePath} (will keep retrying): {failure.Message}");
-                TryDelete(_tmpPath);
+                if (_failedFlushes++ == 0)
+                {
+                    _log.Error($"Could not save preferences to {_file.Target} (will keep retrying): {failure.Message}");
+                    _reports.Enqueue(PreferencesReport.SavingFails);
+                }
+                TryDelete(TmpPath);
                 return;
             }
 
-            if (_failedFlushes > 0) _log.Info($"Saved preferences to {FilePath} after {_failedFlushes} failed attempts.");
+            if (_failedFlushes > 0)
+            {
+                _log.Info($"Saved preferences to {_file.Target} after {_failedFlushes} failed attempts.");
+                _reports.Enqueue(PreferencesReport.SavingWorksAgain);
+            }
             _failedFlushes = 0;
             _dirty = false;
             WriteCount++;
@@ -172,185 +180,116 @@ public sealed class JsonPreferences : IPreferences
         }
     }
 
-    private void RemoveLeftoverTemp()
-    {
-        // A .tmp only survives a crash before its rename; the real file still holds the last complete state.
-        if (File.Exists(_tmpPath)) TryDelete(_tmpPath);
-    }
-
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
-        byte[] bytes;
-        try
+        StoreFileKind kind = _file.Inspect(out long length);
+        // A .tmp only survives a crash before its rename; the real file still holds the last complete state.
+        if (File.Exists(TmpPath)) TryDelete(TmpPath);
+        switch (kind)
         {
-            long length = new FileInfo(FilePath).Length;
-            if (length > MaxFileBytes)
-            {
-                MoveAside($"it is {length} bytes, more than {MaxFileBytes}");
+            case StoreFileKind.Missing:
                 return;
-            }
-
-            bytes = File.ReadAllBytes(FilePath);
+            case StoreFileKind.Directory:
+                StartOver("it is a directory, not a file");
+                return;
+            case StoreFileKind.NoContent:
+                StartOver("it has nothing to read: it is empty, or a pipe or a device stands in its place");
+                return;
+            case StoreFileKind.BrokenLink:
+                StartOver("it is a link that cannot be followed");
+                return;
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+
+        if (length > _maxFileBytes)
         {
-            MoveAside($"reading it failed: {failure.Message}");
+            // Larger than anything this store writes, yet perhaps somebody's progress: left exactly as it is.
+            BlockSaving($"it is {length} bytes, more than the {_maxFileBytes} this app reads", "it is left as it is");
             return;
         }
 
-        if (!TryParse(bytes, out string? reason)) MoveAside(reason);
-    }
-
-    private bool TryParse(byte[] bytes, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? reason)
-    {
-        ReadOnlyMemory<byte> json = bytes;
-        // Tolerate the byte order mark some editors add when a person opens the file.
-        if (json.Span.StartsWith(Encoding.UTF8.Preamble)) json = json[Encoding.UTF8.Preamble.Length..];
-        if (bytes.Length > MaxFileBytes)
-        {
-            reason = "it is larger than 16 MB";
-            return false;
-        }
-
-        if (!System.Text.Unicode.Utf8.IsValid(json.Span))
-        {
-            reason = "it is not valid UTF-8";
-            return false;
-        }
-
+        byte[] bytes;
         try
         {
-            using JsonDocument document = JsonDocument.Parse(json);
-            reason = Read(document.RootElement);
+            bytes = _file.Read(length);
         }
-        catch (JsonException failure)
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            reason = $"it is not valid JSON: {failure.Message}";
-        }
-        catch (InvalidOperationException failure)
-        {
-            // GetString refuses escaped lone surrogates; such a file was not written by this store.
-            reason = $"it holds text that cannot be read: {failure.Message}";
+            StartOver($"reading it failed: {failure.Message}");
+            return;
         }
 
-        if (reason is null) return true;
-        // Partly-read content is dropped as a whole: the original is kept aside for a person to look at.
-        _ints.Clear();
-        _strings.Clear();
-        return false;
+        PreferencesContent? content = PreferencesContent.Read(bytes, out string? notJson);
+        if (content is null) StartOver(notJson!);
+        else if (content.Skipped.Count == 0) Keep(content);
+        // Nothing worth keeping is the same as nothing readable: the file goes aside whole, as any other.
+        else if (content.Kept == 0) StartOver("none of its entries can be read: " + Listed(content.Skipped));
+        else Salvage(content);
     }
 
-    private string? Read(JsonElement root)
+    private void Keep(PreferencesContent content)
     {
-        if (root.ValueKind != JsonValueKind.Object) return $"its top level is {root.ValueKind}, not an object";
-        bool seenInts = false, seenStrings = false;
-        foreach (JsonProperty member in root.EnumerateObject())
-        {
-            string? problem = member.Name switch
-            {
-                IntsMember when !seenInts => ReadInts(member.Value),
-                StringsMember when !seenStrings => ReadStrings(member.Value),
-                IntsMember or StringsMember => $"\"{member.Name}\" appears twice",
-                // Ignoring an unknown member would silently drop it at the next save.
-                _ => $"it has an unknown member \"{member.Name}\"",
-            };
-            if (problem is not null) return problem;
-            seenInts |= member.Name == IntsMember;
-            seenStrings |= member.Name == StringsMember;
-        }
-
-        return null;
+        _ints = content.Ints;
+        _strings = content.Strings;
     }
 
-    private string? ReadInts(JsonElement ints)
+    private void Salvage(PreferencesContent content)
     {
-        if (ints.ValueKind != JsonValueKind.Object) return $"\"ints\" is {ints.ValueKind}, not an object";
-        foreach (JsonProperty entry in ints.EnumerateObject())
+        Keep(content);
+        string aside;
+        try
         {
-            if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
-                return $"ints entry \"{entry.Name}\" is not a 32-bit integer";
-            if (!_ints.TryAdd(entry.Name, value)) return $"ints key \"{entry.Name}\" appears twice";
-            if (_strings.ContainsKey(entry.Name)) return $"key \"{entry.Name}\" is both an int and a string";
+            aside = _file.CopyAside();
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            // Saving would overwrite the only copy of the skipped entries; what was read is still kept in memory.
+            BlockSaving($"{content.Skipped.Count} of its entries cannot be read", $"no copy could be made: {failure.Message}");
+            return;
         }
 
-        return null;
+        // The next save writes the entries kept, without the ones skipped.
+        _dirty = true;
+        _log.Error($"Preferences file {FilePath}: kept {content.Kept} entries and skipped {content.Skipped.Count} that cannot be read: " +
+                   $"{Listed(content.Skipped)}. The original is kept as {aside}.");
+        _reports.Enqueue(PreferencesReport.Salvaged);
     }
 
-    private string? ReadStrings(JsonElement strings)
+    private void StartOver(string reason)
     {
-        if (strings.ValueKind != JsonValueKind.Object) return $"\"strings\" is {strings.ValueKind}, not an object";
-        foreach (JsonProperty entry in strings.EnumerateObject())
+        string aside;
+        try
         {
-            if (entry.Value.ValueKind != JsonValueKind.String) return $"strings entry \"{entry.Name}\" is not a string";
-            if (!_strings.TryAdd(entry.Name, entry.Value.GetString()!)) return $"strings key \"{entry.Name}\" appears twice";
-            if (_ints.ContainsKey(entry.Name)) return $"key \"{entry.Name}\" is both an int and a string";
+            aside = _file.MoveAside();
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            BlockSaving(reason, $"it could not be moved aside: {failure.Message}");
+            return;
         }
 
-        return null;
+        _log.Error($"Preferences file {FilePath} could not be read ({reason}); moved it to {aside} and started with empty preferences.");
+        _reports.Enqueue(PreferencesReport.StartedOver);
     }
 
-    private void MoveAside(string reason)
+    private void BlockSaving(string reason, string why)
     {
-        string stem = $"{FilePath}.broken-{_now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        for (int attempt = 1; attempt <= 1000; attempt++)
-        {
-            string aside = attempt == 1 ? stem : $"{stem}-{attempt}";
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
-            try
-            {
-                File.Move(FilePath, aside, overwrite: false);
-                _log.Error($"Preferences file {FilePath} could not be read ({reason}); moved it to {aside} and started with empty preferences.");
-                return;
-            }
-            catch (IOException) when (File.Exists(aside))
-            {
-                // Another process took the name between the check and the move; try the next one.
-            }
-            catch (Exception failure)
-            {
-                BlockSaving(reason, failure.Message);
-                return;
-            }
-        }
-
-        BlockSaving(reason, "no free name to move it to");
-    }
-
-    private void BlockSaving(string reason, string whyNotMoved)
-    {
-        // Saving would overwrite the only copy of whatever the file holds, so this session keeps its changes in memory.
+        // Saving would overwrite what stands at the path, so this session keeps its changes in memory.
         _saveBlocked = true;
-        _log.Error($"Preferences file {FilePath} could not be read ({reason}) and could not be moved aside ({whyNotMoved}); " +
-                   "starting with empty preferences that will not be saved this session.");
+        _log.Error($"Preferences file {FilePath} cannot be used ({reason}; {why}); progress of this session will not be saved.");
+        _reports.Enqueue(PreferencesReport.SavingFails);
     }
 
-    private byte[] Serialize()
-    {
-        var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            writer.WriteStartObject();
-            writer.WriteStartObject(IntsMember);
-            foreach (KeyValuePair<string, int> entry in _ints) writer.WriteNumber(entry.Key, entry.Value);
-            writer.WriteEndObject();
-            writer.WriteStartObject(StringsMember);
-            foreach (KeyValuePair<string, string> entry in _strings) writer.WriteString(entry.Key, entry.Value);
-            writer.WriteEndObject();
-            writer.WriteEndObject();
-        }
-
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
-    }
+    // The skipped entries for the log: all of them up to a point, then how many more.
+    private static string Listed(List<string> skipped) =>
+        skipped.Count <= 50 ? string.Join("; ", skipped) : string.Join("; ", skipped.Take(50)) + $"; and {skipped.Count - 50} more";
 
     private void WriteTemp(byte[] content)
     {
         // Deleting first makes sure the temporary file is created fresh, with our permissions rather than a leftover's.
-        if (File.Exists(_tmpPath)) File.Delete(_tmpPath);
+        if (File.Exists(TmpPath)) File.Delete(TmpPath);
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using var stream = new FileStream(_tmpPath, options);
+        using var stream = new FileStream(TmpPath, options);
         stream.Write(content);
         stream.Flush(flushToDisk: true);
     }
@@ -365,32 +304,5 @@ public sealed class JsonPreferences : IPreferences
         {
             // Harmless: the next write deletes or replaces it, and loading ignores it.
         }
-    }
-
-    // The JSON writer turns a lone surrogate into U+FFFD; doing the same on the way in keeps memory and file in agreement.
-    private static string Clean(string text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        for (int i = 0; i < text.Length; i++)
-        {
-            if (!char.IsSurrogate(text[i])) continue;
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                i++;
-                continue;
-            }
-
-            return ReplaceLoneSurrogates(text);
-        }
-
-        return text;
-    }
-
-    private static string ReplaceLoneSurrogates(string text)
-    {
-        var builder = new StringBuilder(text.Length);
-        // EnumerateRunes yields U+FFFD for each ill-formed surrogate, which is what the writer would produce.
-        foreach (Rune rune in text.EnumerateRunes()) builder.Append(rune.ToString());
-        return builder.ToString();
     }
 }

@@ -23,6 +23,12 @@ public sealed class AppSettings
     /// <summary>The prefix of environment variables that override settings.</summary>
     public const string EnvironmentPrefix = "SOUPBOWL__";
 
+    /// <summary>
+    /// The largest <c>Game:Num</c>: the widest seeded range, brain teasers 1001 to 1020 + num, then ends at 1999, so
+    /// no seeded range runs into the next rank's thousand (2001…) or into the player's own soups (4001…).
+    /// </summary>
+    public const int MaxGameNum = 979;
+
     private const string PasswordKey = "Mail:Password";
 
     private readonly Logger _log;
@@ -37,7 +43,7 @@ public sealed class AppSettings
         WindowHeight = ReadInt("Window:Height", 960, 1, 16384);
         FontPath = ReadString("Font:Path");
         FontIndex = ReadInt("Font:Index", -1, -1, 0xFFFF);
-        GameNum = ReadInt("Game:Num", 20, 0, 100000);
+        GameNum = ReadInt("Game:Num", 20, 0, MaxGameNum);
         GameIsDeleteData = ReadBool("Game:IsDeleteData", false);
         AdsAppId = ReadString("Ads:AppId");
         AdsAppKey = ReadString("Ads:AppKey");

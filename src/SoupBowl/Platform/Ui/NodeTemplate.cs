@@ -25,12 +25,18 @@ public sealed class NodeTemplate
     public Node Instantiate(Node parent)
     {
         Node node = _build();
+        node.Rect.LocalScale = ScaleUnder(parent);
+        parent.Add(node);
+        return node;
+    }
+
+    /// <summary>The local scale an instance gets under <paramref name="parent"/>: the template's scale ÷ the parent's world scale.</summary>
+    public Vector3 ScaleUnder(Node parent)
+    {
         Vector2 world = parent.WorldScale;
         float worldZ = 1;
         for (Node? n = parent; n is not null; n = n.Parent) worldZ *= n.Rect.LocalScale.Z;
         Vector3 s = Prototype.Rect.LocalScale;
-        node.Rect.LocalScale = new Vector3(s.X / world.X, s.Y / world.Y, s.Z / worldZ);
-        parent.Add(node);
-        return node;
+        return new Vector3(s.X / world.X, s.Y / world.Y, s.Z / worldZ);
     }
 }

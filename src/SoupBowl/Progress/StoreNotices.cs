@@ -1,0 +1,30 @@
+using SoupBowl.Platform.Preferences;
+using SoupBowl.Platform.Ui;
+
+namespace SoupBowl.Progress;
+
+/// <summary>
+/// Tells the player, on the notice strip, what happened to the progress file: read at start-up (before there is a
+/// screen) or saved since. The store raises each happening once, so the player hears of it once.
+/// </summary>
+public sealed class StoreNotices : Component
+{
+    /// <inheritdoc />
+    protected internal override bool HasFrameStep => true;
+
+    /// <summary>The player's words for a report.</summary>
+    public static string Text(PreferencesReport report) => report switch
+    {
+        PreferencesReport.Salvaged => "进度文件有几项读不懂，已备份原文件，其余进度都保留了",
+        PreferencesReport.StartedOver => "进度文件已损坏，已备份并重新开始",
+        PreferencesReport.SavingFails => "进度暂时无法保存",
+        _ => "进度已恢复保存",
+    };
+
+    /// <inheritdoc />
+    protected internal override void OnFrame()
+    {
+        if (Platform.Preferences is not IPreferencesReports reports) return;
+        while (reports.TryTakeReport(out PreferencesReport report)) Scene.Notify(Text(report));
+    }
+}
