@@ -90,7 +90,8 @@ icon_sizes() {
   local bad=0 dim
   for png in "$release"/share/icons/hicolor/*x*/apps/soupbowl.png; do
     dim="$(basename "$(dirname "$(dirname "$png")")")"
-    file "$png" | grep -q "PNG image data, ${dim/x/ x }," || { echo "$png is not $dim"; bad=1; }
+    [ "$("$py" -c 'import struct,sys; d=open(sys.argv[1],"rb").read(24); print("%dx%d" % struct.unpack(">II", d[16:24]) if d[:8] == b"\x89PNG\r\n\x1a\n" else "not a PNG")' "$png")" = "$dim" ] \
+      || { echo "$png is not a $dim PNG"; bad=1; }
   done
   [ $bad -eq 0 ] && echo "each PNG is the size its folder names"
 }
@@ -154,6 +155,22 @@ menu_start() {
   grep -m1 'first frame after' "$work/menu.log" && [ $status -eq 0 ] || { tail -n 3 "$work/menu.log"; return 1; }
 }
 check "started by the desktop entry's command" menu_start
+# The same command on a machine whose .NET is gone: the installed runtime's folder hidden under an empty one.
+bare_machine() {
+  local empty data; empty="$(mktemp -d -p "$work")"; data="$(mktemp -d -p "$work")"
+  unshare -m sh -c 'mount --bind "$1" "$2" && ! "$2/dotnet" --info >/dev/null 2>&1 &&
+    exec xvfb-run -a -s "-screen 0 1280x1024x24" timeout 90 env -u DOTNET_ROOT HOME="$3" PATH="$4" "$5" \
+      --exit-after-first-frame --data-dir "$6" --Date:Server=http://127.0.0.1:9/' \
+    _ "$empty" "$dotnet_home" "$home" "$shim" "${exec_argv[0]}" "$data" >"$work/bare.log" 2>&1
+  local status=$?
+  grep -m1 'first frame after' "$work/bare.log" >/dev/null && [ $status -eq 0 ] \
+    && echo "$dotnet_home hidden: $(grep -m1 'first frame after' "$work/bare.log")" || { tail -n 3 "$work/bare.log"; return 1; }
+}
+if [ -n "$dotnet_home" ] && unshare -m true 2>/dev/null; then
+  check "started by the entry's command with no .NET on the machine" bare_machine
+else
+  echo "NOTE: not run here (no mount namespace to hide .NET in): the start with no .NET on the machine"
+fi
 check "install.sh again replaces the install" "${user_env[@]}" "$release/install.sh"
 mkdir -p "$home/.local/share/SoupBowl"
 echo '{"ints":{"1001":2},"strings":{}}' > "$home/.local/share/SoupBowl/preferences.json"
