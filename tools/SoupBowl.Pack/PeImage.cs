@@ -58,20 +58,15 @@ public sealed class PeImage
     /// <summary>The file's bytes.</summary>
     public byte[] Bytes { get; }
 
-    /// <summary>Whether the file is PE32+ (64-bit) rather than PE32.</summary>
-    public bool IsPe32Plus { get; }
+    // PE32+ (64-bit) rather than PE32: the data directories sit 16 bytes further on.
+    private bool IsPe32Plus { get; }
 
     /// <summary>The subsystem the loader starts the program in (2 GUI, 3 console).</summary>
     public ushort Subsystem => BinaryPrimitives.ReadUInt16LittleEndian(Bytes.AsSpan(_optional + 68));
 
-    /// <summary>The file alignment of section data.</summary>
-    public uint FileAlignment => U32(_optional + 36);
+    private uint FileAlignment => U32(_optional + 36);
 
-    /// <summary>The alignment of sections in memory.</summary>
-    public uint SectionAlignment => U32(_optional + 32);
-
-    /// <summary>The checksum field of the optional header.</summary>
-    public uint CheckSum => U32(_optional + 64);
+    private uint SectionAlignment => U32(_optional + 32);
 
     /// <summary>The sections, in table order.</summary>
     public IReadOnlyList<PeSection> Sections { get; }
@@ -128,8 +123,8 @@ public sealed class PeImage
         return result;
     }
 
-    /// <summary>The PE checksum of a file: 16-bit one's-complement sum of the file without its checksum field, plus its length.</summary>
-    public static uint ComputeCheckSum(ReadOnlySpan<byte> file, int checkSumOffset)
+    // The PE checksum: the 16-bit one's-complement sum of the file without its checksum field, plus its length.
+    private static uint ComputeCheckSum(ReadOnlySpan<byte> file, int checkSumOffset)
     {
         ulong sum = 0;
         for (int i = 0; i < file.Length; i += 2)
@@ -141,9 +136,6 @@ public sealed class PeImage
         sum = (sum & 0xFFFF) + (sum >> 16);
         return (uint)(sum + (ulong)file.Length);
     }
-
-    /// <summary>Where the checksum field sits in the file.</summary>
-    public int CheckSumOffset => _optional + 64;
 
     private uint U32(int offset) => BinaryPrimitives.ReadUInt32LittleEndian(Bytes.AsSpan(offset));
 

@@ -9,20 +9,16 @@ namespace SoupBowl.Pack;
 /// </summary>
 public static class ReleaseLayout
 {
-    /// <summary>The icon sizes installed into the freedesktop icon theme.</summary>
-    public static readonly int[] ThemeSizes = [16, 22, 24, 32, 48, 64, 96, 128, 256, 512];
+    // The icon sizes installed into the freedesktop icon theme, put into the Windows icon and into the macOS one.
+    private static readonly int[] ThemeSizes = [16, 22, 24, 32, 48, 64, 96, 128, 256, 512];
 
-    /// <summary>The icon sizes in the Windows icon.</summary>
-    public static readonly int[] WindowsSizes = [16, 24, 32, 48, 64, 128, 256];
+    private static readonly int[] WindowsSizes = [16, 24, 32, 48, 64, 128, 256];
 
-    /// <summary>The icon sizes in the macOS icon.</summary>
-    public static readonly int[] MacSizes = [16, 32, 64, 128, 256, 512, 1024];
+    private static readonly int[] MacSizes = [16, 32, 64, 128, 256, 512, 1024];
 
-    /// <summary>The macOS bundle's folder name.</summary>
-    public const string BundleName = "一碗汤.app";
+    private const string BundleName = "一碗汤.app";
 
-    /// <summary>The Windows program's file name.</summary>
-    public const string WindowsExe = "SoupBowl.exe";
+    private const string WindowsExe = "SoupBowl.exe";
 
     /// <summary>Writes the archive for the inputs' runtime into the output folder; returns its path.</summary>
     public static string Write(ReleaseInputs inputs, DateTimeOffset time)
