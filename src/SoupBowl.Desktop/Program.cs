@@ -28,9 +28,18 @@ public static class Program
     // A window that does not close within this time of a termination signal is closed the hard way.
     private static readonly TimeSpan SignalGrace = TimeSpan.FromSeconds(3);
 
-    /// <summary>Runs the app; returns 0, 1 when start-up or the automation script failed, 2 when no font was found.</summary>
+    /// <summary>Runs the app (or prints the version or the help); returns 0, 1 when start-up or the automation script failed, 2 when no font was found.</summary>
     public static int Main(string[] args)
     {
+        // Asked for the version or the help, the app answers and leaves before anything slow has started.
+        if (CommandLineHelp.Answer(args) is string answer)
+        {
+            ParentConsole.Attach();
+            Console.Out.Write(answer);
+            Console.Out.Flush();
+            return 0;
+        }
+
         var log = new Logger();
         Sinks sinks = new();
         JsonPreferences? preferences = null;
@@ -243,6 +252,8 @@ public static class Program
 
     private static GameConfig Config(AppSettings settings) => new()
     {
+        AppVersion = AppInfo.Version,
+        DataFolder = settings.DataDirectory,
         Num = settings.GameNum,
         IsDeleteData = settings.GameIsDeleteData,
         AdAppId = settings.AdsAppId,

@@ -25,7 +25,7 @@ public static class SceneBuilder
         Node start = StartScreen.Build(canvas, shell, t, gameSoup.OnStartClick, gameOther.OnOtherClick);
         ShellPanels.Agreement(start, shell, t);
         shell.start = start;
-        shell.rule = ShellPanels.Rules(canvas, shell, t);
+        shell.rule = ShellPanels.Rules(canvas, shell, t, config);
         shell.end = ShellPanels.End(canvas, shell, t);
 
         SoupScreen.Build(canvas, gameSoup, t);

@@ -10,6 +10,9 @@ internal sealed class AppArguments
     internal const string DataDirFlag = "--data-dir";
     internal const string AutomationFlag = "--automation";
     internal const string ExitAfterFirstFrameFlag = "--exit-after-first-frame";
+    internal const string VersionFlag = "--version";
+    internal const string HelpFlag = "--help";
+    internal const string ShortHelpFlag = "-h";
 
     /// <summary>The value of <c>--data-dir</c>, if given.</summary>
     public string? DataDir { get; private set; }
@@ -19,6 +22,12 @@ internal sealed class AppArguments
 
     /// <summary>Whether <c>--exit-after-first-frame</c> was given.</summary>
     public bool ExitAfterFirstFrame { get; private set; }
+
+    /// <summary>Whether <c>--version</c> was given.</summary>
+    public bool Version { get; private set; }
+
+    /// <summary>Whether <c>--help</c> (or <c>-h</c>) was given.</summary>
+    public bool Help { get; private set; }
 
     /// <summary>Configuration overrides, each as one <c>--Key=value</c> argument.</summary>
     public List<string> ConfigArgs { get; } = [];
@@ -40,6 +49,8 @@ internal sealed class AppArguments
             if (TryValueFlag(args, ref i, DataDirFlag, out string? dataDir)) parsed.DataDir = NonEmpty(dataDir) ?? parsed.DataDir;
             else if (TryValueFlag(args, ref i, AutomationFlag, out string? script)) parsed.AutomationScript = NonEmpty(script) ?? parsed.AutomationScript;
             else if (arg.Equals(ExitAfterFirstFrameFlag, StringComparison.OrdinalIgnoreCase)) parsed.ExitAfterFirstFrame = true;
+            else if (arg.Equals(VersionFlag, StringComparison.OrdinalIgnoreCase)) parsed.Version = true;
+            else if (arg.Equals(HelpFlag, StringComparison.OrdinalIgnoreCase) || arg.Equals(ShortHelpFlag, StringComparison.Ordinal)) parsed.Help = true;
             else if (arg.StartsWith("--", StringComparison.Ordinal) && arg.Length > 2) parsed.AddOverride(args, ref i);
             else parsed.Ignored.Add(i);
         }

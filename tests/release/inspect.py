@@ -1,0 +1,177 @@
+#!/usr/bin/env python3
+"""Looks inside the release archives for check.sh, with readers that share no code with the packaging tool.
+
+Each subcommand prints what it found and exits 0 when the thing is as it should be, 1 with the reason otherwise.
+"""
+import plistlib
+import shlex
+import stat
+import struct
+import sys
+import zipfile
+
+
+def fail(reason):
+    print(reason)
+    sys.exit(1)
+
+
+def zip_has(archive, names):
+    """Every name (a path inside the zip) is present; a name ending in '*x' must also be executable."""
+    with zipfile.ZipFile(archive) as z:
+        infos = {i.filename: i for i in z.infolist()}
+    missing = []
+    for name in names:
+        want_exec = name.endswith("*x")
+        name = name[:-2] if want_exec else name
+        info = infos.get(name)
+        if info is None:
+            missing.append(name)
+        elif want_exec and not (info.external_attr >> 16) & stat.S_IXUSR:
+            missing.append(name + " (not executable)")
+    if missing:
+        fail("missing: " + ", ".join(missing))
+    print(f"{len(names)} entries present")
+
+
+def zip_lacks(archive, names):
+    with zipfile.ZipFile(archive) as z:
+        present = [n for n in names if n in z.namelist()]
+    if present:
+        fail("should not be there: " + ", ".join(present))
+    print("none of them present")
+
+
+def pe_gui(path, version):
+    """A 64-bit GUI program with a valid checksum and the version in its version resource."""
+    import pefile
+    pe = pefile.PE(path)
+    if pe.FILE_HEADER.Machine != 0x8664:
+        fail(f"machine 0x{pe.FILE_HEADER.Machine:x}, not x64")
+    if pe.OPTIONAL_HEADER.Subsystem != 2:
+        fail(f"subsystem {pe.OPTIONAL_HEADER.Subsystem}, not 2 (GUI)")
+    if not pe.verify_checksum():
+        fail("the PE checksum does not match the file")
+    versions = [v.decode() for fi in getattr(pe, "FileInfo", []) for f in fi if hasattr(f, "StringTable")
+                for t in f.StringTable for k, v in t.entries.items() if k == b"ProductVersion"]
+    if not any(v.split("+")[0] == version for v in versions):
+        fail(f"ProductVersion {versions}, not {version}")
+    print(f"GUI subsystem, checksum valid, ProductVersion {versions[0]}")
+
+
+def ready_to_run(path):
+    """A managed assembly compiled ahead of time: its CLI header points at a ReadyToRun header."""
+    import pefile
+    pe = pefile.PE(path, fast_load=True)
+    com = pe.OPTIONAL_HEADER.DATA_DIRECTORY[14]
+    if com.VirtualAddress == 0:
+        fail("not a managed assembly")
+    cli = pe.get_data(com.VirtualAddress, 72)
+    native_rva, = struct.unpack_from("<I", cli, 64)
+    if native_rva == 0:
+        fail("no ReadyToRun code (IL only)")
+    if pe.get_data(native_rva, 4) != b"RTR\0":
+        fail("the native header is not a ReadyToRun header")
+    print("ReadyToRun")
+
+
+def plist_app(archive, contents, version):
+    """Info.plist names an executable that is in MacOS/ and executable, an icon that is in Resources/, and the version."""
+    with zipfile.ZipFile(archive) as z:
+        infos = {i.filename: i for i in z.infolist()}
+        plist = plistlib.loads(z.read(contents + "Info.plist"))
+    exe = plist.get("CFBundleExecutable", "")
+    info = infos.get(contents + "MacOS/" + exe)
+    if not exe or info is None:
+        fail(f"CFBundleExecutable {exe!r} is not in MacOS/")
+    if not (info.external_attr >> 16) & stat.S_IXUSR:
+        fail(f"MacOS/{exe} is not executable")
+    icon = plist.get("CFBundleIconFile", "")
+    if contents + "Resources/" + (icon if icon.endswith(".icns") else icon + ".icns") not in infos:
+        fail(f"CFBundleIconFile {icon!r} is not in Resources/")
+    if plist.get("CFBundleShortVersionString") != version or plist.get("CFBundlePackageType") != "APPL":
+        fail(f"version {plist.get('CFBundleShortVersionString')!r}, type {plist.get('CFBundlePackageType')!r}")
+    print(f"CFBundleExecutable {exe}, icon {icon}, version {version}")
+
+
+def macho_arm64_signed(archive, member):
+    """An arm64 Mach-O executable carrying a code signature (Apple silicon runs nothing unsigned)."""
+    with zipfile.ZipFile(archive) as z:
+        data = z.read(member)
+    magic, cputype, _, filetype, ncmds = struct.unpack_from("<IiiII", data, 0)
+    if magic != 0xFEEDFACF or cputype != 0x0100000C or filetype != 2:
+        fail(f"magic 0x{magic:x}, cpu 0x{cputype:x}, type {filetype}: not an arm64 executable")
+    offset, commands = 32, []
+    for _ in range(ncmds):
+        cmd, size = struct.unpack_from("<II", data, offset)
+        commands.append(cmd)
+        offset += size
+    if 0x1D not in commands:
+        fail("no LC_CODE_SIGNATURE")
+    print("arm64 executable with a code signature")
+
+
+def desktop_exec(path):
+    """The Exec line of a desktop entry as an argument list, unquoted the way the desktop entry rules say."""
+    value = None
+    group = None
+    with open(path, encoding="utf-8") as f:
+        for line in f:
+            line = line.rstrip("\n")
+            if line.startswith("["):
+                group = line
+            elif group == "[Desktop Entry]" and line.startswith("Exec="):
+                value = line[len("Exec="):]
+    if value is None:
+        fail("no Exec key")
+    # The string level: \s \n \t \r \\ ; then the argument level: double quotes with \" \` \$ \\ inside.
+    text, i = "", 0
+    while i < len(value):
+        if value[i] == "\\" and i + 1 < len(value):
+            text += {"s": " ", "n": "\n", "t": "\t", "r": "\r", "\\": "\\"}.get(value[i + 1], "\\" + value[i + 1])
+            i += 2
+        else:
+            text += value[i]
+            i += 1
+    # Field codes (%f, %u, …) stand for files the menu would pass: none are passed here.
+    args = [a.replace("%%", "%") for a in shlex.split(text, posix=True) if not (len(a) == 2 and a[0] == "%" and a != "%%")]
+    print("\0".join(args), end="")
+
+
+def wm_icon(xprop_values, bmp_path):
+    """The window's _NET_WM_ICON (xprop's numbers) is, pixel for pixel, the app's Icon.bmp."""
+    numbers = [int(n) for n in open(xprop_values).read().replace("=", " ").replace(",", " ").split() if n.isdigit()]
+    if len(numbers) < 2:
+        fail("the window has no _NET_WM_ICON")
+    width, height = numbers[0], numbers[1]
+    pixels = numbers[2:2 + width * height]
+    bmp = open(bmp_path, "rb").read()
+    offset, = struct.unpack_from("<I", bmp, 10)
+    bw, bh, _, bits = struct.unpack_from("<iiHH", bmp, 18)
+    if (width, height) != (bw, abs(bh)) or bits != 32 or len(pixels) != width * height:
+        fail(f"icon {width}×{height} with {len(pixels)} pixels; Icon.bmp is {bw}×{abs(bh)}")
+    differ = 0
+    for y in range(height):
+        row = (height - 1 - y) if bh > 0 else y
+        for x in range(width):
+            b, g, r, a = bmp[offset + 4 * (row * width + x): offset + 4 * (row * width + x) + 4]
+            if pixels[y * width + x] != (a << 24 | r << 16 | g << 8 | b):
+                differ += 1
+    if differ:
+        fail(f"{differ} of {width * height} pixels differ from Icon.bmp")
+    print(f"{width}×{height}, every pixel as in Icon.bmp")
+
+
+COMMANDS = {
+    "zip-has": lambda a: zip_has(a[0], a[1:]),
+    "zip-lacks": lambda a: zip_lacks(a[0], a[1:]),
+    "pe-gui": lambda a: pe_gui(a[0], a[1]),
+    "ready-to-run": lambda a: ready_to_run(a[0]),
+    "plist-app": lambda a: plist_app(a[0], a[1], a[2]),
+    "macho-arm64-signed": lambda a: macho_arm64_signed(a[0], a[1]),
+    "desktop-exec": lambda a: desktop_exec(a[0]),
+    "wm-icon": lambda a: wm_icon(a[0], a[1]),
+}
+
+if __name__ == "__main__":
+    COMMANDS[sys.argv[1]](sys.argv[2:])
