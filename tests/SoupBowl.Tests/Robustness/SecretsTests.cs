@@ -20,7 +20,11 @@ public sealed class SecretsTests : IDisposable
     {
         public string Password { get; set; } = Wrong;
 
-        public void Send(string subject, string body)
+        public string Mailbox => SmtpMailSenderTests.Mailbox;
+
+        public bool CanSend => true;
+
+        public Task SendAsync(string subject, string body, CancellationToken cancellation)
         {
             var options = new MailOptions
             {
@@ -31,7 +35,7 @@ public sealed class SecretsTests : IDisposable
                 Timeout = TimeSpan.FromSeconds(5),
             };
             RemoteCertificateValidationCallback trust = SmtpMailSenderTests.TrustTestCertificate;
-            new SmtpMailSender(options, log, trust).Send(subject, body);
+            return new SmtpMailSender(options, log, trust).SendAsync(subject, body, cancellation);
         }
     }
 
@@ -62,9 +66,11 @@ public sealed class SecretsTests : IDisposable
         app.Type("mail_qq", "10001");
         app.Tap("OnMailOriginalClick");
         app.Tap("OnSendSureClick");
-        Assert.Equal("确定", app.Text("mail_sure_text"));
+        app.Settle();
+        Assert.Equal("重试", app.Text("mail_sure_text"));
         mail.Password = SmtpMailSenderTests.ServerPassword;
         app.Tap("OnSendSureClick");
+        app.Settle();
         Assert.Equal("关闭", app.Text("mail_sure_text"));
         Assert.Single(server.Received);
         prefs.Flush();

@@ -12,6 +12,7 @@ public class Label : Graphic
     private TextStyle _style = new(40, Rgba.Black);
     private TextLayout? _layout;
     private bool _dirty = true;
+    private RectF _geometryRect;
 
     /// <summary>A label; labels do not catch the pointer unless told to.</summary>
     public Label() => RaycastTarget = false;
@@ -60,6 +61,14 @@ public class Label : Graphic
             {
                 _dirty = false;
                 _layout = TextLayout.Build(RenderedText, StyleWithColour, width, Node.Scene?.Services.Text ?? DefaultMeasurer);
+                _geometryRect = Node.LocalRect;
+                OnGeometryBuilt(_layout);
+            }
+            else if (Node.LocalRect != _geometryRect)
+            {
+                // Same lines, but the rectangle moved under them (a label fitted to its text gets a new height): what is
+                // derived from the vertices, such as link boxes, is derived again.
+                _geometryRect = Node.LocalRect;
                 OnGeometryBuilt(_layout);
             }
             return _layout;

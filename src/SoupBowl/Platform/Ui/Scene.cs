@@ -10,6 +10,8 @@ public sealed class Scene
 {
     private readonly List<Node> _activationRoots = [];
     private readonly List<Component> _frameSteps = [];
+    private readonly List<Node> _covers = [];
+    private readonly List<Action> _whenUncovered = [];
     private int _unstarted;
     private bool _loaded;
     private long _activityVersion;
@@ -20,6 +22,7 @@ public sealed class Scene
         Services = services;
         Dispatcher = new Dispatcher(services.Log);
         Timers = new Timers(services.Clock);
+        Background = new BackgroundWork(Dispatcher);
         CanvasSize = new Vector2(services.Screen.Width, services.Screen.Height);
         Root = new Node("Canvas");
         Root.Rect.Fixed(0, 0, CanvasSize.X, CanvasSize.Y);
@@ -36,6 +39,9 @@ public sealed class Scene
     /// <summary>UI-thread timers.</summary>
     public Timers Timers { get; }
 
+    /// <summary>Work that runs off the UI thread and posts its outcome back to it.</summary>
+    public BackgroundWork Background { get; }
+
     /// <summary>Pointer, wheel, key and text input.</summary>
     public InputRouter Input { get; }
 
@@ -50,6 +56,27 @@ public sealed class Scene
     {
         Services.Log.Info("notice: " + text);
         Notices?.Show(text);
+    }
+
+    /// <summary>Registers a full-screen layer (the rewarded video) that hides the screens and the notice strip while it is shown.</summary>
+    public void AddCover(Node cover) => _covers.Add(cover);
+
+    /// <summary>Whether a registered cover hides the screens now.</summary>
+    public bool Covered
+    {
+        get
+        {
+            foreach (Node cover in _covers)
+                if (cover.Shown) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Runs <paramref name="work"/> now when nothing covers the screens, else in the first frame after the cover went.</summary>
+    public void WhenUncovered(Action work)
+    {
+        if (Covered) _whenUncovered.Add(work);
+        else work();
     }
 
     /// <summary>The canvas size in canvas pixels.</summary>
@@ -95,13 +122,14 @@ public sealed class Scene
         RunActivations();
     }
 
-    /// <summary>One frame: first activations, input, queued work, timers, per-frame steps, first activations.</summary>
+    /// <summary>One frame: first activations, input, queued work, timers, work waiting for a cover to go, per-frame steps, first activations.</summary>
     public void Frame()
     {
         RunActivations();
         Input.Process();
         Dispatcher.Drain();
         Timers.RunDue(Dispatcher);
+        RunUncovered();
         for (int i = 0; i < _frameSteps.Count; i++)
         {
             Component step = _frameSteps[i];
@@ -110,6 +138,14 @@ public sealed class Scene
         Input.EndFrame();
         RunActivations();
         UpdateLayout();
+    }
+
+    private void RunUncovered()
+    {
+        if (_whenUncovered.Count == 0 || Covered) return;
+        Action[] due = [.. _whenUncovered];
+        _whenUncovered.Clear();
+        foreach (Action work in due) Dispatcher.Run(work);
     }
 
     internal void OnComponentAttached(Component c)
