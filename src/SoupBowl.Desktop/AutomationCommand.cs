@@ -12,7 +12,7 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
     public static readonly IReadOnlySet<string> Verbs = new HashSet<string>
     {
         "tap", "tap-at", "drag", "wheel", "key", "type", "type-if-focused", "paste", "wait", "wait-ms", "expect-shown",
-        "expect-hidden", "expect-text", "expect-colour", "expect-pref", "expect-no-pref", "screenshot", "dump", "quit",
+        "expect-hidden", "expect-text", "expect-colour", "expect-pref", "expect-no-pref", "mark", "expect-within-ms", "screenshot", "dump", "quit",
     };
 
     /// <summary>Whether the command feeds input to the scene, after which a frame must run before the next command.</summary>
@@ -67,6 +67,7 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
                 return KeyName() is null ? $"unknown key '{Argument}'" : null;
             case "wait":
             case "wait-ms":
+            case "expect-within-ms":
                 return Count() is null ? $"{Verb} needs a whole number of at least 0" : null;
             case "expect-text":
                 return Argument.Length == 0 ? "expect-text needs a node path and a text" : null;
@@ -81,7 +82,8 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
             case "dump":
                 return Argument.Length == 0 ? "dump needs a file" : null;
             case "quit":
-                return Argument.Length == 0 ? null : "quit takes nothing";
+            case "mark":
+                return Argument.Length == 0 ? null : $"{Verb} takes nothing";
             default:
                 return null;
         }

@@ -17,6 +17,7 @@ public sealed class AutomationDriver
     private int _next;
     private int _framesToSkip;
     private TimeSpan _waitUntil;
+    private TimeSpan _mark;
     private volatile string? _appException;
 
     /// <summary>A driver running <paramref name="commands"/> on <paramref name="host"/>.</summary>
@@ -172,6 +173,16 @@ public sealed class AutomationDriver
                 IPreferences prefs = scene.Services.Preferences;
                 if (prefs.HasKey(c.Argument))
                     return Fail(c, $"preference '{c.Argument}' is \"{PreferenceText(prefs, c.Argument)}\", expected it unset");
+                break;
+            }
+            case "mark":
+                _mark = _clock.Elapsed;
+                break;
+            case "expect-within-ms":
+            {
+                // Frames run one command each, so a frozen window shows here as time gone by.
+                double since = (_clock.Elapsed - _mark).TotalMilliseconds;
+                if (since > c.Count()!.Value) return Fail(c, $"{since:0} ms passed since the mark, expected at most {c.Count()} ms");
                 break;
             }
             case "screenshot":
