@@ -42,7 +42,7 @@ public sealed class SecretsTests : IDisposable
     [Fact]
     public async Task AfterAFailedAndASuccessfulSend_ThePasswordIsInNoLogStderrOrStore()
     {
-        await using var server = await SmtpMailSenderTests.LoopbackSmtpServer.StartAsync(true, SmtpMailSenderTests.Authenticate);
+        await using var server = await LoopbackSmtpServer.StartAsync(true, SmtpMailSenderTests.Authenticate);
         string file = Path.Combine(_folder, "preferences.json");
         var storeLog = new Logger();
         var prefs = new JsonPreferences(file, storeLog);

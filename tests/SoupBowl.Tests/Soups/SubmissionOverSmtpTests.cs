@@ -6,7 +6,7 @@ using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Tests.Platform;
 using SoupBowl.Tests.Support;
-using Server = SoupBowl.Tests.Platform.SmtpMailSenderTests.LoopbackSmtpServer;
+using Server = SoupBowl.Tests.Platform.LoopbackSmtpServer;
 
 namespace SoupBowl.Tests.Soups;
 
