@@ -170,31 +170,29 @@ public sealed partial class GameOther : Component
     public void ShowAdFinish()
     {
         other_ad.Hide();
+        List<Other> locked = LockedOf(tempOther!.kind);
         switch (tempOther!.kind)
         {
-            case KInd.joke: ShowUnlocked(list_joke, UnlockBatch(panel_joke, ProgressKeys.Joke, 5)); break;
-            case KInd.brain: ShowUnlocked(list_brain, UnlockBatch(panel_brain, ProgressKeys.Brain, 10)); break;
+            case KInd.joke: UnlockBatch(panel_joke, ProgressKeys.Joke, 5); break;
+            case KInd.brain: UnlockBatch(panel_brain, ProgressKeys.Brain, 10); break;
             default:
                 Platform.Preferences.SetInt(tempOther.str_id, MarkState.Unlocked);
                 tempOther.Unlock();
                 break;
         }
+        ShowUnlocked(tempOther.kind, locked);
     }
 
-    private List<Other> UnlockBatch(Node panel, Func<int, string> key, int batch)
+    private void UnlockBatch(Node panel, Func<int, string> key, int batch)
     {
         var prefs = Platform.Preferences;
         var locked = new List<int>();
         for (int id = 1001; id <= 1000 + panel.ChildCount; id++)
             if (!prefs.HasKey(key(id))) locked.Add(id);
-        var unlocked = new List<Other>();
         foreach (int id in locked.Take(batch))
         {
             prefs.SetInt(key(id), MarkState.Unlocked);
-            Other entry = panel.GetChild(id - 1001).Require<Other>();
-            entry.Unlock();
-            unlocked.Add(entry);
+            panel.GetChild(id - 1001).Require<Other>().Unlock();
         }
-        return unlocked;
     }
 }
