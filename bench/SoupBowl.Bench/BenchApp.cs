@@ -22,7 +22,11 @@ internal static class BenchApp
 
     private sealed class NoMail : IMailSender
     {
-        public void Send(string subject, string body) { }
+        public string Mailbox => string.Empty;
+
+        public bool CanSend => false;
+
+        public Task SendAsync(string subject, string body, CancellationToken cancellation) => Task.CompletedTask;
     }
 
     private sealed class NoDevice : IDeviceIdentity

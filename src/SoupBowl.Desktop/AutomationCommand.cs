@@ -12,7 +12,7 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
     public static readonly IReadOnlySet<string> Verbs = new HashSet<string>
     {
         "tap", "tap-at", "drag", "wheel", "key", "type", "type-if-focused", "paste", "wait", "wait-ms", "expect-shown",
-        "expect-hidden", "expect-text", "expect-colour", "expect-pref", "expect-no-pref", "screenshot", "dump", "quit",
+        "expect-hidden", "expect-text", "expect-colour", "expect-pref", "expect-no-pref", "mark", "expect-within-ms", "screenshot", "dump", "quit",
         "wait-file",
     };
 
@@ -68,6 +68,7 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
                 return KeyName() is null ? $"unknown key '{Argument}'" : null;
             case "wait":
             case "wait-ms":
+            case "expect-within-ms":
                 return Count() is null ? $"{Verb} needs a whole number of at least 0" : null;
             case "expect-text":
                 return Argument.Length == 0 ? "expect-text needs a node path and a text" : null;
@@ -83,7 +84,8 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
             case "wait-file":
                 return Argument.Length == 0 ? $"{Verb} needs a file" : null;
             case "quit":
-                return Argument.Length == 0 ? null : "quit takes nothing";
+            case "mark":
+                return Argument.Length == 0 ? null : $"{Verb} takes nothing";
             default:
                 return null;
         }

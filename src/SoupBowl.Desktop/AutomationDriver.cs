@@ -22,6 +22,7 @@ public sealed class AutomationDriver
 
     // A file that another program is to make (a real-screen capture, say) comes within this time or the script fails.
     private static readonly TimeSpan WaitFileLimit = TimeSpan.FromSeconds(60);
+    private TimeSpan _mark;
     private volatile string? _appException;
 
     /// <summary>A driver running <paramref name="commands"/> on <paramref name="host"/>.</summary>
@@ -188,6 +189,16 @@ public sealed class AutomationDriver
                 IPreferences prefs = scene.Services.Preferences;
                 if (prefs.HasKey(c.Argument))
                     return Fail(c, $"preference '{c.Argument}' is \"{PreferenceText(prefs, c.Argument)}\", expected it unset");
+                break;
+            }
+            case "mark":
+                _mark = _clock.Elapsed;
+                break;
+            case "expect-within-ms":
+            {
+                // Frames run one command each, so a frozen window shows here as time gone by.
+                double since = (_clock.Elapsed - _mark).TotalMilliseconds;
+                if (since > c.Count()!.Value) return Fail(c, $"{since:0} ms passed since the mark, expected at most {c.Count()} ms");
                 break;
             }
             case "screenshot":

@@ -236,6 +236,7 @@ public static class Program
         Screen = FixedScreen.Canvas,
         Text = measurer,
         Links = new BrowserLinkOpener(log),
+        Clipboard = new SdlClipboard(),
         Mail = new SmtpMailSender(settings.ToMailOptions(), log),
         Headers = dates,
         Ads = new LocalAdSdk(new AdStandInOptions

@@ -4,8 +4,9 @@ using System.Runtime.InteropServices;
 namespace SoupBowl.Desktop;
 
 /// <summary>
-/// The few SDL2 calls MonoGame does not expose: the clipboard, text input, waiting for events, an event
-/// watch, raising the window and a message box. They bind to the very SDL2 library MonoGame has loaded, so they share its state.
+/// The few SDL2 calls MonoGame does not expose: the clipboard (read and write), text input, waiting for events, an
+/// event watch, raising the window and a message box. They bind to the very SDL2 library MonoGame has loaded, so they
+/// share its state.
 /// </summary>
 internal static unsafe partial class Sdl
 {
@@ -118,6 +119,9 @@ internal static unsafe partial class Sdl
 
     [LibraryImport(Library, EntryPoint = "SDL_GetClipboardText")]
     private static partial IntPtr GetClipboardTextRaw();
+
+    [LibraryImport(Library, EntryPoint = "SDL_SetClipboardText", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetClipboardTextRaw(string text);
 
     [LibraryImport(Library, EntryPoint = "SDL_free")]
     private static partial void Free(IntPtr memory);
@@ -273,6 +277,19 @@ internal static unsafe partial class Sdl
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return string.Empty;
+        }
+    }
+
+    /// <summary>Puts text on the clipboard; false when SDL refused it or could not be reached.</summary>
+    public static bool SetClipboardText(string text)
+    {
+        try
+        {
+            return SetClipboardTextRaw(text) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
         }
     }
 

@@ -48,6 +48,25 @@ if command -v python3 >/dev/null; then
   trap 'kill $date_pid 2>/dev/null; rm -rf "$date_dir"' EXIT
 fi
 
+# A loopback "mail server" that takes connections and never says a word, for the script that submits to one.
+smtp_port=""
+if command -v python3 >/dev/null; then
+  smtp_port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1]); s.close()')
+  python3 -c '
+import socket, sys, threading
+server = socket.socket()
+server.setsockopt(socket.SOL_SOCKET, socket.SO_REUSEADDR, 1)
+server.bind(("127.0.0.1", int(sys.argv[1])))
+server.listen()
+held = []
+while True:
+    connection, _ = server.accept()
+    held.append(connection)
+' "$smtp_port" >/dev/null 2>&1 &
+  smtp_pid=$!
+  trap 'kill $date_pid $smtp_pid 2>/dev/null; rm -rf "$date_dir"' EXIT
+fi
+
 failed=0
 passed=0
 for script in "$here"/*.txt; do
@@ -64,10 +83,21 @@ for script in "$here"/*.txt; do
     fi
     extra="${extra//DATE_SERVER/http://127.0.0.1:$date_port/}"
   fi
+  if [[ "$extra" == *SILENT_SMTP_PORT* ]]; then
+    if [ -z "$smtp_port" ]; then
+      failed=$((failed + 1)); echo "FAIL $name: no python3 for the silent mail server"; continue
+    fi
+    extra="${extra//SILENT_SMTP_PORT/$smtp_port}"
+  fi
   # shellcheck disable=SC2206
   [ -n "$extra" ] && settings+=($extra)
+  # A "# env: NAME=value ..." line sets environment variables for the run: the mail password can come no other way.
+  envs=()
+  env_line="$(grep -m1 -E '^# env:' "$script" | sed -e 's/^# env://')"
+  # shellcheck disable=SC2206
+  [ -n "$env_line" ] && envs=($env_line)
   start=$(date +%s%N)
-  xvfb-run -a -s "-screen 0 1280x1024x24" \
+  env "${envs[@]}" xvfb-run -a -s "-screen 0 1280x1024x24" \
     timeout 120 dotnet "$app" --data-dir "$data" --automation "$script" "${settings[@]}" >"$log" 2>&1
   status=$?
   ms=$(( ($(date +%s%N) - start) / 1000000 ))

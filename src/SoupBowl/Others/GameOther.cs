@@ -180,6 +180,7 @@ public sealed partial class GameOther : Component
     public void ShowAdFinish()
     {
         other_ad.Hide();
+        List<Other> locked = LockedOf(tempOther!.kind);
         switch (tempOther!.kind)
         {
             case KInd.joke: UnlockBatch(panel_joke, ProgressKeys.Joke, 5); break;
@@ -189,6 +190,7 @@ public sealed partial class GameOther : Component
                 tempOther.Unlock();
                 break;
         }
+        ShowUnlocked(tempOther.kind, locked);
     }
 
     // The entries are chosen by their own ids, not by their place in the list: a catalogue whose ids have a gap

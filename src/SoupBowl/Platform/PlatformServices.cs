@@ -1,4 +1,5 @@
 using SoupBowl.Platform.Ads;
+using SoupBowl.Platform.Clipboard;
 using SoupBowl.Platform.Compliance;
 using SoupBowl.Platform.Dates;
 using SoupBowl.Platform.Device;
@@ -33,6 +34,9 @@ public sealed class PlatformServices
 
     /// <summary>Opening addresses in the browser.</summary>
     public required ILinkOpener Links { get; init; }
+
+    /// <summary>The clipboard, for text.</summary>
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
 
     /// <summary>Ending the app.</summary>
     public IAppLifetime Lifetime { get; init; } = new AppLifetime();

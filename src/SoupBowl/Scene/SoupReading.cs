@@ -41,26 +41,27 @@ public static class SoupReading
     {
         Node panel = Widgets.Veil(info, "game_mail");
         g.game_mail = panel;
-        Node card = Widgets.Card(panel, "mail_card", 44).At(0.5f, 0.5f, 940, 1120, 0, 80);
+        Node card = Widgets.Card(panel, "mail_card", 44).At(0.5f, 0.5f, 940, 1150, 0, 80);
         Widgets.Text(card, "mail_heading", t.Ui("mail_heading"), Theme.HeadingSize, Theme.Ink, HAlign.Center).Node.Top(90, 50);
         g.mail_point = Widgets.Text(card, "mail_point", "请输入投稿人名称：", Theme.BodySize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
-        g.mail_point.Node.Top(80, 150, 50, 50);
+        // Two lines' room: an outcome such as the hand-over to the mail program takes more than one.
+        g.mail_point.Node.Top(124, 138, 50, 50);
         g.mail_writer = Widgets.Input(card, "mail_writer", t.Ui("mail_writer_hint"), false);
-        g.mail_writer.Node.Top(120, 250, 60, 60);
+        g.mail_writer.Node.Top(120, 280, 60, 60);
         SoupEditor.Limit(g.mail_writer, SoupLimits.WriterName, "名字");
         g.mail_qq = Widgets.Input(card, "mail_qq", t.Ui("mail_qq_hint"), false);
-        g.mail_qq.Node.Top(120, 400, 60, 60);
+        g.mail_qq.Node.Top(120, 430, 60, 60);
         SoupEditor.Limit(g.mail_qq, SoupLimits.WriterQq, "QQ号");
         g.mail_original = Widgets.Button(card, "OnMailOriginalClick", t.Ui("mail_original"), g.OnMailOriginalClick, GameSoup.ChoiceNotChosen, radius: 28)
-            .TopCentre(380, 120, 560);
-        g.mail_original.Rect.AnchoredPosition = new System.Numerics.Vector2(-210, -560);
+            .TopCentre(380, 120, 590);
+        g.mail_original.Rect.AnchoredPosition = new System.Numerics.Vector2(-210, -590);
         g.mail_change = Widgets.Button(card, "OnMailChangeClick", t.Ui("mail_change"), g.OnMailChangeClick, GameSoup.ChoiceNotChosen, radius: 28)
-            .TopCentre(380, 120, 560);
-        g.mail_change.Rect.AnchoredPosition = new System.Numerics.Vector2(210, -560);
-        Node sure = Widgets.Button(card, "OnSendSureClick", "确定", g.OnSendSureClick, captionName: "mail_sure_text").TopCentre(820, 130, 760);
+            .TopCentre(380, 120, 590);
+        g.mail_change.Rect.AnchoredPosition = new System.Numerics.Vector2(210, -590);
+        Node sure = Widgets.Button(card, "OnSendSureClick", "确定", g.OnSendSureClick, captionName: "mail_sure_text").TopCentre(820, 130, 790);
         g.mail_sure_text = sure.Find("mail_sure_text")!.Require<Label>();
         Widgets.Button(card, "OnSendCancelClick", t.Ui("mail_cancel"), g.OnSendCancelClick, Theme.AccentSoft, Theme.Accent)
-            .TopCentre(820, 120, 920);
+            .TopCentre(820, 120, 950);
         panel.Active = false;
     }
 }

@@ -26,6 +26,12 @@ public static class Theme
     /// <summary>Secondary text.</summary>
     public static readonly Rgba InkSoft = new(120, 124, 128);
 
+    /// <summary>A calm warning ink: text that says something went wrong and what to do.</summary>
+    public static readonly Rgba Warning = new(196, 72, 60);
+
+    /// <summary>A warm glow that draws the eye to a row for a moment, such as one just unlocked.</summary>
+    public static readonly Rgba Highlight = new(255, 233, 178);
+
     /// <summary>Text on the accent colour.</summary>
     public static readonly Rgba OnAccent = new(255, 255, 255);
 

@@ -86,12 +86,13 @@ public sealed partial class AdManager : Component
         Sdk.LoadRewardedVideo(rewardId, extras);
     }
 
-    /// <summary>Plays the rewarded video if one is ready; else requests one and shows nothing.</summary>
+    /// <summary>Plays the rewarded video if one is ready; else requests one and tells the player to try again shortly.</summary>
     public void showVideo()
     {
         if (!Sdk.IsRewardedVideoReady(rewardId))
         {
             loadVideo();
+            Scene.Notify("视频还没准备好，请稍后再试");
             return;
         }
         Log.Info("Developer show video....");

@@ -93,8 +93,8 @@ public sealed partial class GameSeting : Component
     /// <summary>Ends the app.</summary>
     public void OnEndSureClick() => Platform.Lifetime.Quit();
 
-    /// <summary>Opens the players' group invitation in the browser.</summary>
-    public void OnEnterGroupClick() => Platform.Links.Open(groupLink);
+    /// <summary>Opens the players' group invitation in the browser; copies it when no browser opens.</summary>
+    public void OnEnterGroupClick() => LinkOpening.Open(Scene, groupLink);
 
     /// <summary>Opens the user agreement (the start screen's control for it).</summary>
     public void OnAgreementClick() => agreement.Show();

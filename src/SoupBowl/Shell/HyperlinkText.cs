@@ -153,7 +153,7 @@ public sealed partial class HyperlinkText : Label, IPointerClickHandler
     private void OnHyperlinkTextInfo(string info)
     {
         Platform.Log.Info("超链接信息：" + info);
-        Platform.Links.Open(info);
+        LinkOpening.Open(Scene, info);
     }
 
     [GeneratedRegex(@"<a href=([^>\n\s]+)>(.*?)(</a>)", RegexOptions.Singleline)]

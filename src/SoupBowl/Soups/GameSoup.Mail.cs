@@ -1,5 +1,7 @@
+using SoupBowl.Platform.Mail;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
+using SoupBowl.Screens;
 
 namespace SoupBowl.Soups;
 
@@ -12,12 +14,16 @@ public sealed partial class GameSoup
     /// <summary>A choice button's colour when not chosen.</summary>
     public static readonly Rgba ChoiceNotChosen = new(94, 94, 94, 255);
 
+    // The send or the hand-over to the mail program under way; while it runs the confirm button does not react.
+    private BackgroundJob? _submitting;
+
     /// <summary>The reading view's submit button: the form opens, filled with the remembered name and number.</summary>
     public void OnSendClick()
     {
         game_mail.Show();
-        mail_point.Text = "请输入投稿人名称：";
+        Prompt("请输入投稿人名称：");
         mail_sure_text.Text = "确定";
+        ConfirmReacts(true);
         var prefs = Platform.Preferences;
         if (prefs.HasKey(ProgressKeys.WriterName)) mail_writer.Text = prefs.GetString(ProgressKeys.WriterName);
         if (prefs.HasKey(ProgressKeys.WriterQq)) mail_qq.Text = prefs.GetString(ProgressKeys.WriterQq);
@@ -46,12 +52,16 @@ public sealed partial class GameSoup
         isOriginal = false;
     }
 
-    /// <summary>The form's confirm: checks, remembers name and number, sends; after a send it closes the form.</summary>
+    /// <summary>
+    /// The form's confirm: checks, remembers name and number, then sends on a worker (or, without a password, hands
+    /// the mail to the player's own mail program); after a send it closes the form.
+    /// </summary>
     public void OnSendSureClick()
     {
-        if (mail_writer.Text.Length == 0) { mail_point.Text = "你还没留下你的大名哦！"; return; }
-        if (mail_qq.Text.Length == 0) { mail_point.Text = "请留下你的QQ号哦！"; return; }
-        if (!isOriginal && !isChange) { mail_point.Text = "请选择原创还是改编哦！"; return; }
+        if (_submitting is { IsRunning: true }) return;
+        if (mail_writer.Text.Length == 0) { Prompt("你还没留下你的大名哦！"); return; }
+        if (mail_qq.Text.Length == 0) { Prompt("请留下你的QQ号哦！"); return; }
+        if (!isOriginal && !isChange) { Prompt("请选择原创还是改编哦！"); return; }
         if (isSend)
         {
             game_mail.Hide();
@@ -63,24 +73,25 @@ public sealed partial class GameSoup
         string number = mail_qq.Text;
         Platform.Preferences.SetString(ProgressKeys.WriterQq, number);
         string body = SubmissionBody(tempInfo!.title, tempInfo.content, tempInfo.result, name, number, isOriginal);
-        try
+        Mail mail = Mail._instance!;
+        if (!mail.CanSend)
         {
-            Mail._instance!.SendMail(name, body);
-        }
-        catch (Exception e)
-        {
-            // The form stays as it was, so the player can try again; the reason goes to the log only.
-            Platform.Log.Error($"the submission could not be sent: {e.Message}");
+            HandOver(mail.Mailbox, name, body);
             return;
         }
-        mail_point.Text = "投稿成功！";
-        mail_sure_text.Text = "关闭";
-        isSend = true;
+        Prompt("正在投稿…");
+        ConfirmReacts(false);
+        _submitting = Scene.Background.Run(token => mail.SendMail(name, body, token), Sent, SendFailed);
     }
 
-    /// <summary>The form's cancel: it closes; the fields keep their texts.</summary>
+    /// <summary>The form's cancel: a send under way is cancelled, and the form closes; the fields keep their texts.</summary>
     public void OnSendCancelClick()
     {
+        if (_submitting is { IsRunning: true })
+        {
+            _submitting.Cancel();
+            Platform.Log.Info("the submission was cancelled");
+        }
         game_mail.Hide();
         Scene.Input.SetFocus(null);
     }
@@ -88,6 +99,46 @@ public sealed partial class GameSoup
     /// <summary>The five-line body of a submission mail.</summary>
     public static string SubmissionBody(string title, string riddle, string answer, string name, string number, bool original) =>
         title + "/" + riddle + "/" + answer + "\n\n投稿：" + name + "\nQQ号：" + number + "\n原创或改编：" + (original ? "原创" : "改编");
+
+    /// <summary>What the form says when a send failed, by the kind of failure.</summary>
+    public static string FailureText(Exception failure) => (failure as MailSendException)?.Reason switch
+    {
+        MailFailure.Unreachable => "连不上邮件服务器，请检查网络后重试",
+        MailFailure.Insecure => "邮件服务器不安全，已停止发送",
+        MailFailure.LoginRefused => "投稿邮箱登录失败",
+        _ => "投稿失败，请稍后重试",
+    };
+
+    private void Sent()
+    {
+        Prompt("投稿成功！");
+        mail_sure_text.Text = "关闭";
+        ConfirmReacts(true);
+        isSend = true;
+    }
+
+    private void SendFailed(Exception failure)
+    {
+        // The form stays open with the player's texts, so "重试" sends again; the details go to the log only.
+        Platform.Log.Error($"the submission could not be sent: {failure.Message}");
+        Warn(FailureText(failure));
+    }
+
+    private void Prompt(string text)
+    {
+        mail_point.Text = text;
+        mail_point.Color = Theme.InkSoft;
+    }
+
+    private void Warn(string text)
+    {
+        mail_point.Text = text;
+        mail_point.Color = Theme.Warning;
+        mail_sure_text.Text = "重试";
+        ConfirmReacts(true);
+    }
+
+    private void ConfirmReacts(bool reacts) => mail_sure_text.Node.Parent!.Require<Button>().Interactable = reacts;
 
     private static void Paint(Node button, bool chosen) => button.Require<Image>().Color = chosen ? ChoiceChosen : ChoiceNotChosen;
 }

@@ -1,3 +1,4 @@
+using SoupBowl.Platform.Mail;
 using SoupBowl.Platform.Ui;
 
 namespace SoupBowl.Soups;
@@ -8,9 +9,24 @@ public sealed class Mail : Component
     /// <summary>The single instance, set when it first becomes active.</summary>
     public static Mail? _instance;
 
-    /// <inheritdoc />
-    protected internal override void OnFirstActivation() => _instance = this;
+    private IMailSender _sender = null!;
 
-    /// <summary>Sends one mail with subject <paramref name="write"/> and body <paramref name="soup"/>; throws on failure.</summary>
-    public void SendMail(string write, string soup) => Platform.Mail.Send(write, soup);
+    /// <inheritdoc />
+    protected internal override void OnFirstActivation()
+    {
+        _instance = this;
+        _sender = Platform.Mail;
+    }
+
+    /// <summary>The authors' submission address; "" when none is configured.</summary>
+    public string Mailbox => _sender.Mailbox;
+
+    /// <summary>Whether mails go out directly; without a password the player's own mail program is used instead.</summary>
+    public bool CanSend => _sender.CanSend;
+
+    /// <summary>
+    /// Sends one mail with subject <paramref name="write"/> and body <paramref name="soup"/> off the UI thread; the task
+    /// faults with a <see cref="MailSendException"/> on failure and is cancelled through <paramref name="cancellation"/>.
+    /// </summary>
+    public Task SendMail(string write, string soup, CancellationToken cancellation) => _sender.SendAsync(write, soup, cancellation);
 }

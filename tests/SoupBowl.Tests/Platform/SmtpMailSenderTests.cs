@@ -1,21 +1,16 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
-using System.Net.NetworkInformation;
 using System.Net.Security;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using MimeKit;
-using SmtpServer;
-using SmtpServer.Authentication;
-using SmtpServer.ComponentModel;
 using SmtpServer.Protocol;
-using SmtpServer.Storage;
 using SoupBowl.Platform.Log;
 using SoupBowl.Platform.Mail;
+using SoupBowl.Tests.Support;
 
 namespace SoupBowl.Tests.Platform;
 
@@ -28,7 +23,7 @@ public sealed class SmtpMailSenderTests
     private const string Subject = "投稿人小明";
     private const string Body = "T/R/A\n\n投稿：N\nQQ号：Q\n原创或改编：原创";
 
-    private static readonly Lazy<X509Certificate2> TestCertificate = new(CreateLocalhostCertificate);
+    internal static readonly Lazy<X509Certificate2> TestCertificate = new(CreateLocalhostCertificate);
 
     [Fact]
     public async Task Send_OverStartTls_DeliversChineseSubjectAndBodyByteExact()
@@ -37,7 +32,7 @@ public sealed class SmtpMailSenderTests
         var log = new CapturedLog();
         SmtpMailSender sender = CreateSender(server.Port, ServerPassword, log.Logger, TrustTestCertificate);
 
-        await Task.Run(() => sender.Send(Subject, Body));
+        await sender.SendAsync(Subject, Body, CancellationToken.None);
 
         byte[] raw = Assert.Single(server.Received);
         MimeMessage received = MimeMessage.Load(new MemoryStream(raw));
@@ -63,48 +58,109 @@ public sealed class SmtpMailSenderTests
         ClosedPort,
         LoginRefused,
         LoginRefusedEchoingPassword,
+        LoginRefusedEchoingBase64Token,
+        LoginRefusedEchoingUrlEncodedPassword,
     }
 
     [Theory]
-    [InlineData(Failure.ServerWithoutStartTls, "STARTTLS")]
-    [InlineData(Failure.UntrustedCertificate, "TLS")]
-    [InlineData(Failure.ClosedPort, "connect")]
-    [InlineData(Failure.LoginRefused, "login")]
-    [InlineData(Failure.LoginRefusedEchoingPassword, "login")]
-    public async Task Send_Failure_ThrowsQuicklyNamingTheStepAndNeverThePassword(Failure failure, string named)
+    [InlineData(Failure.ServerWithoutStartTls, "STARTTLS", MailFailure.Insecure)]
+    [InlineData(Failure.UntrustedCertificate, "TLS", MailFailure.Insecure)]
+    [InlineData(Failure.ClosedPort, "connect", MailFailure.Unreachable)]
+    [InlineData(Failure.LoginRefused, "login", MailFailure.LoginRefused)]
+    [InlineData(Failure.LoginRefusedEchoingPassword, "login", MailFailure.LoginRefused)]
+    [InlineData(Failure.LoginRefusedEchoingBase64Token, "login", MailFailure.LoginRefused)]
+    [InlineData(Failure.LoginRefusedEchoingUrlEncodedPassword, "login", MailFailure.LoginRefused)]
+    public async Task Send_Failure_FailsQuicklyNamingTheStepAndItsKind_AndNeverThePasswordInAnyForm(Failure failure, string named, MailFailure reason)
     {
+        Func<string, string, bool> authenticate = failure switch
+        {
+            Failure.LoginRefusedEchoingPassword => RejectEchoing(p => p),
+            Failure.LoginRefusedEchoingBase64Token => RejectEchoing(p => Convert.ToBase64String(Encoding.UTF8.GetBytes($"\0{Mailbox}\0{p}"))),
+            Failure.LoginRefusedEchoingUrlEncodedPassword => RejectEchoing(Uri.EscapeDataString),
+            _ => Authenticate,
+        };
         LoopbackSmtpServer? server = failure switch
         {
             Failure.ClosedPort => null,
-            Failure.ServerWithoutStartTls => await LoopbackSmtpServer.StartAsync(offerStartTls: false, Authenticate),
-            Failure.LoginRefusedEchoingPassword => await LoopbackSmtpServer.StartAsync(offerStartTls: true, RejectEchoingPassword),
-            _ => await LoopbackSmtpServer.StartAsync(offerStartTls: true, Authenticate),
+            Failure.ServerWithoutStartTls => await LoopbackSmtpServer.StartAsync(offerStartTls: false, authenticate),
+            _ => await LoopbackSmtpServer.StartAsync(offerStartTls: true, authenticate),
         };
         await using var _ = server;
         int port = server?.Port ?? ClosedLoopbackPort();
-        string password = failure is Failure.LoginRefused or Failure.LoginRefusedEchoingPassword ? WrongPassword : ServerPassword;
+        string password = failure.ToString().StartsWith("LoginRefused", StringComparison.Ordinal) ? WrongPassword : ServerPassword;
         RemoteCertificateValidationCallback? trust = failure == Failure.UntrustedCertificate ? null : TrustTestCertificate;
         var log = new CapturedLog();
         SmtpMailSender sender = CreateSender(port, password, log.Logger, trust);
 
         Stopwatch clock = Stopwatch.StartNew();
-        MailSendException thrown = await Assert.ThrowsAsync<MailSendException>(() => Task.Run(() => sender.Send(Subject, Body)));
+        MailSendException thrown = await Assert.ThrowsAsync<MailSendException>(() => sender.SendAsync(Subject, Body, CancellationToken.None));
         clock.Stop();
 
+        Assert.Equal(reason, thrown.Reason);
         Assert.Contains(named, thrown.Message, StringComparison.OrdinalIgnoreCase);
-        Assert.DoesNotContain(password, thrown.ToString());
         log.Logger.Exception(thrown); // what the caller does with it
-        Assert.All(log.Lines, line => Assert.DoesNotContain(password, line));
+        foreach (string form in PasswordForms(password))
+        {
+            Assert.DoesNotContain(form, thrown.ToString());
+            Assert.All(log.Lines, line => Assert.DoesNotContain(form, line));
+        }
         Assert.DoesNotContain("send email success", log.Lines);
         Assert.Empty(server?.Received ?? []);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"took {clock.Elapsed}");
+    }
+
+    [Fact]
+    public async Task Send_ToASlowServer_IsBoundByOneDeadlineForTheWholeExchange_NotOnePerStep()
+    {
+        await using LoopbackSmtpServer server = await LoopbackSmtpServer.StartAsync(offerStartTls: true, Authenticate);
+        // Every answer takes 400 ms: each step is well inside the limit, the exchange as a whole is not.
+        await using var slow = new SlowRelay(server.Port, TimeSpan.FromMilliseconds(400));
+        var log = new CapturedLog();
+        SmtpMailSender patient = CreateSender(slow.Port, ServerPassword, log.Logger, TrustTestCertificate, TimeSpan.FromSeconds(30));
+        Stopwatch whole = Stopwatch.StartNew();
+        await patient.SendAsync(Subject, Body, CancellationToken.None);
+        TimeSpan exchange = whole.Elapsed;
+        Assert.Single(server.Received);
+        Assert.True(exchange > TimeSpan.FromSeconds(2.5), $"the relay should make the exchange slow, it took {exchange}");
+
+        SmtpMailSender hurried = CreateSender(slow.Port, ServerPassword, log.Logger, TrustTestCertificate, TimeSpan.FromSeconds(1.5));
+        whole.Restart();
+        MailSendException thrown = await Assert.ThrowsAsync<MailSendException>(() => hurried.SendAsync(Subject, Body, CancellationToken.None));
+        whole.Stop();
+
+        Assert.Equal(MailFailure.Unreachable, thrown.Reason);
+        Assert.InRange(whole.Elapsed, TimeSpan.FromSeconds(1.4), TimeSpan.FromSeconds(2.4));
+        Assert.Single(server.Received);
+    }
+
+    [Fact]
+    public async Task Send_ToAServerThatNeverGreets_EndsAtTheDeadline_OrAtOnceWhenCancelled()
+    {
+        await using var silent = new SilentServer();
+        var log = new CapturedLog();
+        SmtpMailSender sender = CreateSender(silent.Port, ServerPassword, log.Logger, TrustTestCertificate, TimeSpan.FromSeconds(1));
+
+        Stopwatch clock = Stopwatch.StartNew();
+        MailSendException thrown = await Assert.ThrowsAsync<MailSendException>(() => sender.SendAsync(Subject, Body, CancellationToken.None));
+        Assert.Equal(MailFailure.Unreachable, thrown.Reason);
+        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(0.9), TimeSpan.FromSeconds(2));
+
+        SmtpMailSender patient = CreateSender(silent.Port, ServerPassword, log.Logger, TrustTestCertificate, TimeSpan.FromSeconds(60));
+        using var cancel = new CancellationTokenSource();
+        Task sending = patient.SendAsync(Subject, Body, cancel.Token);
+        await WaitUntil(() => silent.Accepted == 2);
+        clock.Restart();
+        cancel.Cancel();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => sending);
+        await WaitUntil(() => silent.ClosedByClient == 2);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"cancelling took {clock.Elapsed}");
     }
 
     [Theory]
     [InlineData("", ServerPassword)]
     [InlineData(Mailbox, "")]
     [InlineData("  ", "")]
-    public void Send_WithoutMailboxOrPassword_ThrowsBeforeConnecting(string mailbox, string password)
+    public void Send_WithoutMailboxOrPassword_FailsBeforeConnecting(string mailbox, string password)
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -120,8 +176,11 @@ public sealed class SmtpMailSenderTests
             };
             var sender = new SmtpMailSender(options, new Logger());
 
-            MailSendException thrown = Assert.Throws<MailSendException>(() => sender.Send(Subject, Body));
+            Assert.False(sender.CanSend);
+            Task sending = sender.SendAsync(Subject, Body, CancellationToken.None);
+            MailSendException thrown = Assert.IsType<MailSendException>(sending.Exception?.InnerException);
 
+            Assert.Equal(MailFailure.NotConfigured, thrown.Reason);
             Assert.Contains("not configured", thrown.Message);
             Assert.Contains("Mail:Mailbox", thrown.Message);
             Assert.Contains("Mail:Password", thrown.Message);
@@ -145,7 +204,7 @@ public sealed class SmtpMailSenderTests
         Assert.Contains(Mailbox, printed);
     }
 
-    private static SmtpMailSender CreateSender(int port, string password, Logger log, RemoteCertificateValidationCallback? trust)
+    private static SmtpMailSender CreateSender(int port, string password, Logger log, RemoteCertificateValidationCallback? trust, TimeSpan? deadline = null)
     {
         var options = new MailOptions
         {
@@ -153,16 +212,35 @@ public sealed class SmtpMailSenderTests
             Host = "127.0.0.1",
             Port = port,
             Password = password,
-            Timeout = TimeSpan.FromSeconds(3),
+            Timeout = deadline ?? TimeSpan.FromSeconds(3),
         };
         return new SmtpMailSender(options, log, trust);
     }
 
     internal static bool Authenticate(string user, string password) => user == Mailbox && password == ServerPassword;
 
-    // A careless server that quotes the attempted password back in its refusal.
-    private static bool RejectEchoingPassword(string user, string password) =>
-        throw new SmtpResponseException(new SmtpResponse(SmtpReplyCode.AuthenticationFailed, $"bad password {password} for {user}"));
+    // A careless server that quotes the attempted credentials back in its refusal, in some encoding.
+    private static Func<string, string, bool> RejectEchoing(Func<string, string> form) => (user, password) =>
+        throw new SmtpResponseException(new SmtpResponse(SmtpReplyCode.AuthenticationFailed, $"bad credentials {form(password)} for {user}"));
+
+    // The password as written, URL-encoded, and inside a base64 login token.
+    private static IEnumerable<string> PasswordForms(string password) =>
+    [
+        password,
+        Uri.EscapeDataString(password),
+        Convert.ToBase64String(Encoding.UTF8.GetBytes(password)),
+        Convert.ToBase64String(Encoding.UTF8.GetBytes($"\0{Mailbox}\0{password}")),
+    ];
+
+    private static async Task WaitUntil(Func<bool> done)
+    {
+        Stopwatch waited = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (waited.Elapsed > TimeSpan.FromSeconds(5)) throw new TimeoutException("the server never saw it");
+            await Task.Delay(5);
+        }
+    }
 
     // Trusts exactly the certificate this test made; the host name must still match.
     internal static bool TrustTestCertificate(object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors) =>
@@ -203,79 +281,5 @@ public sealed class SmtpMailSenderTests
         public Logger Logger { get; } = new();
 
         public IReadOnlyCollection<string> Lines => _lines.ToArray();
-    }
-
-    /// <summary>A real SMTP server on 127.0.0.1 that requires a login and records every accepted message.</summary>
-    internal sealed class LoopbackSmtpServer : IAsyncDisposable
-    {
-        private readonly CancellationTokenSource _stop = new();
-        private readonly ConcurrentQueue<byte[]> _received = new();
-        private Task _running = Task.CompletedTask;
-
-        private LoopbackSmtpServer(int port) => Port = port;
-
-        public int Port { get; }
-
-        public IReadOnlyCollection<byte[]> Received => _received.ToArray();
-
-        public static async Task<LoopbackSmtpServer> StartAsync(bool offerStartTls, Func<string, string, bool> authenticate)
-        {
-            var server = new LoopbackSmtpServer(ClosedLoopbackPort());
-            ISmtpServerOptions options = new SmtpServerOptionsBuilder()
-                .ServerName("localhost")
-                .Endpoint(endpoint =>
-                {
-                    endpoint.Endpoint(new IPEndPoint(IPAddress.Loopback, server.Port))
-                        .AuthenticationRequired(true)
-                        .SessionTimeout(TimeSpan.FromSeconds(10));
-                    // Without TLS the server still allows a plain login, so a client that skipped STARTTLS would succeed.
-                    if (offerStartTls) endpoint.Certificate(TestCertificate.Value).AllowUnsecureAuthentication(false);
-                    else endpoint.AllowUnsecureAuthentication(true);
-                })
-                .Build();
-            var services = new ServiceProvider();
-            services.Add(new RecordingStore(server._received));
-            services.Add(new DelegatingUserAuthenticator(authenticate));
-
-            var smtp = new SmtpServer.SmtpServer(options, services);
-            // Off the test's synchronization context, so the server never waits on the blocked test thread.
-            server._running = Task.Run(() => smtp.StartAsync(server._stop.Token));
-            await server.WaitUntilListeningAsync();
-            return server;
-        }
-
-        public async ValueTask DisposeAsync()
-        {
-            _stop.Cancel();
-            try
-            {
-                await _running.WaitAsync(TimeSpan.FromSeconds(5));
-            }
-            catch (OperationCanceledException)
-            {
-                // The expected way the server stops.
-            }
-            _stop.Dispose();
-        }
-
-        private async Task WaitUntilListeningAsync()
-        {
-            Stopwatch waited = Stopwatch.StartNew();
-            while (!IPGlobalProperties.GetIPGlobalProperties().GetActiveTcpListeners().Any(end => end.Port == Port))
-            {
-                if (_running.IsCompleted) await _running; // surfaces a failed start
-                if (waited.Elapsed > TimeSpan.FromSeconds(5)) throw new TimeoutException($"SMTP test server did not listen on {Port}");
-                await Task.Delay(10);
-            }
-        }
-    }
-
-    private sealed class RecordingStore(ConcurrentQueue<byte[]> sink) : IMessageStore
-    {
-        public Task<SmtpResponse> SaveAsync(ISessionContext context, IMessageTransaction transaction, ReadOnlySequence<byte> buffer, CancellationToken cancellationToken)
-        {
-            sink.Enqueue(buffer.ToArray());
-            return Task.FromResult(SmtpResponse.Ok);
-        }
     }
 }

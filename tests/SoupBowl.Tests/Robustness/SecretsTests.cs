@@ -20,7 +20,11 @@ public sealed class SecretsTests : IDisposable
     {
         public string Password { get; set; } = Wrong;
 
-        public void Send(string subject, string body)
+        public string Mailbox => SmtpMailSenderTests.Mailbox;
+
+        public bool CanSend => true;
+
+        public Task SendAsync(string subject, string body, CancellationToken cancellation)
         {
             var options = new MailOptions
             {
@@ -31,14 +35,14 @@ public sealed class SecretsTests : IDisposable
                 Timeout = TimeSpan.FromSeconds(5),
             };
             RemoteCertificateValidationCallback trust = SmtpMailSenderTests.TrustTestCertificate;
-            new SmtpMailSender(options, log, trust).Send(subject, body);
+            return new SmtpMailSender(options, log, trust).SendAsync(subject, body, cancellation);
         }
     }
 
     [Fact]
     public async Task AfterAFailedAndASuccessfulSend_ThePasswordIsInNoLogStderrOrStore()
     {
-        await using var server = await SmtpMailSenderTests.LoopbackSmtpServer.StartAsync(true, SmtpMailSenderTests.Authenticate);
+        await using var server = await LoopbackSmtpServer.StartAsync(true, SmtpMailSenderTests.Authenticate);
         string file = Path.Combine(_folder, "preferences.json");
         var storeLog = new Logger();
         var prefs = new JsonPreferences(file, storeLog, SoupBowl.Progress.StoreSize.MaxFileBytes);
@@ -62,9 +66,11 @@ public sealed class SecretsTests : IDisposable
         app.Type("mail_qq", "10001");
         app.Tap("OnMailOriginalClick");
         app.Tap("OnSendSureClick");
-        Assert.Equal("确定", app.Text("mail_sure_text"));
+        app.Settle();
+        Assert.Equal("重试", app.Text("mail_sure_text"));
         mail.Password = SmtpMailSenderTests.ServerPassword;
         app.Tap("OnSendSureClick");
+        app.Settle();
         Assert.Equal("关闭", app.Text("mail_sure_text"));
         Assert.Single(server.Received);
         prefs.Flush();

@@ -40,6 +40,7 @@ public sealed class HyperlinkTextTests
         Assert.Empty(label.Links);
         NodePath.Tap(app.Scene, label.Node);
         app.Frames();
+        app.Settle();
         Assert.Empty(app.Links.Opened);
     }
 
@@ -51,6 +52,7 @@ public sealed class HyperlinkTextTests
         _ = label.Layout;
         app.Scene.Input.Tap(Canvas(label, label.Links[1].boxes.Single()));
         app.Frames();
+        app.Settle();
         Assert.Equal(["https://b.test/x"], app.Links.Opened);
         Assert.Contains("超链接信息：https://b.test/x", app.Messages);
     }
@@ -66,6 +68,7 @@ public sealed class HyperlinkTextTests
         {
             app.Scene.Input.Tap(Canvas(label, box));
             app.Frames();
+            app.Settle();
         }
         Assert.Equal(info.boxes.Count, app.Links.Opened.Count);
     }
@@ -80,6 +83,7 @@ public sealed class HyperlinkTextTests
         var secondLine = new RectF(box.X, box.Y, box.Width, label.Layout.LineHeight);
         app.Scene.Input.Tap(Canvas(label, secondLine));
         app.Frames();
+        app.Settle();
         Assert.Equal(["https://x.test/"], app.Links.Opened);
     }
 
@@ -115,6 +119,7 @@ public sealed class HyperlinkTextTests
 
         app.Scene.Input.Tap(glyph);
         app.Frames();
+        app.Settle();
         Assert.Equal(["https://fit.test/"], app.Links.Opened);
     }
 }

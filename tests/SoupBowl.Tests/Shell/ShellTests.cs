@@ -73,6 +73,7 @@ public sealed class ShellTests
     {
         var app = new TestApp();
         app.Tap("OnEnterGroupClick");
+        app.Settle();
         Assert.Equal([TestApp.DefaultConfig.GroupLink], app.Links.Opened);
     }
 

@@ -5,17 +5,51 @@ using SoupBowl.Platform.Mail;
 
 namespace SoupBowl.Tests.Support;
 
-/// <summary>Records every mail; throws when told to.</summary>
+/// <summary>Records every mail; fails when told to; can hold a send open until released.</summary>
 public sealed class FakeMailSender : IMailSender
 {
+    private readonly object _gate = new();
+    private TaskCompletionSource? _held;
+
     public List<(string Subject, string Body)> Sent { get; } = [];
 
     public Exception? FailWith { get; set; }
 
-    public void Send(string subject, string body)
+    public string Mailbox { get; set; } = "submit@soupbowl.test";
+
+    public bool CanSend { get; set; } = true;
+
+    /// <summary>When true, each send waits until <see cref="Release"/> or its cancellation.</summary>
+    public bool Hold { get; set; }
+
+    public int Started { get; private set; }
+
+    public int Cancelled { get; private set; }
+
+    public async Task SendAsync(string subject, string body, CancellationToken cancellation)
     {
+        lock (_gate) Started++;
+        if (Hold)
+        {
+            TaskCompletionSource held;
+            lock (_gate) held = _held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            try
+            {
+                await held.Task.WaitAsync(cancellation);
+            }
+            catch (OperationCanceledException)
+            {
+                lock (_gate) Cancelled++;
+                throw;
+            }
+        }
         if (FailWith is not null) throw FailWith;
-        Sent.Add((subject, body));
+        lock (_gate) Sent.Add((subject, body));
+    }
+
+    public void Release()
+    {
+        lock (_gate) _held?.TrySetResult();
     }
 }
 
@@ -52,15 +86,17 @@ public sealed class ScriptedHeaders : IHeaderSource
     }
 }
 
-/// <summary>Records the addresses it was asked to open.</summary>
+/// <summary>Records the addresses it was asked to open; fails to open them when told to.</summary>
 public sealed class RecordingLinks : ILinkOpener
 {
     public List<string> Opened { get; } = [];
 
-    public bool Open(string address)
+    public bool NothingOpens { get; set; }
+
+    public Task<bool> Open(string address)
     {
-        Opened.Add(address);
-        return true;
+        lock (Opened) Opened.Add(address);
+        return Task.FromResult(!NothingOpens);
     }
 }
 

@@ -1,6 +1,7 @@
 using SoupBowl.Catalogue;
 using SoupBowl.Platform;
 using SoupBowl.Platform.Ads;
+using SoupBowl.Platform.Clipboard;
 using SoupBowl.Platform.Compliance;
 using SoupBowl.Platform.Dates;
 using SoupBowl.Platform.Device;
@@ -41,6 +42,7 @@ public sealed class TestApp
             Preferences = Prefs,
             Clock = Clock,
             Links = Links,
+            Clipboard = Clipboard,
             Mail = mail ?? Mail,
             Headers = Headers,
             Ads = Ads,
@@ -86,14 +88,9 @@ public sealed class TestApp
 
     public FakeMailSender Mail { get; } = new();
 
-    public IHeaderSource Headers { get; }
+    public MemoryClipboard Clipboard { get; } = new();
 
-    /// <summary>Waits for work running on workers to report, then runs frames so its outcome is handled.</summary>
-    public void Settle()
-    {
-        Scene.Background.WaitIdle(TimeSpan.FromSeconds(5));
-        Frames(2);
-    }
+    public IHeaderSource Headers { get; }
 
     public LocalAdSdk Ads { get; }
 
@@ -113,6 +110,21 @@ public sealed class TestApp
     {
         for (int i = 0; i < n; i++) App.Frame();
     }
+
+    /// <summary>Runs frames, a few milliseconds apart in real time, until <paramref name="done"/> holds; fails after <paramref name="limit"/>.</summary>
+    public void FramesUntil(Func<bool> done, TimeSpan limit)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (waited.Elapsed > limit) throw new TimeoutException($"not done within {limit}");
+            Thread.Sleep(5);
+            App.Frame();
+        }
+    }
+
+    /// <summary>Runs frames until every background job has delivered its outcome (at most a few seconds).</summary>
+    public void Settle() => FramesUntil(() => Scene.Background.Running == 0, TimeSpan.FromSeconds(10));
 
     /// <summary>Moves the clock on and runs a frame, so timers and videos progress.</summary>
     public void Advance(TimeSpan by)

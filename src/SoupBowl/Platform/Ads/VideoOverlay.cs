@@ -24,6 +24,7 @@ internal sealed class VideoOverlay : Component
         _root.Rect.Stretch();
         _root.Add(new Image { Color = new Rgba(16, 18, 22) });
         _root.Active = false;
+        canvas.Scene?.AddCover(_root);
 
         Node screen = _root.Add(new Node("ad_video_screen"));
         screen.Rect.Fixed(0.5f, 0.5f, 960, 540, 0, 120);

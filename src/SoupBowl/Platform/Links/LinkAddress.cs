@@ -1,14 +1,20 @@
+using System.Text.RegularExpressions;
+
 namespace SoupBowl.Platform.Links;
 
 /// <summary>The check every link opener applies before an address reaches the desktop.</summary>
-public static class LinkAddress
+public static partial class LinkAddress
 {
-    /// <summary>Addresses longer than this are refused.</summary>
+    /// <summary>Web addresses longer than this are refused.</summary>
     public const int MaxLength = 2048;
 
+    /// <summary>Mail addresses (with their subject and body) longer than this are refused; mail programs cut longer ones.</summary>
+    public const int MaxMailtoLength = 8192;
+
     /// <summary>
-    /// Accepts only an absolute http or https address with a host, no user name, and no whitespace, control or
-    /// invisible formatting characters. <paramref name="uri"/> is the parsed address; <paramref name="reason"/> says why it was refused.
+    /// Accepts an absolute http or https address with a host and no user name, or a <c>mailto:</c> address of one plain
+    /// recipient with at most a percent-encoded subject and body; never whitespace, control or invisible formatting
+    /// characters. <paramref name="uri"/> is the parsed address; <paramref name="reason"/> says why it was refused.
     /// </summary>
     public static bool TryValidate(string? address, out Uri? uri, out string reason)
     {
@@ -19,9 +25,11 @@ public static class LinkAddress
             return false;
         }
 
-        if (address.Length > MaxLength)
+        bool mail = IsMailto(address);
+        int limit = mail ? MaxMailtoLength : MaxLength;
+        if (address.Length > limit)
         {
-            reason = $"the address is longer than {MaxLength} characters";
+            reason = $"the address is longer than {limit} characters";
             return false;
         }
 
@@ -33,11 +41,28 @@ public static class LinkAddress
             return false;
         }
 
+        return mail ? TryValidateMailto(address, out uri, out reason) : TryValidateWeb(address, out uri, out reason);
+    }
+
+    /// <summary>Whether the address is a <c>mailto:</c> one.</summary>
+    public static bool IsMailto(string address) => address.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The address as a log line may show it: a mail address without its subject and body, which carry what the player wrote.</summary>
+    public static string ForLog(string address)
+    {
+        if (!IsMailto(address)) return address;
+        int query = address.IndexOf('?', StringComparison.Ordinal);
+        return query < 0 ? address : address[..query] + " (subject and body not logged)";
+    }
+
+    private static bool TryValidateWeb(string address, out Uri? uri, out string reason)
+    {
+        uri = null;
         // Checking the raw prefix too rules out forms such as "http:host" that Uri would still accept.
         bool http = address.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || address.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
         if (!http || !Uri.TryCreate(address, UriKind.Absolute, out Uri? parsed) || (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps))
         {
-            reason = "only absolute http and https addresses are opened";
+            reason = "only absolute http, https and mailto addresses are opened";
             return false;
         }
 
@@ -58,4 +83,24 @@ public static class LinkAddress
         reason = string.Empty;
         return true;
     }
+
+    private static bool TryValidateMailto(string address, out Uri? uri, out string reason)
+    {
+        uri = null;
+        // One recipient and nothing a mail program would read as more: no second address, no cc or bcc, no
+        // header other than subject and body, and those already percent-encoded.
+        if (!MailtoPattern().IsMatch(address) || !Uri.TryCreate(address, UriKind.Absolute, out Uri? parsed))
+        {
+            reason = "a mail address is opened only with one plain recipient and a percent-encoded subject and body";
+            return false;
+        }
+
+        uri = parsed;
+        reason = string.Empty;
+        return true;
+    }
+
+    [GeneratedRegex(@"^mailto:[A-Za-z0-9._+\-]+@[A-Za-z0-9\-]+(\.[A-Za-z0-9\-]+)+(\?(subject|body)=([A-Za-z0-9\-._~]|%[0-9A-Fa-f]{2})*(&(subject|body)=([A-Za-z0-9\-._~]|%[0-9A-Fa-f]{2})*)?)?$",
+        RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex MailtoPattern();
 }

@@ -12,11 +12,14 @@ public sealed class RecordingLinkOpener : ILinkOpener
     /// <summary>Addresses that were refused, in order.</summary>
     public IReadOnlyList<string> Refused => _refused;
 
+    /// <summary>When true, every address that passes the check fails to open, as on a desktop without a browser.</summary>
+    public bool NothingOpens { get; set; }
+
     /// <inheritdoc />
-    public bool Open(string address)
+    public Task<bool> Open(string address)
     {
         bool accepted = LinkAddress.TryValidate(address, out _, out _);
-        (accepted ? _opened : _refused).Add(address ?? string.Empty);
-        return accepted;
+        lock (_opened) (accepted ? _opened : _refused).Add(address ?? string.Empty);
+        return Task.FromResult(accepted && !NothingOpens);
     }
 }

@@ -12,6 +12,7 @@ public delegate void LogHandler(string message, string stackTrace, LogType type)
 public sealed class Logger
 {
     private readonly object _gate = new();
+    private readonly SecretScrubber _secrets = new();
     private LogHandler? _handlers;
 
     /// <summary>Raised once for every entry, on the thread that logged it.</summary>
@@ -20,6 +21,12 @@ public sealed class Logger
         add { lock (_gate) _handlers += value; }
         remove { lock (_gate) _handlers -= value; }
     }
+
+    /// <summary>
+    /// Makes sure <paramref name="secret"/> never reaches a subscriber in any form the scrubber knows (as written,
+    /// URL-encoded, base64); the user-info part of addresses is always left out.
+    /// </summary>
+    public void AddSecret(string secret) => _secrets.Add(secret);
 
     /// <summary>An ordinary information line.</summary>
     public void Info(string message) => Write(message, string.Empty, LogType.Log);
@@ -43,6 +50,8 @@ public sealed class Logger
         LogHandler? handlers;
         lock (_gate) handlers = _handlers;
         if (handlers is null) return;
+        message = _secrets.Scrub(message);
+        stackTrace = _secrets.Scrub(stackTrace);
         foreach (LogHandler handler in handlers.GetInvocationList())
         {
             try

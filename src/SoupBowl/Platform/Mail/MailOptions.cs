@@ -17,8 +17,8 @@ public sealed record MailOptions
     /// <summary>The mailbox's password; secret, never printed.</summary>
     public string Password { get; init; } = string.Empty;
 
-    /// <summary>How long any one network step (connect, TLS, login, send) may take.</summary>
-    public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(100);
+    /// <summary>How long the whole exchange (connect, TLS, login, send) may take, all steps together.</summary>
+    public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(60);
 
     // A record prints every property by default; options end up in log lines, so the password must not.
     private bool PrintMembers(StringBuilder builder)

@@ -5,7 +5,14 @@ public sealed class MailSendException : Exception
 {
     /// <summary>Creates the exception with an already scrubbed message.</summary>
     public MailSendException(string message, Exception? innerException = null)
-        : base(message, innerException)
+        : this(MailFailure.Other, message, innerException)
     {
     }
+
+    /// <summary>Creates the exception for a failure of the given kind, with an already scrubbed message.</summary>
+    public MailSendException(MailFailure reason, string message, Exception? innerException = null)
+        : base(message, innerException) => Reason = reason;
+
+    /// <summary>What kind of failure it was.</summary>
+    public MailFailure Reason { get; }
 }

@@ -56,7 +56,7 @@ public sealed class AppSettings
         MailMailbox = ReadString("Mail:Mailbox");
         MailHost = ReadString("Mail:Host");
         MailPort = ReadInt("Mail:Port", 25, 1, 65535);
-        MailTimeoutSeconds = ReadInt("Mail:TimeoutSeconds", 100, 1, 86400);
+        MailTimeoutSeconds = ReadInt("Mail:TimeoutSeconds", 60, 1, 86400);
         DateServer = ReadString("Date:Server");
         DateTimeoutMs = Clamped("Date:TimeoutMs", ReadInt("Date:TimeoutMs", 3000, 1, int.MaxValue), MaxDateTimeoutMs);
         LinksGroup = ReadString("Links:Group");
@@ -123,7 +123,7 @@ public sealed class AppSettings
     /// <summary>The SMTP submission port.</summary>
     public int MailPort { get; }
 
-    /// <summary>How long one mail network step may take, in seconds.</summary>
+    /// <summary>How long the whole mail exchange may take, in seconds.</summary>
     public int MailTimeoutSeconds { get; }
 
     /// <summary>The mailbox password, from the user settings file or <c>SOUPBOWL__Mail__Password</c> only. Secret.</summary>

@@ -28,6 +28,7 @@ public static class CommandLineHelp
         ("Ads:VideoSeconds, Ads:LoadLatencyMs", "本地广告替身的视频时长（秒）和加载延迟（毫秒）"),
         ("Compliance:ClientId", "防沉迷服务的客户端编号"),
         ("Mail:Mailbox, Mail:Host, Mail:Port", "投稿邮箱和 SMTP 服务器"),
+        ("Mail:TimeoutSeconds", "和邮件服务器往来一次（连接、加密、登录、发送）最多等多久，单位秒"),
         ("Mail:Password", $"投稿邮箱的授权码：只从数据文件夹的 {AppSettings.UserFileName} 或环境变量 {AppSettings.EnvironmentPrefix}Mail__Password 读取"),
         ("Date:Server, Date:TimeoutMs", "用来确定日期的 HTTPS 地址和等待时间（毫秒）"),
         ("Links:Group", "玩家 QQ 群的邀请链接"),

@@ -1,50 +1,70 @@
 namespace SoupBowl.Platform.Ui;
 
 /// <summary>
-/// Runs slow work (the network, large inputs) on a worker thread and hands its outcome back on the UI thread,
-/// through the dispatcher's queue, so that the window keeps painting and answering meanwhile. The work itself
-/// must not touch the scene or log; everything it learns comes back as its result or its exception.
+/// The one way the app waits on the network or on a large job: the work runs on a worker thread, and its result
+/// or its failure comes back to the UI thread through the dispatcher's queue. A job can be cancelled; once it is,
+/// neither its result nor its failure is delivered.
 /// </summary>
 public sealed class BackgroundWork
 {
     private readonly Dispatcher _dispatcher;
     private int _running;
+    private int _onWorkers;
 
     internal BackgroundWork(Dispatcher dispatcher) => _dispatcher = dispatcher;
 
-    /// <summary>How many pieces of work are still running (their outcome not yet queued).</summary>
-    public int Running => Volatile.Read(ref _running);
+    /// <summary>How many jobs have started and not yet been delivered or cancelled (UI thread).</summary>
+    public int Running => _running;
 
     /// <summary>
-    /// Runs <paramref name="work"/> on a worker; then, on the UI thread, <paramref name="done"/> with its result or
-    /// <paramref name="failed"/> with what it threw. Work cancelled through <paramref name="cancel"/> reports nothing.
+    /// Starts <paramref name="work"/> on a worker; <paramref name="done"/> gets its result on the UI thread, or
+    /// <paramref name="failed"/> its exception. The token passed to the work is cancelled by <see cref="BackgroundJob.Cancel"/>.
     /// </summary>
-    public void Run<T>(Func<CancellationToken, T> work, Action<T> done, Action<Exception> failed,
-        CancellationToken cancel = default)
+    public BackgroundJob Run<T>(Func<CancellationToken, Task<T>> work, Action<T> done, Action<Exception> failed)
     {
-        Interlocked.Increment(ref _running);
-        Task.Run(() =>
-        {
-            T result = default!;
-            Exception? error = null;
-            try
+        ArgumentNullException.ThrowIfNull(work);
+        ArgumentNullException.ThrowIfNull(done);
+        ArgumentNullException.ThrowIfNull(failed);
+        var job = new BackgroundJob(this);
+        _running++;
+        Interlocked.Increment(ref _onWorkers);
+        CancellationToken token = job.Token;
+        Task<T> task = Task.Run(() => work(token), token);
+        task.ContinueWith(finished =>
             {
-                result = work(cancel);
-            }
-            catch (Exception e)
-            {
-                error = e;
-            }
-            Interlocked.Decrement(ref _running);
-            _dispatcher.Post(() =>
-            {
-                if (cancel.IsCancellationRequested) return;
-                if (error is null) done(result);
-                else failed(error);
-            });
-        }, CancellationToken.None);
+                _dispatcher.Post(() => Deliver(job, finished, done, failed));
+                Interlocked.Decrement(ref _onWorkers);
+            },
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return job;
     }
 
-    /// <summary>Waits until no work is running any more, or the time is up; true when none is (for tests).</summary>
-    public bool WaitIdle(TimeSpan timeout) => SpinWait.SpinUntil(() => Running == 0, timeout);
+    /// <summary>As <see cref="Run{T}"/>, for work without a result.</summary>
+    public BackgroundJob Run(Func<CancellationToken, Task> work, Action done, Action<Exception> failed)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        ArgumentNullException.ThrowIfNull(done);
+        return Run(async token =>
+        {
+            await work(token).ConfigureAwait(false);
+            return true;
+        }, _ => done(), failed);
+    }
+
+    internal void Ended() => _running--;
+
+    /// <summary>
+    /// Waits (on any thread) until every job's work has finished and its outcome is queued for the UI thread, or the
+    /// time is up; true when none is left on a worker. For tests, which then run a frame to have it delivered.
+    /// </summary>
+    public bool WaitIdle(TimeSpan timeout) => SpinWait.SpinUntil(() => Volatile.Read(ref _onWorkers) == 0, timeout);
+
+    private static void Deliver<T>(BackgroundJob job, Task<T> finished, Action<T> done, Action<Exception> failed)
+    {
+        // Cancelling and delivering both happen on the UI thread, so a job cancelled before this point stays silent.
+        if (!job.Finish()) return;
+        if (finished.IsCompletedSuccessfully) done(finished.Result);
+        else if (finished.IsCanceled) failed(new OperationCanceledException("the work was cancelled without being asked to"));
+        else failed(finished.Exception!.InnerExceptions.Count == 1 ? finished.Exception.InnerException! : finished.Exception);
+    }
 }

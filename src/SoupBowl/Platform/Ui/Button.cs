@@ -4,12 +4,22 @@ namespace SoupBowl.Platform.Ui;
 public sealed class Button : Component
 {
     private readonly Action _onClick;
+    private bool _interactable = true;
 
     /// <summary>A button that runs <paramref name="onClick"/>.</summary>
     public Button(Action onClick) => _onClick = onClick;
 
-    /// <summary>Whether taps are taken; a disabled button swallows them.</summary>
-    public bool Interactable { get; set; } = true;
+    /// <summary>Whether taps are taken; a disabled button swallows them and is drawn faded.</summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            Invalidate();
+        }
+    }
 
     /// <summary>Runs the action through the dispatcher, as a tap does.</summary>
     public void Click()

@@ -74,7 +74,7 @@ public sealed class DrawList
             switch (c)
             {
                 case Image img when img.Color.A > 0 && v.World.Overlaps(v.Clip):
-                    Commands.Add(new DrawCommand(DrawKind.Shape, v.World, img.Color, img.Shape,
+                    Commands.Add(new DrawCommand(DrawKind.Shape, v.World, Faded(v.Node, img.Color), img.Shape,
                         img.EffectiveRadius * v.Transform.Scale.Y, Node: v.Node));
                     break;
                 case Label label:
@@ -85,6 +85,10 @@ public sealed class DrawList
             }
         }
     }
+
+    // A button that takes no taps shows it: its own fill is drawn at less than half its strength.
+    private static Rgba Faded(Node node, Rgba colour) =>
+        node.Get<Button>() is { Interactable: false } ? colour.WithAlpha((byte)(colour.A * 2 / 5)) : colour;
 
     private void Close(VisibleNode v)
     {

@@ -6,8 +6,8 @@ namespace SoupBowl.Platform.Ui;
 /// <summary>
 /// The one place where the app tells the player, in a few words, about an outcome they would otherwise miss:
 /// a strip near the bottom of the canvas, above the screens and their dialogs (only the video covers it),
-/// shown for a few seconds. Notices that arrive while one is up wait their turn, so none is lost; the same
-/// text is not queued twice. Taps pass through it.
+/// shown for a few seconds of being in sight (time under the video does not count). Notices that arrive while
+/// one is up wait their turn, so none is lost; the same text is not queued twice. Taps pass through it.
 /// </summary>
 public sealed class NoticeStrip : Component
 {
@@ -65,7 +65,13 @@ public sealed class NoticeStrip : Component
         Node.Rect.SizeDelta = new Vector2(width, height);
         Node.Active = true;
         int generation = ++_generation;
-        Scene.Timers.After(Duration, () => Expire(generation));
+        // A notice that arrives under the video (a reward is granted while it plays) starts its time once the video is closed.
+        Scene.WhenUncovered(() => Arm(generation));
+    }
+
+    private void Arm(int generation)
+    {
+        if (generation == _generation) Scene.Timers.After(Duration, () => Expire(generation));
     }
 
     private float Measure(string text)
@@ -79,6 +85,12 @@ public sealed class NoticeStrip : Component
     private void Expire(int generation)
     {
         if (generation != _generation) return;
+        if (Scene.Covered)
+        {
+            // Covered before its time was up: the player has not read it yet.
+            Scene.WhenUncovered(() => Arm(generation));
+            return;
+        }
         Current = null;
         if (_waiting.TryDequeue(out string? next)) Present(next);
         else Node.Active = false;

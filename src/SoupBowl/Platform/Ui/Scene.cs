@@ -10,6 +10,8 @@ public sealed class Scene
 {
     private readonly List<Node> _activationRoots = [];
     private readonly List<Component> _frameSteps = [];
+    private readonly List<Node> _covers = [];
+    private readonly List<Action> _whenUncovered = [];
     private int _unstarted;
     private bool _loaded;
     private long _activityVersion;
@@ -37,11 +39,11 @@ public sealed class Scene
     /// <summary>Runs every handler and step.</summary>
     public Dispatcher Dispatcher { get; }
 
-    /// <summary>Work that runs on a worker and reports back on the UI thread.</summary>
-    public BackgroundWork Background { get; }
-
     /// <summary>UI-thread timers.</summary>
     public Timers Timers { get; }
+
+    /// <summary>Work that runs off the UI thread and posts its outcome back to it.</summary>
+    public BackgroundWork Background { get; }
 
     /// <summary>Pointer, wheel, key and text input.</summary>
     public InputRouter Input { get; }
@@ -57,6 +59,27 @@ public sealed class Scene
     {
         Services.Log.Info("notice: " + text);
         Notices?.Show(text);
+    }
+
+    /// <summary>Registers a full-screen layer (the rewarded video) that hides the screens and the notice strip while it is shown.</summary>
+    public void AddCover(Node cover) => _covers.Add(cover);
+
+    /// <summary>Whether a registered cover hides the screens now.</summary>
+    public bool Covered
+    {
+        get
+        {
+            foreach (Node cover in _covers)
+                if (cover.Shown) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Runs <paramref name="work"/> now when nothing covers the screens, else in the first frame after the cover went.</summary>
+    public void WhenUncovered(Action work)
+    {
+        if (Covered) _whenUncovered.Add(work);
+        else work();
     }
 
     /// <summary>
@@ -128,13 +151,14 @@ public sealed class Scene
         RunActivations();
     }
 
-    /// <summary>One frame: first activations, input, queued work, timers, per-frame steps, first activations.</summary>
+    /// <summary>One frame: first activations, input, queued work, timers, work waiting for a cover to go, per-frame steps, first activations.</summary>
     public void Frame()
     {
         RunActivations();
         Input.Process();
         Dispatcher.Drain();
         Timers.RunDue(Dispatcher);
+        RunUncovered();
         for (int i = 0; i < _frameSteps.Count; i++)
         {
             Component step = _frameSteps[i];
@@ -143,6 +167,14 @@ public sealed class Scene
         Input.EndFrame();
         RunActivations();
         UpdateLayout();
+    }
+
+    private void RunUncovered()
+    {
+        if (_whenUncovered.Count == 0 || Covered) return;
+        Action[] due = [.. _whenUncovered];
+        _whenUncovered.Clear();
+        foreach (Action work in due) Dispatcher.Run(work);
     }
 
     internal void OnComponentAttached(Component c)

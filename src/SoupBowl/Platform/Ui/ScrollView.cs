@@ -63,14 +63,18 @@ public sealed class ScrollView : Component
     /// <summary>Scrolls by wheel notches (positive: towards the top).</summary>
     public void Wheel(float notches) => Offset -= notches * WheelStep;
 
-    /// <summary>Scrolls so that a descendant's rectangle is inside the view, if it can be.</summary>
-    public void ScrollIntoView(Node descendant)
+    /// <summary>
+    /// Scrolls so that a descendant's rectangle is inside the view, if it can be: by as little as needed, or, with
+    /// <paramref name="alignTop"/>, so that its top meets the view's top (what follows it comes into view too).
+    /// A descendant already wholly in view stays where it is.
+    /// </summary>
+    public void ScrollIntoView(Node descendant, bool alignTop = false)
     {
         RectF view = Node.WorldRect;
         RectF target = descendant.WorldRect;
         float scale = Node.WorldScale.Y;
         if (scale == 0) return;
-        if (target.Top > view.Top) Offset -= (target.Top - view.Top) / scale;
+        if (target.Top > view.Top || (alignTop && target.Y < view.Y)) Offset -= (target.Top - view.Top) / scale;
         else if (target.Y < view.Y) Offset += (view.Y - target.Y) / scale;
     }
 }

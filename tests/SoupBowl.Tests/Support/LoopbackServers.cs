@@ -1,0 +1,155 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace SoupBowl.Tests.Support;
+
+/// <summary>A server on 127.0.0.1 that accepts connections and never says a word: the server that does not answer.</summary>
+public sealed class SilentServer : IAsyncDisposable
+{
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _accepting;
+    private int _accepted, _closed;
+
+    public SilentServer()
+    {
+        _listener.Start();
+        _accepting = AcceptAsync();
+    }
+
+    public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
+
+    public int Accepted => Volatile.Read(ref _accepted);
+
+    /// <summary>Connections the client has closed (seen as the end of its stream).</summary>
+    public int ClosedByClient => Volatile.Read(ref _closed);
+
+    private async Task AcceptAsync()
+    {
+        try
+        {
+            while (true)
+            {
+                TcpClient client = await _listener.AcceptTcpClientAsync(_stop.Token);
+                Interlocked.Increment(ref _accepted);
+                _ = HoldAsync(client);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // stopped
+        }
+    }
+
+    private async Task HoldAsync(TcpClient client)
+    {
+        using (client)
+        {
+            var buffer = new byte[1024];
+            try
+            {
+                while (await client.GetStream().ReadAsync(buffer, _stop.Token) > 0)
+                {
+                    // Whatever the client says goes unanswered.
+                }
+                Interlocked.Increment(ref _closed);
+            }
+            catch (Exception e) when (e is IOException or OperationCanceledException or SocketException)
+            {
+                if (!_stop.IsCancellationRequested) Interlocked.Increment(ref _closed);
+            }
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        await _accepting;
+        _stop.Dispose();
+    }
+}
+
+/// <summary>
+/// A relay on 127.0.0.1 in front of a real server that holds back everything the server says by a fixed delay:
+/// each step of an exchange answers, but slowly.
+/// </summary>
+public sealed class SlowRelay : IAsyncDisposable
+{
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly int _target;
+    private readonly TimeSpan _delay;
+    private readonly Task _accepting;
+
+    public SlowRelay(int targetPort, TimeSpan delay)
+    {
+        _target = targetPort;
+        _delay = delay;
+        _listener.Start();
+        _accepting = AcceptAsync();
+    }
+
+    public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
+
+    private async Task AcceptAsync()
+    {
+        try
+        {
+            while (true)
+            {
+                TcpClient client = await _listener.AcceptTcpClientAsync(_stop.Token);
+                _ = RelayAsync(client);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // stopped
+        }
+    }
+
+    private async Task RelayAsync(TcpClient client)
+    {
+        using (client)
+        using (var server = new TcpClient())
+        {
+            try
+            {
+                await server.ConnectAsync(IPAddress.Loopback, _target, _stop.Token);
+                Task up = PumpAsync(client.GetStream(), server.GetStream(), TimeSpan.Zero);
+                Task down = PumpAsync(server.GetStream(), client.GetStream(), _delay);
+                await Task.WhenAny(up, down);
+            }
+            catch (Exception e) when (e is IOException or OperationCanceledException or SocketException)
+            {
+                // either side went away
+            }
+        }
+    }
+
+    private async Task PumpAsync(NetworkStream from, NetworkStream to, TimeSpan delay)
+    {
+        var buffer = new byte[16384];
+        try
+        {
+            int read;
+            while ((read = await from.ReadAsync(buffer, _stop.Token)) > 0)
+            {
+                if (delay > TimeSpan.Zero) await Task.Delay(delay, _stop.Token);
+                await to.WriteAsync(buffer.AsMemory(0, read), _stop.Token);
+            }
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException or SocketException or ObjectDisposedException)
+        {
+            // either side went away
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        await _accepting;
+        _stop.Dispose();
+    }
+}
