@@ -226,6 +226,8 @@ public static class Program
         }),
         Compliance = new LocalComplianceSdk(TimeSpan.FromMilliseconds(settings.ComplianceResponseLatencyMs)),
         Device = new SystemDeviceIdentity(data),
+        Clipboard = new SdlClipboard(),
+        DataFolder = data,
     };
 
     private static GameConfig Config(AppSettings settings) => new()

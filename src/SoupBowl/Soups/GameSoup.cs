@@ -41,6 +41,10 @@ public sealed partial class GameSoup : Component
     public Label look_text = null!;
     public Node info_edit = null!;
     public Node info_send = null!;
+    public Node info_export = null!;
+    public Node info_delete = null!;
+    public Node game_delete = null!;
+    public Label delete_text = null!;
     public Node info_point = null!;
     public Node game_mail = null!;
     public Label mail_point = null!;
@@ -56,6 +60,8 @@ public sealed partial class GameSoup : Component
     public InputField bulid_content = null!;
     public InputField bulid_result = null!;
     public Label bulid_log = null!;
+    public Label bulid_heading = null!;
+    public Node game_draft = null!;
     public NodeTemplate soupGo = null!;
     public Soup? tempSoup;
     public SoupInfo? tempInfo;
@@ -72,6 +78,8 @@ public sealed partial class GameSoup : Component
     {
         game_soup.Hide();
         SetSoupList();
+        WatchDrafts();
+        Scene.Input.FileDropped += OnFileDropped;
         // A date that comes while the soup screen is already open still brings the day's free soup, at once.
         if (GetTime._instance is { } time) time.Settled += () => { if (game_soup.Shown) DailyUnlock(); };
     }
@@ -89,19 +97,8 @@ public sealed partial class GameSoup : Component
         panel_middle.Rect.SizeDelta = new Vector2(0, h * catalogue.soupsInfoDict_middle.Count);
         panel_difficulty.Rect.SizeDelta = new Vector2(0, h * catalogue.soupsInfoDict_difficulty.Count);
 
-        var prefs = Platform.Preferences;
-        for (int n = 4001; prefs.HasKey(ProgressKeys.Soup(n)); n++)
-        {
-            Node entry = soupGo.Instantiate(panel_save);
-            entry.Require<Soup>().SetSoup(new SoupInfo
-            {
-                id = n,
-                title = prefs.GetString(ProgressKeys.OwnTitle(n)),
-                content = prefs.GetString(ProgressKeys.OwnContent(n)),
-                result = prefs.GetString(ProgressKeys.OwnResult(n)),
-            });
-        }
-        panel_save.Rect.SizeDelta = new Vector2(0, h * panel_save.ChildCount);
+        AddEntries(OwnSoups.ReadAll(Platform.Preferences), panel_save);
+        SizeOwnList(h);
 
         Vector3 scale = panel_easy.GetChild(0).Rect.LocalScale;
         float w = Platform.Screen.Width;
@@ -196,6 +193,8 @@ public sealed partial class GameSoup : Component
         bool own = tempInfo.IsOwn;
         info_edit.Active = own;
         info_send.Active = own;
+        info_export.Active = own;
+        info_delete.Active = own;
         AdManager._instance.loadBannerAd();
         AdManager._instance.showBannerAd();
     }

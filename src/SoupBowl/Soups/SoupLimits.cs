@@ -20,4 +20,10 @@ public static class SoupLimits
 
     /// <summary>The submitter's QQ number.</summary>
     public const int WriterQq = 30;
+
+    /// <summary>
+    /// How many UTF-16 characters all own soups' texts together may reach through imports. The store's file is
+    /// refused when it grows past 16 MB; this keeps the own soups well inside that, even written out as escapes.
+    /// </summary>
+    public const long OwnSoupsChars = 2_000_000;
 }

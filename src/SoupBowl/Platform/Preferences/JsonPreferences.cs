@@ -120,6 +120,16 @@ public sealed class JsonPreferences : IPreferences
     }
 
     /// <inheritdoc />
+    public void DeleteKey(string key)
+    {
+        key = Clean(key);
+        lock (_gate)
+        {
+            if (_ints.Remove(key) | _strings.Remove(key)) _dirty = true;
+        }
+    }
+
+    /// <inheritdoc />
     public void DeleteAll()
     {
         lock (_gate)
