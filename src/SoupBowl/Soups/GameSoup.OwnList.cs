@@ -19,7 +19,12 @@ public sealed partial class GameSoup
         panel_save.Rect.SizeDelta = new Vector2(0, rowHeight * panel_save.ChildCount);
     }
 
-    private void AppendOwnEntry(SoupInfo soup) => soupGo.Instantiate(panel_save).Require<Soup>().SetSoup(soup);
+    private void AppendOwnEntry(SoupInfo soup)
+    {
+        Soup entry = soupGo.Instantiate(panel_save).Require<Soup>();
+        entry.gameSoup = this;
+        entry.SetSoup(soup);
+    }
 
     // The entry leaves the list; every later one takes the number below its own, its title line and dot following.
     private void RemoveOwnEntry(Soup entry)
