@@ -32,9 +32,6 @@ internal static unsafe partial class Sdl
     /// <summary>SDL_MOUSEWHEEL.</summary>
     public const uint MouseWheel = 0x403;
 
-    /// <summary>SDL_DROPFILE: a file was dropped onto the window.</summary>
-    public const uint DropFile = 0x1000;
-
     /// <summary>SDL_USEREVENT: our own wake-up call.</summary>
     public const uint UserEvent = 0x8000;
 
@@ -118,12 +115,6 @@ internal static unsafe partial class Sdl
 
     [LibraryImport(Library, EntryPoint = "SDL_free")]
     private static partial void Free(IntPtr memory);
-
-    [LibraryImport(Library, EntryPoint = "SDL_SetClipboardText")]
-    private static partial int SetClipboardTextRaw(byte* text);
-
-    [LibraryImport(Library, EntryPoint = "SDL_EventState")]
-    private static partial byte EventState(uint type, int state);
 
     /// <summary>Lets the IME deliver committed text as SDL_TEXTINPUT events.</summary>
     [LibraryImport(Library, EntryPoint = "SDL_StartTextInput")]
@@ -254,40 +245,6 @@ internal static unsafe partial class Sdl
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return string.Empty;
-        }
-    }
-
-    /// <summary>Puts text on the clipboard; false when SDL could not (or could not be reached).</summary>
-    public static bool SetClipboardText(string text)
-    {
-        try
-        {
-            // SDL takes a NUL-terminated UTF-8 string; a NUL inside the text would end it early, so none is passed on.
-            byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(text.Replace("\0", string.Empty) + "\0");
-            fixed (byte* p = utf8) return SetClipboardTextRaw(p) == 0;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>
-    /// Makes sure SDL reports files dropped onto the window (it does by default, and a window only accepts drops
-    /// while it does); false when SDL could not be asked.
-    /// </summary>
-    public static bool EnableFileDrops()
-    {
-        try
-        {
-            const int Query = -1, Enable = 1;
-            if (EventState(DropFile, Query) == Enable) return true;
-            EventState(DropFile, Enable);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
         }
     }
 

@@ -42,9 +42,10 @@ public static class SoupReading
         g.game_delete.Find("OnDeleteSureClick")!.Require<Image>().Color = DangerInk;
     }
 
-    // The delete button's quiet red, and the red of the button that really deletes.
-    private static readonly (Rgba Fill, Rgba Ink) Danger = (new Rgba(250, 230, 226), DangerInk);
+    // The red of the button that really deletes, and the delete button's quieter one (declared in this order, as
+    // the second is made of the first).
     private static readonly Rgba DangerInk = new(196, 78, 66);
+    private static readonly (Rgba Fill, Rgba Ink) Danger = (new Rgba(250, 230, 226), DangerInk);
 
     private static Node OwnAction(Node info, int slot, string operation, string caption, Action action, float top,
         (Rgba Fill, Rgba Ink)? colours = null)

@@ -103,11 +103,18 @@ public sealed class OwnSoupDeleteTests
     }
 
     [Fact]
-    public void ACatalogueSoup_HasNoDeleteOrShareButton()
+    public void AnOwnSoup_ShowsItsFourActionsReadably_ACatalogueSoupNone()
     {
-        var app = new TestApp();
-        app.Tap("OnStartClick");
+        var app = OpenSoup(FourSoups(), 0);
+        string[] actions = ["OnEditClick", "OnSendClick", "OnExportOneClick", "OnDeleteClick"];
+        foreach (string action in actions)
+        {
+            Assert.True(app.Shown(action));
+            Assert.Equal(255, app.Node(action + "/caption").Require<Label>().Color.A);
+        }
+        app.Tap("OnInfoBackClick");
+        app.Tap("OnRankEasyClick");
         app.Tap("panel_easy/#0");
-        Assert.False(app.Shown("OnDeleteClick") || app.Shown("OnExportOneClick"));
+        Assert.DoesNotContain(actions, app.Shown);
     }
 }
