@@ -117,6 +117,7 @@ public sealed partial class GameSoup
             prefs.SetInt(ProgressKeys.Soup(id), MarkState.Unlocked);
             OwnSoups.StoreTexts(prefs, record);
             if (soup.Author is { } author) prefs.SetString(OwnSoupKeys.Author(id), author);
+            else prefs.DeleteKey(OwnSoupKeys.Author(id));
             AppendOwnEntry(record);
             added++;
         }

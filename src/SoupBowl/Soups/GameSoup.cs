@@ -97,7 +97,18 @@ public sealed partial class GameSoup : Component
         panel_middle.Rect.SizeDelta = new Vector2(0, h * catalogue.soupsInfoDict_middle.Count);
         panel_difficulty.Rect.SizeDelta = new Vector2(0, h * catalogue.soupsInfoDict_difficulty.Count);
 
-        AddEntries(OwnSoups.ReadAll(Platform.Preferences), panel_save);
+        var prefs = Platform.Preferences;
+        for (int n = 4001; prefs.HasKey(ProgressKeys.Soup(n)); n++)
+        {
+            Node entry = soupGo.Instantiate(panel_save);
+            entry.Require<Soup>().SetSoup(new SoupInfo
+            {
+                id = n,
+                title = prefs.GetString(ProgressKeys.OwnTitle(n)),
+                content = prefs.GetString(ProgressKeys.OwnContent(n)),
+                result = prefs.GetString(ProgressKeys.OwnResult(n)),
+            });
+        }
         SizeOwnList(h);
 
         Vector3 scale = panel_easy.GetChild(0).Rect.LocalScale;
