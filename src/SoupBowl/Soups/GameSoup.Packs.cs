@@ -20,9 +20,11 @@ public sealed partial class GameSoup
     public void OnImportClick()
     {
         string text = Platform.Clipboard.GetText();
+        // The system clipboard hands over nothing at all for a text it cannot transfer (SDL's, for one beyond about a
+        // megabyte from another program), so an empty one may still have held a pack: the file is the way round.
         if (text.Trim().Length == 0)
         {
-            Scene.Notify("剪贴板里没有汤包：先复制朋友发来的汤包全文，再点导入");
+            Scene.Notify("剪贴板里没有读到汤包：先复制汤包全文再点导入；很大的汤包请把文件拖进窗口");
             return;
         }
         Import(() => SoupPack.Read(text), "clipboard");

@@ -137,7 +137,7 @@ public sealed class OwnSoupPackTests
 
         app.Clipboard.SetText("  \n");
         app.Tap("OnImportClick");
-        Assert.Equal("剪贴板里没有汤包：先复制朋友发来的汤包全文，再点导入", app.Notices.Last());
+        Assert.Equal("剪贴板里没有读到汤包：先复制汤包全文再点导入；很大的汤包请把文件拖进窗口", app.Notices.Last());
     }
 
     [Fact]
