@@ -7,8 +7,8 @@ namespace SoupBowl.Soups;
 /// <summary>The editor of the player's own soups: a new soup from 4001 upward, or an edit in place.</summary>
 public sealed partial class GameSoup
 {
-    /// <summary>The editor's header for a new soup and for an edit.</summary>
-    public (string New, string Edit) EditorHeadings { get; set; } = ("煮一碗自己的汤", "改一改这碗汤");
+    /// <summary>The editor's header for a new soup and for an edit, from the scene's texts.</summary>
+    public (string New, string Edit) EditorHeadings { get; set; } = (string.Empty, string.Empty);
 
     /// <summary>The own-soup list's add button: the editor opens empty, or on the draft kept from last time.</summary>
     public void OnSaveAddClick()

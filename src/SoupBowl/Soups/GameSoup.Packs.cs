@@ -22,7 +22,7 @@ public sealed partial class GameSoup
         string text = Platform.Clipboard.GetText();
         // The system clipboard hands over nothing at all for a text it cannot transfer (SDL's, for one beyond about a
         // megabyte from another program), so an empty one may still have held a pack: the file is the way round.
-        if (text.Trim().Length == 0)
+        if (string.IsNullOrWhiteSpace(text))
         {
             Scene.Notify("剪贴板里没有读到汤包：先复制汤包全文再点导入；很大的汤包请把文件拖进窗口");
             return;
