@@ -41,13 +41,14 @@ internal static class BenchApp
         string.Join("；\n", Enumerable.Range(first, count).Select(i => $"{i}/第{i}碗汤/汤面的故事{i}，有点奇怪。/汤底的真相{i}。"));
 
     /// <summary>Starts the app with <paramref name="easySoups"/> easy soups and the given overlay settings.</summary>
-    public static SoupBowlApp Start(int easySoups, bool overlay = false, int overlayLines = 200, Logger? log = null)
+    public static SoupBowlApp Start(int easySoups, bool overlay = false, int overlayLines = 200, Logger? log = null,
+        IPreferences? prefs = null)
     {
         log ??= new Logger();
         var services = new PlatformServices
         {
             Log = log,
-            Preferences = new MemoryPreferences(),
+            Preferences = prefs ?? new MemoryPreferences(),
             Clock = new ManualClock(),
             Links = new RecordingLinkOpener(),
             Mail = new NoMail(),

@@ -13,11 +13,11 @@ namespace SoupBowl.Desktop;
 /// Turns the window's mouse, keyboard and text events into the scene's input, in canvas coordinates.
 /// Mouse buttons, motion, the wheel, keys and text arrive through an SDL event watch, in the order they
 /// happened: a press and release that fall between two frames both count, IME commits keep every character,
-/// and a key's auto-repeats are told apart from its first press.
+/// and a key's auto-repeats are told apart from its first press. Files dropped onto the window come the same way.
 /// </summary>
 public sealed class DesktopInput : IDisposable
 {
-    private enum Kind { Down, Move, Up, Wheel, Text, Back, Expose, Key, Paste }
+    private enum Kind { Down, Move, Up, Wheel, Text, Back, Expose, Key, Paste, Drop }
 
     private readonly record struct RawEvent(Kind Kind, float X = 0, float Y = 0, float Notches = 0, string? Text = null,
         Key Key = default, bool Repeat = false);
@@ -41,7 +41,9 @@ public sealed class DesktopInput : IDisposable
         {
             _window.KeyDown += OnKeyDown;
             _window.TextInput += OnTextInput;
+            _window.FileDrop += OnFileDrop;
         }
+        Sdl.EnableFileDrops();
         try
         {
             Sdl.StartTextInput();
@@ -94,6 +96,9 @@ public sealed class DesktopInput : IDisposable
                     // The clipboard is read here, on the UI thread, not in the event watch.
                     string clip = Sdl.ClipboardText();
                     if (clip.Length > 0) input.Paste(clip);
+                    break;
+                case Kind.Drop:
+                    input.DropFile(e.Text!);
                     break;
             }
             any = true;
@@ -149,6 +154,11 @@ public sealed class DesktopInput : IDisposable
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {
         if (!char.IsControl(e.Character)) _events.Enqueue(new RawEvent(Kind.Text, Text: e.Character.ToString()));
+    }
+
+    private void OnFileDrop(object? sender, FileDropEventArgs e)
+    {
+        foreach (string file in e.Files) _events.Enqueue(new RawEvent(Kind.Drop, Text: file));
     }
 
     /// <summary>Drops control characters: Enter, Backspace and the like arrive as keys.</summary>
@@ -207,6 +217,9 @@ public sealed class DesktopInput : IDisposable
                 if (text.Length > 0) _events.Enqueue(new RawEvent(Kind.Text, Text: text));
                 break;
             }
+            case Sdl.DropFile:
+                if (DroppedFile(ev) is string file) _events.Enqueue(new RawEvent(Kind.Drop, Text: file));
+                break;
             case Sdl.WindowEvent:
                 if (p[12] == Sdl.WindowExposed) _events.Enqueue(new RawEvent(Kind.Expose));
                 break;
@@ -227,6 +240,16 @@ public sealed class DesktopInput : IDisposable
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// The file name an SDL_DROPFILE event carries (its char* after type and timestamp), or null. The watch only
+    /// reads it: the string belongs to the event, and MonoGame's own poll of that event frees it.
+    /// </summary>
+    public static unsafe string? DroppedFile(IntPtr ev)
+    {
+        IntPtr file = *(IntPtr*)((byte*)ev + 8);
+        return file == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(file) is { Length: > 0 } name ? name : null;
     }
 
     /// <summary>The app's key for an SDL key code, or null for keys the app ignores.</summary>
@@ -251,6 +274,7 @@ public sealed class DesktopInput : IDisposable
     {
         _window.KeyDown -= OnKeyDown;
         _window.TextInput -= OnTextInput;
+        _window.FileDrop -= OnFileDrop;
         if (_watching) Sdl.RemoveEventWatch();
     }
 }

@@ -61,4 +61,7 @@ public sealed class PlatformServices
 
     /// <summary>The device's time zone, for the network date.</summary>
     public TimeZoneInfo TimeZone { get; init; } = TimeZoneInfo.Local;
+
+    /// <summary>The data folder the app keeps its files in; "" when it runs without one (headless).</summary>
+    public string DataFolder { get; init; } = string.Empty;
 }

@@ -12,7 +12,8 @@ public static class SoupEditor
     {
         Node panel = Widgets.Panel(screen, "game_bulid", Theme.Page);
         g.game_bulid = panel;
-        Chrome.Header(panel, "OnAddCancelClick", g.OnAddCancelClick, t.Ui("bulid_heading"), "bulid_heading");
+        g.bulid_heading = Chrome.Header(panel, "OnAddCancelClick", g.OnAddCancelClick, t.Ui("bulid_heading"), "bulid_heading");
+        g.EditorHeadings = (t.Ui("bulid_heading"), t.Ui("bulid_heading_edit"));
 
         float top = Chrome.HeaderHeight + 20;
         Caption(panel, "label_title", t.Ui("bulid_label_title"), top);
@@ -41,6 +42,10 @@ public static class SoupEditor
         cancel.Rect.AnchoredPosition = new System.Numerics.Vector2(-240, -(top + 90));
         Node sure = Widgets.Button(panel, "OnAddSureClick", t.Ui("bulid_sure"), g.OnAddSureClick).TopCentre(440, 124, top + 90);
         sure.Rect.AnchoredPosition = new System.Numerics.Vector2(240, -(top + 90));
+
+        g.game_draft = Chrome.Dialog(panel, "game_draft", "draft_text", t.Ui("draft_prompt"),
+            ("OnDraftSaveClick", t.Ui("draft_save"), g.OnDraftSaveClick),
+            ("OnDraftDiscardClick", t.Ui("draft_discard"), g.OnDraftDiscardClick), 480);
     }
 
     /// <summary>Limits a field to <paramref name="max"/> characters, and says so when a paste is cut.</summary>

@@ -23,18 +23,38 @@ public static class SoupReading
             .TopCentre(620, 130, below);
         g.look_text = look.Find("look_text")!.Require<Label>();
 
-        g.info_edit = Widgets.Button(info, "OnEditClick", t.Ui("info_edit"), g.OnEditClick, Theme.AccentSoft, Theme.Accent)
-            .TopCentre(440, 116, below + 160);
-        g.info_edit.Rect.AnchoredPosition = new System.Numerics.Vector2(-240, -(below + 160));
-        g.info_send = Widgets.Button(info, "OnSendClick", t.Ui("info_send"), g.OnSendClick, Theme.AccentSoft, Theme.Accent)
-            .TopCentre(440, 116, below + 160);
-        g.info_send.Rect.AnchoredPosition = new System.Numerics.Vector2(240, -(below + 160));
+        // An own soup's four actions share one row, so nothing reaches down to the notices and the banner.
+        g.info_edit = OwnAction(info, 0, "OnEditClick", t.Ui("info_edit"), g.OnEditClick, below + 160);
+        g.info_send = OwnAction(info, 1, "OnSendClick", t.Ui("info_send"), g.OnSendClick, below + 160);
+        g.info_export = OwnAction(info, 2, "OnExportOneClick", t.Ui("info_export"), g.OnExportOneClick, below + 160);
+        g.info_delete = OwnAction(info, 3, "OnDeleteClick", t.Ui("info_delete"), g.OnDeleteClick, below + 160, Danger);
 
         g.info_point = Chrome.Dialog(info, "info_point", "info_point_text", t.Ui("info_point"),
             ("OnLookSoupResultSure", t.Ui("confirm"), g.OnLookSoupResultSure),
             ("OnLookSoupResultCancel", t.Ui("cancel"), g.OnLookSoupResultCancel));
 
         BuildMail(info, g, t);
+
+        g.game_delete = Chrome.Dialog(info, "game_delete", "delete_text", string.Empty,
+            ("OnDeleteSureClick", t.Ui("delete_sure"), g.OnDeleteSureClick),
+            ("OnDeleteCancelClick", t.Ui("cancel"), g.OnDeleteCancelClick));
+        g.delete_text = g.game_delete.Find("delete_text")!.Require<Label>();
+        g.game_delete.Find("OnDeleteSureClick")!.Require<Image>().Color = DangerInk;
+    }
+
+    // The red of the button that really deletes, and the delete button's quieter one (declared in this order, as
+    // the second is made of the first).
+    private static readonly Rgba DangerInk = new(196, 78, 66);
+    private static readonly (Rgba Fill, Rgba Ink) Danger = (new Rgba(250, 230, 226), DangerInk);
+
+    private static Node OwnAction(Node info, int slot, string operation, string caption, Action action, float top,
+        (Rgba Fill, Rgba Ink)? colours = null)
+    {
+        const float width = 228, gap = 20;
+        (Rgba fill, Rgba ink) = colours ?? (Theme.AccentSoft, Theme.Accent);
+        Node button = Widgets.Button(info, operation, caption, action, fill, ink, size: Theme.BodySize - 4).TopCentre(width, 116, top);
+        button.Rect.AnchoredPosition = new System.Numerics.Vector2((slot - 1.5f) * (width + gap), -top);
+        return button;
     }
 
     private static void BuildMail(Node info, GameSoup g, ContentTexts t)

@@ -29,10 +29,12 @@ public static class SoupScreen
 
         g.list_save = Widgets.Panel(screen, "list_save").Inset(top: listTop);
         g.save_add = AddButton(g.list_save, g, t);
+        PackButtons(g.list_save, g, t, PackRowTop);
+        const float saveListTop = PackRowTop + PackRowHeight + 20;
         Label empty = Widgets.Text(g.list_save, "save_empty", t.Ui("save_empty"), Theme.SmallSize + 2, Theme.InkSoft, HAlign.Center);
-        empty.Node.Top(200, 190, 80, 80);
+        empty.Node.Top(200, saveListTop + 40, 80, 80);
         empty.LineSpacing = 1.2f;
-        (_, g.panel_save) = Chrome.List(g.list_save, "save_scroll", "panel_save", 150);
+        (_, g.panel_save) = Chrome.List(g.list_save, "save_scroll", "panel_save", saveListTop);
         g.panel_save.Add(new EmptyListHint(empty.Node));
 
         g.soupGo = EntryTemplates.Soup();
@@ -53,6 +55,27 @@ public static class SoupScreen
         note.Node.Top(130, 170, 70, 70);
         g.daily_unlock = Widgets.Text(dailyCard, "daily_unlock", string.Empty, Theme.HeadingSize + 12, Theme.Accent, HAlign.Center, VAlign.Middle);
         g.daily_unlock.Node.Top(130, 320, 60, 60);
+    }
+
+    // The share and import buttons sit in one row under the add button, each half as wide, quieter than it.
+    private const float PackRowTop = 20 + EntryTemplates.Height + 20;
+    private const float PackRowHeight = 100;
+
+    private static void PackButtons(Node listSave, GameSoup g, ContentTexts t, float top)
+    {
+        const float gap = 24;
+        float width = (EntryTemplates.Width - gap) / 2;
+        (string Operation, string Caption, Action Action)[] buttons =
+        [
+            ("OnExportClick", t.Ui("save_export"), g.OnExportClick),
+            ("OnImportClick", t.Ui("save_import"), g.OnImportClick),
+        ];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            Node button = Widgets.Button(listSave, buttons[i].Operation, buttons[i].Caption, buttons[i].Action, Theme.Card, Theme.Accent,
+                size: Theme.BodySize, radius: 30).TopCentre(width, PackRowHeight, top);
+            button.Rect.AnchoredPosition = new System.Numerics.Vector2((i - 0.5f) * (width + gap), -top);
+        }
     }
 
     private static Node AddButton(Node listSave, GameSoup g, ContentTexts t)

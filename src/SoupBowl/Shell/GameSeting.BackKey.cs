@@ -29,11 +29,17 @@ public sealed partial class GameSeting
             }
             if (soup.game_info.Shown)
             {
-                if (soup.game_mail.Shown) soup.OnSendCancelClick();
+                if (soup.game_delete.Shown) soup.OnDeleteCancelClick();
+                else if (soup.game_mail.Shown) soup.OnSendCancelClick();
                 else soup.OnInfoBackClick();
                 return;
             }
-            if (soup.game_bulid.Shown) { soup.OnAddCancelClick(); return; }
+            if (soup.game_bulid.Shown)
+            {
+                if (soup.game_draft.Shown) soup.HideDraftPrompt();
+                else soup.OnAddCancelClick();
+                return;
+            }
         }
         if (gameOther is { } other)
         {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using SoupBowl.Catalogue;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
@@ -8,7 +7,10 @@ namespace SoupBowl.Soups;
 /// <summary>The editor of the player's own soups: a new soup from 4001 upward, or an edit in place.</summary>
 public sealed partial class GameSoup
 {
-    /// <summary>The own-soup list's add button: the editor opens empty.</summary>
+    /// <summary>The editor's header for a new soup and for an edit, from the scene's texts.</summary>
+    public (string New, string Edit) EditorHeadings { get; set; } = (string.Empty, string.Empty);
+
+    /// <summary>The own-soup list's add button: the editor opens empty, or on the draft kept from last time.</summary>
     public void OnSaveAddClick()
     {
         list_easy.Hide();
@@ -17,23 +19,31 @@ public sealed partial class GameSoup
         list_save.Hide();
         game_rank.Hide();
         game_bulid.Show();
-        bulid_title.Text = string.Empty;
-        bulid_content.Text = string.Empty;
-        bulid_result.Text = string.Empty;
+        bulid_heading.Text = EditorHeadings.New;
+        if (OwnSoups.ReadDraft(Platform.Preferences, null) is { } draft)
+        {
+            FillEditor(draft.Title, draft.Riddle, draft.Answer);
+            Scene.Notify("接着写上次没写完的草稿");
+        }
+        else FillEditor(string.Empty, string.Empty, string.Empty);
         bulid_log.Text = string.Empty;
         Scene.Input.SetFocus(bulid_title);
     }
 
-    /// <summary>The reading view's edit button: the editor opens on the soup shown.</summary>
+    /// <summary>The reading view's edit button: the editor opens on the soup shown, or on the draft of its edit.</summary>
     public void OnEditClick()
     {
         game_info.Hide();
         game_bulid.Show();
+        bulid_heading.Text = EditorHeadings.Edit;
         bulid_log.Text = string.Empty;
-        bulid_title.Text = tempInfo!.title;
-        bulid_content.Text = tempInfo.content;
-        bulid_result.Text = tempInfo.result;
         isEdit = true;
+        if (OwnSoups.ReadDraft(Platform.Preferences, tempInfo!.id) is { } draft)
+        {
+            FillEditor(draft.Title, draft.Riddle, draft.Answer);
+            Scene.Notify("接着改上次没改完的草稿");
+        }
+        else FillEditor(tempInfo.title, tempInfo.content, tempInfo.result);
     }
 
     /// <summary>The editor's confirm: saves the new soup or the edit, when all three texts are filled.</summary>
@@ -49,6 +59,7 @@ public sealed partial class GameSoup
         game_bulid.Hide();
         Scene.Input.SetFocus(null);
         var prefs = Platform.Preferences;
+        OwnSoups.ClearDraft(prefs, DraftTarget);
         if (isEdit)
         {
             game_info.Show();
@@ -56,7 +67,7 @@ public sealed partial class GameSoup
             record.title = title;
             record.content = content;
             record.result = result;
-            StoreTexts(record);
+            OwnSoups.StoreTexts(prefs, record);
             tempSoup.SetSoup(record);
             ShowSoupInfo(tempSoup);
             isEdit = false;
@@ -65,18 +76,35 @@ public sealed partial class GameSoup
         game_rank.Show();
         list_save.Show();
         Node entry = soupGo.Instantiate(panel_save);
-        int id = 4001;
-        while (prefs.HasKey(ProgressKeys.Soup(id))) id++;
+        int id = OwnSoups.NextFree(prefs);
         var soup = new SoupInfo { id = id, rank = Rank.easy, title = title, content = content, result = result };
         prefs.SetInt(ProgressKeys.Soup(id), MarkState.Unlocked);
-        StoreTexts(soup);
+        OwnSoups.StoreTexts(prefs, soup);
         entry.Require<Soup>().SetSoup(soup);
-        panel_save.Rect.SizeDelta = new Vector2(0, panel_save.ChildCount * 140);
+        SizeOwnList(AddedRowHeight);
     }
 
-    /// <summary>The editor's cancel: back to where it was opened from; nothing is stored.</summary>
+    /// <summary>
+    /// The editor's cancel (and the back key): once the player has typed, it first asks whether to keep the draft;
+    /// otherwise back to where it was opened from. The soup itself is never changed.
+    /// </summary>
     public void OnAddCancelClick()
     {
+        bool blankNew = !isEdit && bulid_title.Text.Length == 0 && bulid_content.Text.Length == 0 && bulid_result.Text.Length == 0;
+        if (_draftTyped && !blankNew)
+        {
+            Scene.Input.SetFocus(null);
+            game_draft.Show();
+            return;
+        }
+        // A new soup typed and then wiped out leaves nothing worth keeping.
+        if (_draftTyped) OwnSoups.ClearDraft(Platform.Preferences, null);
+        CloseEditor();
+    }
+
+    private void CloseEditor()
+    {
+        game_draft.Hide();
         game_bulid.Hide();
         Scene.Input.SetFocus(null);
         if (isEdit) game_info.Show();
@@ -86,13 +114,6 @@ public sealed partial class GameSoup
             list_save.Show();
         }
         isEdit = false;
-    }
-
-    private void StoreTexts(SoupInfo soup)
-    {
-        var prefs = Platform.Preferences;
-        prefs.SetString(ProgressKeys.OwnTitle(soup.id), soup.title);
-        prefs.SetString(ProgressKeys.OwnContent(soup.id), soup.content);
-        prefs.SetString(ProgressKeys.OwnResult(soup.id), soup.result);
+        _draftTyped = false;
     }
 }

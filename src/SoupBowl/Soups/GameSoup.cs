@@ -41,6 +41,10 @@ public sealed partial class GameSoup : Component
     public Label look_text = null!;
     public Node info_edit = null!;
     public Node info_send = null!;
+    public Node info_export = null!;
+    public Node info_delete = null!;
+    public Node game_delete = null!;
+    public Label delete_text = null!;
     public Node info_point = null!;
     public Node game_mail = null!;
     public Label mail_point = null!;
@@ -56,6 +60,8 @@ public sealed partial class GameSoup : Component
     public InputField bulid_content = null!;
     public InputField bulid_result = null!;
     public Label bulid_log = null!;
+    public Label bulid_heading = null!;
+    public Node game_draft = null!;
     public NodeTemplate soupGo = null!;
     public Soup? tempSoup;
     public SoupInfo? tempInfo;
@@ -72,6 +78,8 @@ public sealed partial class GameSoup : Component
     {
         game_soup.Hide();
         SetSoupList();
+        WatchDrafts();
+        Scene.Input.FileDropped += OnFileDropped;
         // A date that comes while the soup screen is already open still brings the day's free soup, at once.
         if (GetTime._instance is { } time) time.Settled += () => { if (game_soup.Shown) DailyUnlock(); };
     }
@@ -89,6 +97,7 @@ public sealed partial class GameSoup : Component
         ListBuild.Fill(panel_middle, h, () => AddEntries(catalogue.soupsInfoDict_middle.Values, panel_middle));
         ListBuild.Fill(panel_difficulty, h, () => AddEntries(catalogue.soupsInfoDict_difficulty.Values, panel_difficulty));
         ListBuild.Fill(panel_save, h, AddOwnSoups);
+        SizeOwnList(h);
 
         Vector3 scale = soupGo.ScaleUnder(panel_easy);
         float w = Platform.Screen.Width;
@@ -199,6 +208,8 @@ public sealed partial class GameSoup : Component
         bool own = tempInfo.IsOwn;
         info_edit.Active = own;
         info_send.Active = own;
+        info_export.Active = own;
+        info_delete.Active = own;
         AdManager._instance.loadBannerAd();
         AdManager._instance.showBannerAd();
     }

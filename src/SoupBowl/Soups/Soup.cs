@@ -33,7 +33,8 @@ public sealed class Soup : Component
     /// <inheritdoc />
     protected internal override void OnFirstActivation()
     {
-        gameSoup = Scene.Find("GameManager")?.Get<GameSoup>();
+        // An entry the browser made itself already knows it; looking it up walks the whole scene.
+        gameSoup ??= Scene.Find("GameManager")?.Get<GameSoup>();
         EntrySizing.Apply(Node, soup_scale, Platform.Screen.Width, soup_title, ad_lock, soup_point);
     }
 

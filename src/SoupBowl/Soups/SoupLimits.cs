@@ -20,4 +20,10 @@ public static class SoupLimits
 
     /// <summary>The submitter's QQ number.</summary>
     public const int WriterQq = 30;
+
+    /// <summary>
+    /// How many UTF-16 characters all own soups' texts together may reach through imports: the whole store is
+    /// written in the frame that changed it, and a store of a few megabytes keeps that write short.
+    /// </summary>
+    public const long OwnSoupsChars = 2_000_000;
 }

@@ -76,7 +76,7 @@ public sealed class BackKeyTests
     }
 
     [Fact]
-    public void InAFocusedField_TheFirstEscapeOnlyLeavesTheField_TheNextClosesThePanel()
+    public void InAFocusedField_TheFirstEscapeOnlyLeavesTheField_TheNextAsksAboutTheDraft_AndTheThirdClosesOnlyTheQuestion()
     {
         var app = new TestApp();
         app.Tap("OnStartClick");
@@ -92,6 +92,14 @@ public sealed class BackKeyTests
         Assert.Equal("半碗汤", app.Text("bulid_title"));
 
         Back(app);
+        Assert.True(app.Shown("game_draft") && app.Shown("game_bulid"));
+
+        Back(app);
+        Assert.True(app.Shown("game_bulid") && !app.Shown("game_draft"));
+        Assert.Equal("半碗汤", app.Text("bulid_title"));
+
+        Back(app);
+        app.Tap("OnDraftDiscardClick");
         Assert.True(app.Shown("list_save") && !app.Shown("game_bulid"));
     }
 

@@ -51,15 +51,16 @@ public sealed class OwnSoupTests
     [InlineData("标题", "", "底")]
     [InlineData("", "面", "底")]
     [InlineData("标题", "面", "")]
-    public void AnEmptyText_ShowsTheMessage_AndStoresNothing(string title, string riddle, string answer)
+    public void AnEmptyText_ShowsTheMessage_AndStoresNoSoup_OnlyTheDraft(string title, string riddle, string answer)
     {
         var prefs = new MemoryPreferences();
         var app = OpenOwnList(prefs);
-        int before = prefs.Count;
+        var before = prefs.Keys.ToHashSet();
         Write(app, title, riddle, answer);
         Assert.Equal("信息不完整!", app.Text("bulid_log"));
         Assert.True(app.Shown("game_bulid"));
-        Assert.Equal(before, prefs.Count);
+        Assert.Equal(["draft:answer", "draft:riddle", "draft:title"], prefs.Keys.Except(before).Order());
+        Assert.Equal((title, riddle, answer), (prefs.GetString("draft:title"), prefs.GetString("draft:riddle"), prefs.GetString("draft:answer")));
     }
 
     [Fact]
@@ -95,26 +96,46 @@ public sealed class OwnSoupTests
     }
 
     [Fact]
-    public void Cancel_OfAnEditOrANewSoup_StoresNothing()
+    public void Cancel_OfAnEditOrANewSoup_WithTheDraftDiscarded_StoresNothing()
     {
         var prefs = new MemoryPreferences();
         var app = OpenOwnList(prefs);
         Write(app, "原", "面", "底");
+        var keys = prefs.Keys.ToHashSet();
         app.Tap("panel_save/#0");
         app.Tap("OnEditClick");
         app.Type("bulid_title", "改了");
         app.Tap("game_bulid/header/OnAddCancelClick");
+        Assert.True(app.Shown("game_draft"));
+        app.Tap("OnDraftDiscardClick");
         Assert.True(app.Shown("game_info"));
+        Assert.Equal("原", app.Text("info_title"));
         Assert.Equal("原", prefs.GetString("4001汤名"));
         app.Tap("OnInfoBackClick");
-        int keys = prefs.Count;
         app.Tap("OnSaveAddClick");
         app.Type("bulid_title", "不要");
         app.Key(Key.Escape); // leaves the field
-        app.Key(Key.Escape); // closes the editor
+        app.Key(Key.Escape); // asks about the draft
+        app.Tap("OnDraftDiscardClick");
         Assert.True(app.Shown("list_save"));
-        Assert.Equal(keys, prefs.Count);
+        Assert.Equal(keys, prefs.Keys.ToHashSet());
         Assert.Single(app.Node("panel_save").Children);
+    }
+
+    [Fact]
+    public void Cancel_BeforeTyping_ClosesWithoutAsking()
+    {
+        var app = OpenOwnList();
+        Write(app, "原", "面", "底");
+        app.Tap("panel_save/#0");
+        app.Tap("OnEditClick");
+        app.Key(Key.Escape);
+        Assert.True(app.Shown("game_info") && !app.Shown("game_bulid"));
+        app.Tap("OnInfoBackClick");
+        app.Tap("OnSaveAddClick");
+        app.Key(Key.Escape); // leaves the field
+        app.Key(Key.Escape);
+        Assert.True(app.Shown("list_save") && !app.Shown("game_draft"));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class TestApp
     public TestApp(IPreferences? prefs = null, ContentTexts? content = null, GameConfig? config = null,
         IHeaderSource? headers = null, IRandom? random = null, IDeviceIdentity? device = null, IAndroidBridge? android = null,
         AdStandInOptions? ads = null, SoupBowl.Platform.Mail.IMailSender? mail = null,
-        IComplianceSdk? compliance = null, Logger? log = null)
+        IComplianceSdk? compliance = null, Logger? log = null, string dataFolder = "")
     {
         Log = log ?? new Logger();
         Prefs = prefs ?? new MemoryPreferences();
@@ -51,6 +51,7 @@ public sealed class TestApp
             Android = android ?? new NoAndroidBridge(),
             Random = random ?? new SystemRandom(7),
             TimeZone = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8"),
+            DataFolder = dataFolder,
         };
         SoupBowl.Services.DebugShow.ResetInstance();
         App = SoupBowlApp.Start(Services, content ?? DefaultContent(), config ?? DefaultConfig);
@@ -89,6 +90,9 @@ public sealed class TestApp
     public FakeMailSender Mail { get; } = new();
 
     public MemoryClipboard Clipboard { get; } = new();
+
+    /// <summary>Every notice shown or waiting, in order, as the log has them.</summary>
+    public IEnumerable<string> Notices => Messages.Where(m => m.StartsWith("notice: ")).Select(m => m["notice: ".Length..]);
 
     public IHeaderSource Headers { get; }
 

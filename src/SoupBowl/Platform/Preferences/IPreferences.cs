@@ -21,6 +21,9 @@ public interface IPreferences
     /// <summary>Stores a string under the key.</summary>
     void SetString(string key, string value);
 
+    /// <summary>Deletes one key, of either type; nothing when it is missing.</summary>
+    void DeleteKey(string key);
+
     /// <summary>Deletes every key.</summary>
     void DeleteAll();
 }

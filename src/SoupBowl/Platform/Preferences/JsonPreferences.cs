@@ -116,6 +116,16 @@ public sealed class JsonPreferences : IPreferences, IPreferencesReports
     }
 
     /// <inheritdoc />
+    public void DeleteKey(string key)
+    {
+        key = StoreText.Clean(key);
+        lock (_gate)
+        {
+            if (_ints.Remove(key) | _strings.Remove(key)) _dirty = true;
+        }
+    }
+
+    /// <inheritdoc />
     public void DeleteAll()
     {
         lock (_gate)

@@ -39,6 +39,13 @@ public sealed class MemoryPreferences : IPreferences
     }
 
     /// <inheritdoc />
+    public void DeleteKey(string key)
+    {
+        _ints.Remove(key);
+        _strings.Remove(key);
+    }
+
+    /// <inheritdoc />
     public void DeleteAll()
     {
         _ints.Clear();

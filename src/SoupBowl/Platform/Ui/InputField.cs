@@ -31,6 +31,9 @@ public sealed class InputField : Component
     /// <summary>What the notice strip says when typed or pasted text was cut to <see cref="MaxLength"/>.</summary>
     public string? LimitNotice { get; set; }
 
+    /// <summary>Raised after the text changed, by typing, pasting, deleting or being set.</summary>
+    public event Action? TextChanged;
+
     /// <summary>The label showing the text.</summary>
     public Label TextLabel => _text;
 
@@ -46,6 +49,7 @@ public sealed class InputField : Component
             _value = value;
             _caret = value.Length;
             Refresh();
+            TextChanged?.Invoke();
         }
     }
 
@@ -81,6 +85,7 @@ public sealed class InputField : Component
         _value = _value.Insert(_caret, typed);
         _caret += typed.Length;
         Refresh();
+        TextChanged?.Invoke();
     }
 
     // The part of a typed or pasted text that still fits; when some is cut, the player is told.
@@ -113,6 +118,7 @@ public sealed class InputField : Component
         _value = _value.Remove(_caret - n, n);
         _caret -= n;
         Refresh();
+        TextChanged?.Invoke();
     }
 
     /// <summary>Deletes the character after the caret.</summary>
@@ -122,6 +128,7 @@ public sealed class InputField : Component
         int n = _caret + 1 < _value.Length && char.IsHighSurrogate(_value[_caret]) && char.IsLowSurrogate(_value[_caret + 1]) ? 2 : 1;
         _value = _value.Remove(_caret, n);
         Refresh();
+        TextChanged?.Invoke();
     }
 
     /// <summary>Moves the caret by characters; a surrogate pair counts as one.</summary>

@@ -64,6 +64,12 @@ public sealed class InputRouter
     /// <summary>Queues pasted text.</summary>
     public void Paste(string text) => Queue(() => Focus?.Insert(text));
 
+    /// <summary>Raised at the input step for every file dropped onto the window, with the file's full path.</summary>
+    public event Action<string>? FileDropped;
+
+    /// <summary>Queues a file dropped onto the window.</summary>
+    public void DropFile(string path) => Queue(() => FileDropped?.Invoke(path));
+
     /// <summary>A full tap at a canvas position: press and release.</summary>
     public void Tap(Vector2 at)
     {
