@@ -83,7 +83,7 @@ public static class Program
                 WindowHeight = settings.WindowHeight,
                 Automation = script,
                 ExitAfterFirstFrame = settings.AutomationExitAfterFirstFrame,
-                Flush = prefs.Flush,
+                Flush = prefs.FlushSoon,
             });
             // The font, the content and the scene are made on workers while this thread brings up the graphics
             // device; the first frame waits for them, and from then on only this thread runs the scene.

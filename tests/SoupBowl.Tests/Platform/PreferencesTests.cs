@@ -120,6 +120,35 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void FlushSoon_WritesOnAWorker_AndGoesOnWhileChangesComeIn_SoTheFileEndsWithTheLastState()
+    {
+        var prefs = Open();
+        var writer = Environment.CurrentManagedThreadId;
+        int writes = 0;
+        prefs.ReplaceFile = (source, target) =>
+        {
+            writer = Environment.CurrentManagedThreadId;
+            Interlocked.Increment(ref writes);
+            Thread.Sleep(20); // a slow disk: changes keep coming while a write is under way
+            File.Move(source, target, overwrite: true);
+        };
+        for (int i = 0; i < 30; i++)
+        {
+            prefs.SetInt("level", i);
+            prefs.FlushSoon(); // as the host does at the end of every frame; it never waits for the disk
+            Thread.Sleep(2);
+        }
+        Assert.True(SpinWait.SpinUntil(() => !prefs.IsWriting, TimeSpan.FromSeconds(10)));
+
+        Assert.NotEqual(Environment.CurrentManagedThreadId, writer);
+        Assert.InRange(writes, 1, 29);
+        Assert.False(prefs.IsDirty);
+        Assert.Equal(29, Open().GetInt("level"));
+        prefs.Flush();
+        Assert.Equal(writes, prefs.WriteCount);
+    }
+
+    [Fact]
     public void AFailedRename_LeavesTheOldStateOnDisk_AndTheStoreRetriesLater()
     {
         var prefs = Open();

@@ -7,7 +7,8 @@ namespace SoupBowl.Platform.Preferences;
 /// <summary>
 /// The preferences store kept in one JSON file a person can read:
 /// <c>{"ints":{"1001":1},"strings":{"isFirstGame":"no"}}</c>.
-/// Setters change memory only; <see cref="Flush"/> writes the file, at most once per call, atomically.
+/// Setters change memory only; <see cref="Flush"/> writes the file, at most once per call, atomically, and
+/// <see cref="FlushSoon"/> has a worker write it, so the frame that changed something never waits on the disk.
 /// Nothing the player has is given up for a fault in the file: entries that cannot be read are skipped and the rest
 /// kept, the original bytes are kept aside, and what the store itself writes it always reads back.
 /// </summary>
@@ -20,9 +21,17 @@ public sealed class JsonPreferences : IPreferences, IPreferencesReports
     private readonly ConcurrentQueue<PreferencesReport> _reports = new();
     private OrderedDictionary<string, int> _ints = new(StringComparer.Ordinal);
     private OrderedDictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private bool _dirty;
+    // Writes are serialised here: the worker's and a flush on the calling thread never write the file at once.
+    private readonly Lock _writeGate = new();
+    private long _changes;
+    private long _saved;
     private bool _saveBlocked;
     private int _failedFlushes;
+    private bool _writerRunning;
+    private DateTime _retryAt;
+
+    // After a failed write the worker waits this long before it tries again, rather than trying every frame.
+    private static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(1);
 
     /// <summary>
     /// Loads the store from the file; a missing file is an empty store. <paramref name="maxFileBytes"/> is the largest
@@ -53,11 +62,17 @@ public sealed class JsonPreferences : IPreferences, IPreferencesReports
     /// <summary>Whether memory holds changes the file does not have yet.</summary>
     public bool IsDirty
     {
-        get { lock (_gate) return _dirty; }
+        get { lock (_gate) return _changes != _saved; }
     }
 
     /// <summary>How many times the file has been written successfully.</summary>
     public int WriteCount { get; private set; }
+
+    /// <summary>Whether a worker is writing the file now.</summary>
+    public bool IsWriting
+    {
+        get { lock (_gate) return _writerRunning; }
+    }
 
     /// <summary>Replaces the real file with the finished temporary one; a seam so tests can fail the rename.</summary>
     internal Action<string, string> ReplaceFile { get; set; } = (source, target) => File.Move(source, target, overwrite: true);
@@ -90,7 +105,7 @@ public sealed class JsonPreferences : IPreferences, IPreferencesReports
             if (_ints.TryGetValue(key, out int old) && old == value) return;
             _strings.Remove(key);
             _ints[key] = value;
-            _dirty = true;
+            _changes++;
         }
     }
 
@@ -111,7 +126,7 @@ public sealed class JsonPreferences : IPreferences, IPreferencesReports
             if (_strings.TryGetValue(key, out string? old) && string.Equals(old, value, StringComparison.Ordinal)) return;
             _ints.Remove(key);
             _strings[key] = value;
-            _dirty = true;
+            _changes++;
         }
     }
 
@@ -121,7 +136,7 @@ public sealed class JsonPreferences : IPreferences, IPreferencesReports
         key = StoreText.Clean(key);
         lock (_gate)
         {
-            if (_ints.Remove(key) | _strings.Remove(key)) _dirty = true;
+            if (_ints.Remove(key) | _strings.Remove(key)) _changes++;
         }
     }
 
@@ -132,47 +147,102 @@ public sealed class JsonPreferences : IPreferences, IPreferencesReports
         {
             _ints.Clear();
             _strings.Clear();
-            _dirty = true;
+            _changes++;
         }
     }
 
-    /// <summary>Writes the file if anything changed since the last write. Failures are logged, never thrown; the store then stays dirty.</summary>
+    /// <summary>
+    /// Writes the file now if anything changed since the last write, after any write a worker is doing. Failures are
+    /// logged, never thrown; the store then stays dirty. For the end of the run, and wherever the write must be done.
+    /// </summary>
     public void Flush()
+    {
+        lock (_writeGate) WriteOnce();
+    }
+
+    /// <summary>
+    /// Has a worker write the file if anything changed, and go on writing while more changes come in; returns at once.
+    /// The host calls it at the end of every frame. After a failure the worker waits a moment before it tries again.
+    /// </summary>
+    public void FlushSoon()
     {
         lock (_gate)
         {
-            if (!_dirty) return;
-            if (_saveBlocked) return;
-            try
+            if (_changes == _saved || _saveBlocked || _writerRunning || DateTime.UtcNow < _retryAt) return;
+            _writerRunning = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ => WriteWhileChanged(), null);
+    }
+
+    private void WriteWhileChanged()
+    {
+        while (true)
+        {
+            bool written;
+            lock (_writeGate) written = WriteOnce();
+            lock (_gate)
             {
-                byte[] content = PreferencesContent.Write(_ints, _strings);
-                // Never write what the next start would refuse to read: the file on disk keeps the last state it can.
-                if (content.Length > _maxFileBytes)
-                    throw new IOException($"the preferences take {content.Length} bytes, more than the {_maxFileBytes} they may");
-                WriteTemp(content);
-                ReplaceFile(TmpPath, _file.Target);
+                if (!written || _changes == _saved || _saveBlocked)
+                {
+                    _writerRunning = false;
+                    return;
+                }
             }
-            catch (Exception failure)
+        }
+    }
+
+    // Writes what memory holds now; true when the file now holds it. The state is copied under the lock and written
+    // outside it, so setters on the UI thread never wait for the disk.
+    private bool WriteOnce()
+    {
+        OrderedDictionary<string, int> ints;
+        OrderedDictionary<string, string> strings;
+        long version;
+        lock (_gate)
+        {
+            if (_changes == _saved || _saveBlocked) return false;
+            version = _changes;
+            ints = new OrderedDictionary<string, int>(_ints, StringComparer.Ordinal);
+            strings = new OrderedDictionary<string, string>(_strings, StringComparer.Ordinal);
+        }
+        try
+        {
+            byte[] content = PreferencesContent.Write(ints, strings);
+            // Never write what the next start would refuse to read: the file on disk keeps the last state it can.
+            if (content.Length > _maxFileBytes)
+                throw new IOException($"the preferences take {content.Length} bytes, more than the {_maxFileBytes} they may");
+            WriteTemp(content);
+            ReplaceFile(TmpPath, _file.Target);
+        }
+        catch (Exception failure)
+        {
+            TryDelete(TmpPath);
+            lock (_gate)
             {
-                // The host flushes every frame: report the first failure of a streak, not sixty a second.
+                _retryAt = DateTime.UtcNow + RetryPause;
+                // Report the first failure of a streak, not one a second.
                 if (_failedFlushes++ == 0)
                 {
                     _log.Error($"Could not save preferences to {_file.Target} (will keep retrying): {failure.Message}");
                     _reports.Enqueue(PreferencesReport.SavingFails);
                 }
-                TryDelete(TmpPath);
-                return;
             }
+            return false;
+        }
 
+        lock (_gate)
+        {
             if (_failedFlushes > 0)
             {
                 _log.Info($"Saved preferences to {_file.Target} after {_failedFlushes} failed attempts.");
                 _reports.Enqueue(PreferencesReport.SavingWorksAgain);
             }
             _failedFlushes = 0;
-            _dirty = false;
+            _retryAt = default;
+            _saved = version;
             WriteCount++;
         }
+        return true;
     }
 
     private void PrepareFolder()
@@ -258,7 +328,7 @@ public sealed class JsonPreferences : IPreferences, IPreferencesReports
         }
 
         // The next save writes the entries kept, without the ones skipped.
-        _dirty = true;
+        _changes++;
         _log.Error($"Preferences file {FilePath}: kept {content.Kept} entries and skipped {content.Skipped.Count} that cannot be read: " +
                    $"{Listed(content.Skipped)}. The original is kept as {aside}.");
         _reports.Enqueue(PreferencesReport.Salvaged);
