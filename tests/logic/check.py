@@ -15,12 +15,11 @@ any failure.
 """
 import calendar
 import datetime
-import heapq
 import os
 import sys
 from collections import deque
 from fractions import Fraction
-from itertools import combinations, combinations_with_replacement, permutations, product
+from itertools import combinations, permutations, product
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 LOGIC = os.path.join(ROOT, "content", "logic.txt")
@@ -40,6 +39,12 @@ def quote(q, *texts):
     """The numbers and rules a search uses must be the ones the question states."""
     for t in texts:
         need(t in q, "题目里找不到“%s”" % t)
+
+
+def said(a, *texts):
+    """The plan or numbers the check replays must be the ones the answer states."""
+    for t in texts:
+        need(t in a, "答案里找不到“%s”" % t)
 
 
 def solve(q, space, clues, expected, key=None):
@@ -145,6 +150,8 @@ def puzzle(pid, says):
 
 
 # ---------------------------------------------------------------- 1001-1026
+# (1003, 1004, 1005, 1006, 1012, 1014, 1017, 1018, 1019, 1021, 1022 and 1025 were rewritten in the
+# review of the second edition: the old puzzles at these numbers were well-known classics)
 @puzzle(1001, "阿青是老实人，阿木和阿禾都是骗子")
 def _(q, a):
     names = ("阿青", "阿木", "阿禾")
@@ -168,113 +175,80 @@ def _(q, a):
     ], "小山")
 
 
-@puzzle(1003, "最少称两次")
+@puzzle(1003, "最少4种")
 def _(q, a):
-    quote(q, "八颗", "比其他七颗稍微重一点", "没有砝码的天平")
-    cases = [(i, +1) for i in range(8)]
-    need(not solvable(cases, 8, 1), "一次就能找出来，与“最少两次”不符")
-    L, R = frozenset, frozenset
-    tree = (L({0, 1, 2}), R({3, 4, 5}), {  # 先把两堆三颗的分别放上天平两边
-        +1: (L({0}), R({1}), {+1: 0, -1: 1, 0: 2}),  # 从沉的三颗里任取两颗再称
-        -1: (L({3}), R({4}), {+1: 3, -1: 4, 0: 5}),
-        0: (L({6}), R({7}), {+1: 6, -1: 7}),  # 平衡：剩下的两颗各放一边
-    })
-    for c in cases:
-        got, used = run_tree(tree, c)
-        need(got == c[0] and used <= 2, "第%d颗时答案的称法认错或超过两次" % (c[0] + 1))
-    return "一次称量分不清8种情况，答案的两次称法认准全部8种"
+    # bed 0 is the round one in the middle, beds 1..5 the fan-shaped ones in order round the ring
+    quote(q, "分成六块花池", "五块扇形首尾相接围成一圈")
+    ring = [(i, i % 5 + 1) for i in range(1, 6)]  # each fan bed and the next, bed 5 closing the ring on bed 1
+    spokes = [(0, i) for i in range(1, 6)]
+    quote(q, "每块扇形花池都和左右两块扇形花池相邻，也都和中间那块圆形花池相邻")
+    quote(q, "相邻的两块不能种同一种颜色")
+    ok = lambda c: all(c[x] != c[y] for x, y in ring + spokes)
+    for k in (1, 2, 3):
+        need(not any(ok(c) for c in product(range(k), repeat=6)), "%d种颜色就够了" % k)
+    n4 = sum(ok(c) for c in product(range(4), repeat=6))
+    need(n4 > 0, "4种颜色也不够")
+    said(a, "外圈依次种红、黄、红、黄、蓝，中间种紫")
+    need(ok(("紫", "红", "黄", "红", "黄", "蓝")), "答案的种法有相邻的两块同色")
+    return "1到3种颜色的种法全都试过，没有一种可行，4种颜色有%d种种法，答案的种法合规则" % n4
 
 
-@puzzle(1004, "最少四枚，分别重1克、3克、9克、27克")
+@puzzle(1004, "最少6次")
 def _(q, a):
-    quote(q, "1克到40克之间每一个整数克", "砝码可以放在天平的任意一边")
-    OFF, FULL = 200, (1 << 40) - 1
-
-    def add(bits, w):  # one more weight: left pan, right pan or unused
-        return bits | (bits << w) | (bits >> w)
-
-    def covers(bits):
-        return (bits >> (OFF + 1)) & FULL == FULL
-
-    base = 1 << OFF
-    # Weights up to 40 g suffice for the search: n weights have 3^n placements, i.e. at most
-    # (3^n-1)/2 distinct positive values (13 for three, so three never work, whatever they
-    # weigh).  Four weights covering 1..40 use all 40 values exactly once, so the largest
-    # value, the sum of all four, is 40 and no weight exceeds 40.
-    three = combinations_with_replacement(range(1, 41), 3)
-    need(not any(covers(add(add(add(base, x), y), z)) for x, y, z in three), "三枚砝码就够了")
-    found = []
-    for w1 in range(1, 41):
-        b1 = add(base, w1)
-        for w2 in range(w1, 41):
-            b2 = add(b1, w2)
-            for w3 in range(w2, 41):
-                b3 = add(b2, w3)
-                for w4 in range(w3, 41):
-                    if covers(add(b3, w4)):
-                        found.append((w1, w2, w3, w4))
-    need(found == [(1, 3, 9, 27)], "能称出1到40克的四枚配法是 %r" % found)
-    return "三枚不够，四枚只有1、3、9、27一种配法"
-
-
-@puzzle(1005, "最少16分钟")
-def _(q, a):
-    quote(q, "桥上一次最多只能走两个人", "只有一支手电筒", "1分钟、2分钟、6分钟和9分钟", "两人同行时按慢的那个人算")
-    everyone = frozenset((1, 2, 6, 9))
-
-    def moves(s):  # s = (people on the near side, torch on the near side?)
-        near, torch = s
-        here = near if torch else everyone - near
-        for k in (1, 2):
-            for g in combinations(sorted(here), k):
-                yield (near - set(g) if torch else near | set(g), not torch), max(g)
-
-    start = (everyone, True)
-    best, heap = {start: 0}, [(0, 0, start)]
-    n = 0
-    while heap:
-        t, _, s = heapq.heappop(heap)
-        if not s[0]:
-            break
-        for u, c in moves(s):
-            if t + c < best.get(u, 1 << 30):
-                best[u] = t + c
-                n += 1
-                heapq.heappush(heap, (t + c, n, u))
-    need(t == 16, "最短用时是%d分钟" % t)
-    s, total = start, 0
-    for g in ((1, 2), (1,), (6, 9), (2,), (1, 2)):  # 答案的五步
-        nxt = dict(moves(s))
-        u = (s[0] - set(g) if s[1] else s[0] | set(g), not s[1])
-        need(u in nxt, "答案的走法 %r 不合规则" % (g,))
-        s, total = u, total + max(g)
-    need(not s[0] and total == 16, "答案的走法用了%d分钟" % total)
-    return "搜遍所有过桥走法，最少16分钟，答案的走法正好16分钟"
-
-
-@puzzle(1006, "最少渡9次")
-def _(q, a):
-    quote(q, "小船一次只能载一个大人，或者载一到两个孩子", "船每次过河都得有人划")
-    people = frozenset(("爸", "妈", "孩1", "孩2"))
-    loads = [{"爸"}, {"妈"}, {"孩1"}, {"孩2"}, {"孩1", "孩2"}]
+    quote(q, "本来从左到右是第1册到第5册", "现在从左到右是：第3册、第5册、第1册、第4册、第2册")
+    quote(q, "每次只能把挨着的两本书对调一下位置")
+    start, goal = (3, 5, 1, 4, 2), (1, 2, 3, 4, 5)
 
     def moves(s):
-        near, boat = s
-        here = near if boat else people - near
-        for g in loads:
-            if g <= here:
-                yield (near - g if boat else near | g, not boat)
+        for i in range(4):
+            t = list(s)
+            t[i], t[i + 1] = t[i + 1], t[i]
+            yield tuple(t)
+    best = shortest(start, moves, lambda s: s == goal)
+    need(best == 6, "最少要对调%d次" % best)
+    inverted = sum(start[i] > start[j] for i, j in combinations(range(5), 2))
+    need(inverted == 6, "排反的有%d对，答案数的是6对" % inverted)
+    said(a, "变成1、3、5、4、2", "变成1、2、3、5、4", "最后对调第5册和第4册")
+    plan = [(3, 1, 5, 4, 2), (1, 3, 5, 4, 2), (1, 3, 5, 2, 4), (1, 3, 2, 5, 4), (1, 2, 3, 5, 4), (1, 2, 3, 4, 5)]
+    need(replay(start, moves, plan) == goal, "答案的6次对调后书还没排好")
+    return "搜遍所有对调法，最少6次，正好是排反的6对，答案的6次对调合规则"
 
-    start = (people, True)
-    best = shortest(start, moves, lambda s: not s[0])
-    need(best == 9, "最少要渡%d次" % best)
-    plan, s = [], start
-    for g in ({"孩1", "孩2"}, {"孩1"}, {"爸"}, {"孩2"}, {"孩1", "孩2"}, {"孩1"}, {"妈"}, {"孩2"}, {"孩1", "孩2"}):
-        s = (s[0] - g if s[1] else s[0] | g, not s[1])
-        plan.append(s)
-    end = replay(start, moves, plan)
-    need(not end[0], "答案的9次渡完后还有人没过河")
-    return "搜遍所有渡法，最少9次，答案的9次渡法合规则"
+
+@puzzle(1005, "停在医院")
+def _(q, a):
+    streets = [("东门", "菜场"), ("东门", "学校"), ("菜场", "学校"), ("菜场", "医院"),
+               ("学校", "医院"), ("学校", "车站"), ("医院", "车站")]
+    quote(q, "一共有七条街：" + "，".join("%s到%s" % s for s in streets) + "。")
+    quote(q, "每条街正好走一次", "他从菜场出发")
+    ends, trails = set(), 0
+
+    def walk(at, used):  # every way to go on from `at` over the streets not yet walked
+        nonlocal trails
+        if len(used) == len(streets):
+            ends.add(at)
+            trails += 1
+            return
+        for i, (x, y) in enumerate(streets):
+            if i not in used and at in (x, y):
+                walk(y if at == x else x, used | {i})
+    walk("菜场", frozenset())
+    need(ends == {"医院"}, "走完七条街可能停在 %r" % sorted(ends))
+    route = ("菜场", "东门", "学校", "菜场", "医院", "学校", "车站", "医院")
+    said(a, "、".join(route))
+    legs = sorted(tuple(sorted(p)) for p in zip(route, route[1:]))
+    need(legs == sorted(tuple(sorted(s)) for s in streets), "答案的走法没有把七条街各走一次")
+    return "从菜场出发、七条街各走一次的走法共%d种，全都停在医院，答案的走法合规则" % trails
+
+
+@puzzle(1006, "最少6次")
+def _(q, a):
+    quote(q, "一排十块石头", "1号到10号", "蹲在1号石头上", "往前跳三块", "往后退两块", "不能跳出这排石头", "落到9号石头上")
+    moves = lambda s: [t for t in (s + 3, s - 2) if 1 <= t <= 10]
+    best = shortest(1, moves, lambda s: s == 9)
+    need(best == 6, "最少要跳%d次" % best)
+    said(a, "1号跳到4号，再跳到7号，退到5号，跳到8号，退到6号，最后跳到9号")
+    need(replay(1, moves, [4, 7, 5, 8, 6, 9]) == 9, "答案的跳法没有落到9号")
+    return "搜遍所有跳法，最少6次，答案的6次跳法合规则"
 
 
 @puzzle(1007, "第一名丁，第二名甲，第三名丙，第四名乙，第五名戊")
@@ -334,13 +308,23 @@ def _(q, a):
     ], "星期六", key=lambda t: WEEK[(t + 3 - 1) % 7])
 
 
-@puzzle(1012, "星期六")
+@puzzle(1012, "第二个数是7")
 def _(q, a):
-    space = list(product(range(28, 32), range(7)))  # (days in the month, weekday of the 1st)
-    tue = lambda m: [d for d in range(1, m[0] + 1) if (m[1] + d - 1) % 7 == 1]
-    return solve(q, space, [
-        ("有三个星期二恰好都落在偶数日期上", lambda m: sum(d % 2 == 0 for d in tue(m)) == 3),
-    ], "星期六", key=lambda m: WEEK[(m[1] + 19) % 7])
+    quote(q, "从第三个数开始，每个数都等于它前面两个数相加的和")
+
+    def row(x):
+        s = [2, x]
+        while len(s) < 7:
+            s.append(s[-1] + s[-2])
+        return s
+    # The seventh number is 10 + 8 times the second, for fractions as well: it grows with the second
+    # number, so only one number at all can give 66 and the whole numbers searched below miss none.
+    need(all(row(x)[6] == 10 + 8 * x for x in (0, 1, -3, Fraction(1, 3))), "第七个数不是10加8个第二个数")
+    said(a, "10加8个甲", "2、7、9、16、25、41、66")
+    need(row(7) == [2, 7, 9, 16, 25, 41, 66], "答案写的这串数不对")
+    return solve(q, range(-1000, 1001), [
+        ("第一个数是2，第七个数是66", lambda x: row(x)[6] == 66),
+    ], 7)
 
 
 @puzzle(1013, "今年爸爸40岁，女儿10岁")
@@ -352,13 +336,20 @@ def _(q, a):
     ], (40, 10))
 
 
-@puzzle(1014, "舅舅28岁，外甥16岁")
+@puzzle(1014, "小猫3千克，小狗6千克，小兔2千克")
 def _(q, a):
-    space = [(u, n) for u in range(151) for n in range(u)]  # (舅舅, 外甥), the uncle is older
-    return solve(q, space, [
-        ("我像你这么大的时候，你才4岁", lambda s: s[1] - (s[0] - s[1]) == 4),
-        ("等你长到我这么大，我就40岁了", lambda s: s[0] + (s[0] - s[1]) == 40),
-    ], (28, 16))
+    quote(q, "只肯两个两个一起上")
+    # (小猫, 小狗, 小兔) in whole kilograms.  The three pair sums have a nonzero determinant, so they fix
+    # the weights outright: no fractional weights could fit either.
+    m = ((1, 1, 0), (0, 1, 1), (1, 0, 1))
+    det = (m[0][0] * (m[1][1] * m[2][2] - m[1][2] * m[2][1]) - m[0][1] * (m[1][0] * m[2][2] - m[1][2] * m[2][0])
+           + m[0][2] * (m[1][0] * m[2][1] - m[1][1] * m[2][0]))
+    need(det != 0, "三次称量定不下三个体重")
+    return solve(q, product(range(31), repeat=3), [
+        ("小猫和小狗一起称是9千克", lambda s: s[0] + s[1] == 9),
+        ("小狗和小兔一起称是8千克", lambda s: s[1] + s[2] == 8),
+        ("小猫和小兔一起称是5千克", lambda s: s[0] + s[2] == 5),
+    ], (3, 6, 2))
 
 
 @puzzle(1015, "周一绘画，周二围棋，周三游泳，周四书法，周五钢琴")
@@ -388,49 +379,39 @@ def _(q, a):
     ], ({"黄": 0, "蓝": 1, "红": 2}, {"老师": 0, "医生": 1, "厨师": 2}, {"狗": 0, "鹦鹉": 1, "猫": 2}))
 
 
-@puzzle(1017, "从贴着“混装”的罐子里摸")
+@puzzle(1017, "阿岚拿到米果的，小北拿到丁丁的，丁丁拿到阿岚的，米果拿到小北的")
 def _(q, a):
-    quote(q, "三张标签全都贴错了", "只能从其中一个罐子里摸出一颗糖来看")
-    labels = ("奶糖", "水果糖", "混装")
-    worlds = [w for w in perms(labels, labels) if all(w[x] != x for x in labels)]  # label -> real contents
-    can_draw = {"奶糖": {"奶糖"}, "水果糖": {"水果糖"}, "混装": {"奶糖", "水果糖"}}
-
-    def works(jar):  # every candy you might draw from this jar pins down all three jars
-        seen = {}
-        for w in worlds:
-            for candy in can_draw[w[jar]]:
-                seen.setdefault(candy, []).append(w)
-        return all(len(ws) == 1 for ws in seen.values())
-
-    good = [j for j in labels if works(j)]
-    need(good == ["混装"], "能一次改对标签的罐子是 %r" % good)
-    return "%d 种贴错法，只有摸贴着“混装”的罐子每次都能改对" % len(worlds)
+    P = ("阿岚", "小北", "丁丁", "米果")
+    quote(q, "各带了一份礼物来交换，换完以后每人手里各有一份")
+    space = perms(P, P)  # s[x] = the friend who brought the gift x ended up with
+    return solve(q, space, [
+        ("四个人都没有拿到自己带的礼物", lambda s: all(s[x] != x for x in P)),
+        ("也没有哪两个人正好互相拿到了对方带的礼物", lambda s: all(s[s[x]] != x for x in P)),
+        ("小北拿到的是丁丁带的礼物", lambda s: s["小北"] == "丁丁"),
+        ("阿岚拿到的不是小北带的礼物", lambda s: s["阿岚"] != "小北"),
+    ], {"阿岚": "米果", "小北": "丁丁", "丁丁": "阿岚", "米果": "小北"})
 
 
-@puzzle(1018, "第5天")
+@puzzle(1018, "要叠11个")
 def _(q, a):
-    def out_by(day):  # 12米深，白天爬4米，晚上滑2米
-        h = 0
-        for _ in range(day):
-            h += 4
-            if h >= 12:
-                return True
-            h -= 2
-        return False
-    quote(q, "12米深的枯井")
-    return solve(q, range(1, 101), [
-        ("白天能往上爬4米，晚上睡觉时又会往下滑2米", lambda d: out_by(d) and not out_by(d - 1)),
-    ], 5)
+    quote(q, "一个纸杯高10厘米", "两个一模一样的纸杯套在一起叠起来，高12厘米", "三个叠起来高14厘米")
+    quote(q, "照这样一个套一个地往上叠")
+    height = lambda n: 10 + 2 * (n - 1)  # every further cup adds what the second and the third added
+    need((height(1), height(2), height(3)) == (10, 12, 14), "高度的算法和题目给的不符")
+    return solve(q, range(1, 201), [
+        ("正好叠到30厘米高", lambda n: height(n) == 30),
+    ], 11)
 
 
-@puzzle(1019, "至少拿4根")
+@puzzle(1019, "一共16个人")
 def _(q, a):
-    def sure(k):  # every way to draw k chopsticks (at most 10 of a colour) contains a pair
-        return all(max(c) >= 2 for c in product(range(11), repeat=3) if sum(c) == k)
-    quote(q, "红、黄、绿三种颜色的筷子，每种各10根")
-    return solve(q, range(1, 31), [
-        ("至少要拿出几根，才能保证其中有两根颜色相同", lambda k: sure(k) and not sure(k - 1)),
-    ], 4)
+    # (people in the queue, 小明's place, 小红's place), places counted from the window
+    space = [(n, m, h) for n in range(1, 101) for m in range(1, n + 1) for h in range(1, n + 1) if m != h]
+    return solve(q, space, [
+        ("小明前面的人数，正好是他后面人数的2倍", lambda s: s[1] - 1 == 2 * (s[0] - s[1])),
+        ("站在小明后面，他们俩中间隔着3个人", lambda s: s[2] - s[1] == 4),
+        ("小红后面还有1个人", lambda s: s[0] - s[2] == 1),
+    ], (16, 11, 15))
 
 
 @puzzle(1020, "20度")
@@ -445,34 +426,32 @@ def _(q, a):
     return "分针120度，时针100度，夹角20度"
 
 
-@puzzle(1021, "最少6步")
+@puzzle(1021, "2号、3号、6号、7号地砖下面埋着宝物")
 def _(q, a):
-    quote(q, "能装7升水的桶和一只能装4升水的桶", "7升的桶里正好装着6升水")
-    cap = (7, 4)
-
-    def moves(s):
-        for i in (0, 1):
-            t = list(s); t[i] = cap[i]; yield tuple(t)  # 装满
-            t = list(s); t[i] = 0; yield tuple(t)  # 倒空
-            j = 1 - i
-            x = min(s[i], cap[j] - s[j])
-            t = list(s); t[i] -= x; t[j] += x; yield tuple(t)  # 倒进另一只
-    best = shortest((0, 0), moves, lambda s: s[0] == 6)
-    need(best == 6, "最少要%d步" % best)
-    end = replay((0, 0), moves, [(7, 0), (3, 4), (3, 0), (0, 3), (7, 3), (6, 4)])
-    need(end[0] == 6, "答案的6步做完后7升桶里是%d升" % end[0])
-    return "搜遍所有倒法，最少6步，答案的6步合规则"
+    quote(q, "一排七块地砖", "每块最多埋一件", "两头的地砖只有一块挨着")
+    marks = (1, 2, 2, 1, 1, 2, 2)
+    quote(q, "七块地砖上的数从左到右依次是：" + "、".join(map(str, marks)) + "。")
+    return solve(q, product((0, 1), repeat=7), [  # 1 = a treasure under that tile
+        ("表示它自己和左右紧挨着它的地砖下面一共埋了几件宝物",
+         lambda t: all(sum(t[max(i - 1, 0):i + 2]) == marks[i] for i in range(7))),
+    ], (0, 1, 1, 0, 0, 1, 1))
 
 
-@puzzle(1022, "还有19米")
+@puzzle(1022, "甲出55元，乙出25元，丙出10元")
 def _(q, a):
-    quote(q, "甲到达终点时，乙离终点还有10米", "乙到达终点时，丙离终点还有10米")
-    va = Fraction(1)
-    vb = va * Fraction(100 - 10, 100)
-    vc = vb * Fraction(100 - 10, 100)
-    left = 100 - vc * Fraction(100) / va
-    need(left == 19, "丙离终点还有%s米" % left)
-    return "丙的速度是甲的81%，还差19米"
+    quote(q, "从公司出发，一路走同一条路", "车费一共90元，每公里都是3元")
+    quote(q, "丙坐了10公里先下车", "乙坐到20公里处下车", "甲一直坐到30公里处")
+    rides = {"甲": 30, "乙": 20, "丙": 10}
+    share = dict.fromkeys(rides, Fraction(0))
+    for km in range(30):  # each kilometre's 3 yuan is split among the people in the car on it
+        aboard = [p for p, d in rides.items() if d > km]
+        for p in aboard:
+            share[p] += Fraction(3, len(aboard))
+    need(sum(share.values()) == 90, "分摊后合计不是90元")
+    space = [(x, y, 90 - x - y) for x in range(91) for y in range(91 - x)]  # (甲, 乙, 丙) in whole yuan
+    return solve(q, space, [
+        ("每一段路的车费，由当时坐在车上的人平分", lambda s: s == (share["甲"], share["乙"], share["丙"])),
+    ], (55, 25, 10))
 
 
 @puzzle(1023, "8个人")
@@ -497,16 +476,16 @@ def _(q, a):
     ], {"阿福": "老实人", "阿宝": "骗子", "阿金": "间谍"})
 
 
-@puzzle(1025, "只能填5")
+@puzzle(1025, "阿宽是2、4、9，大林是1、6、8，小雪是3、5、7")
 def _(q, a):
-    lines = [(0, 1, 2), (3, 4, 5), (6, 7, 8), (0, 3, 6), (1, 4, 7), (2, 5, 8), (0, 4, 8), (2, 4, 6)]
-
-    def magic(g):
-        s = g[0] + g[1] + g[2]
-        return all(g[x] + g[y] + g[z] == s for x, y, z in lines)
-    return solve(q, permutations(range(1, 10)), [
-        ("每一行、每一列和两条对角线上三个数的和都相等", magic),
-    ], 5, key=lambda g: g[4])
+    quote(q, "分别写着1到9，每个数一张", "三个人每人拿了三张")
+    cards = frozenset(range(1, 10))
+    space = [{"大林": frozenset(x), "小雪": frozenset(y), "阿宽": cards - set(x) - set(y)}
+             for x in combinations(sorted(cards), 3) for y in combinations(sorted(cards - set(x)), 3)]
+    return solve(q, space, [
+        ("每个人手里三张卡片上的数加起来都一样大", lambda h: len({sum(v) for v in h.values()}) == 1),
+        ("阿宽拿到了9，大林拿到了8，小雪拿到了5", lambda h: 9 in h["阿宽"] and 8 in h["大林"] and 5 in h["小雪"]),
+    ], {"大林": frozenset((1, 6, 8)), "小雪": frozenset((3, 5, 7)), "阿宽": frozenset((2, 4, 9))})
 
 
 @puzzle(1026, "100页")
