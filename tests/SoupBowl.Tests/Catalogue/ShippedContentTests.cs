@@ -13,12 +13,12 @@ public sealed class ShippedContentTests
 
     public static TheoryData<string, char, int, int, string> Catalogues => new()
     {
-        { "soups_easy.txt", '；', 4, 40, "easy" },
-        { "soups_middle.txt", '；', 4, 35, "middle" },
-        { "soups_difficulty.txt", '；', 4, 30, "difficulty" },
-        { "logic.txt", '|', 4, 24, "logic" },
-        { "brain.txt", '；', 3, 70, "brain" },
-        { "jokes.txt", '；', 3, 40, "jokes" },
+        { "soups_easy.txt", '；', 4, 60, "easy" },
+        { "soups_middle.txt", '；', 4, 60, "middle" },
+        { "soups_difficulty.txt", '；', 4, 60, "difficulty" },
+        { "logic.txt", '|', 4, 40, "logic" },
+        { "brain.txt", '；', 3, 120, "brain" },
+        { "jokes.txt", '；', 3, 80, "jokes" },
     };
 
     [Theory]
@@ -51,8 +51,8 @@ public sealed class ShippedContentTests
         Assert.DoesNotContain(app.Entries, e => e.Type == LogType.Error && e.Message.Contains("content"));
         SoupsInfo soups = SoupsInfo._instance;
         OtherInfo other = OtherInfo._instance;
-        Assert.True(soups.soupsInfoDict_easy.Count >= 40 && soups.soupsInfoDict_middle.Count >= 35 && soups.soupsInfoDict_difficulty.Count >= 30);
-        Assert.True(other.logicInfoDict.Count >= 24 && other.brainInfoDict.Count >= 70 && other.jokeInfoDict.Count >= 40);
+        Assert.Equal((60, 60, 60), (soups.soupsInfoDict_easy.Count, soups.soupsInfoDict_middle.Count, soups.soupsInfoDict_difficulty.Count));
+        Assert.Equal((40, 120, 80), (other.logicInfoDict.Count, other.brainInfoDict.Count, other.jokeInfoDict.Count));
     }
 
     [Fact]
@@ -68,6 +68,30 @@ public sealed class ShippedContentTests
         Assert.Equal(o.logicInfoDict.Count, o.logicInfoDict.Values.Select(x => x.title).Distinct().Count());
         Assert.Equal(o.brainInfoDict.Count, o.brainInfoDict.Values.Select(x => x.title).Distinct().Count());
         Assert.Equal(o.jokeInfoDict.Count, o.jokeInfoDict.Values.Select(x => x.content).Distinct().Count());
+    }
+
+    [Fact]
+    public void EveryCatalogueSoup_HasKindToneAndThreeHints_AndTheCatalogueHasRange()
+    {
+        var app = new TestApp(content: Load());
+        Assert.DoesNotContain(app.Entries, e => e.Message.Contains("soup_hints"));
+        SoupsInfo s = SoupsInfo._instance;
+        var all = s.soupsInfoDict_easy.Values.Concat(s.soupsInfoDict_middle.Values).Concat(s.soupsInfoDict_difficulty.Values).ToList();
+        SoupHintsInfo hints = SoupHintsInfo._instance!;
+        Assert.Equal(all.Count, hints.Count);
+        foreach (SoupInfo soup in all)
+        {
+            SoupHint hint = hints.Of(soup.id) ?? throw new Xunit.Sdk.XunitException($"soup {soup.id} has no hints");
+            Assert.All(hint.Hints, h => Assert.InRange(h.Length, 4, 40));
+            Assert.Equal(3, hint.Hints.Distinct().Count());
+            // A hint never gives the answer away whole, nor restates the riddle.
+            Assert.All(hint.Hints, h => Assert.False(soup.result.Contains(h) || soup.content.Contains(h), $"{soup.id}: \"{h}\" repeats the soup"));
+        }
+        var labels = all.Select(x => hints.Of(x.id)!).ToList();
+        Assert.True(labels.Count(h => h.Kind == SoupHint.Fantastic) >= 15, "at least 15 变格");
+        Assert.True(labels.Count(h => h.IsDark) >= 15, "at least 15 红汤");
+        var riddles = all.Select(x => x.content.Length).ToList();
+        Assert.True(riddles.Min() <= 30 && riddles.Max() >= 100, "riddles from one line to a short paragraph");
     }
 
     [Fact]
