@@ -226,6 +226,7 @@ public static class Program
         }),
         Compliance = new LocalComplianceSdk(TimeSpan.FromMilliseconds(settings.ComplianceResponseLatencyMs)),
         Device = new SystemDeviceIdentity(data),
+        DataFolder = data,
     };
 
     private static GameConfig Config(AppSettings settings) => new()

@@ -1,4 +1,5 @@
 using SoupBowl.Platform.Ads;
+using SoupBowl.Platform.Clipboard;
 using SoupBowl.Platform.Compliance;
 using SoupBowl.Platform.Dates;
 using SoupBowl.Platform.Device;
@@ -57,4 +58,13 @@ public sealed class PlatformServices
 
     /// <summary>The device's time zone, for the network date.</summary>
     public TimeZoneInfo TimeZone { get; init; } = TimeZoneInfo.Local;
+
+    /// <summary>The system clipboard.</summary>
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+
+    /// <summary>The data folder, where files the player keeps are written; empty when there is none (headless).</summary>
+    public string DataFolder { get; init; } = string.Empty;
+
+    /// <summary>The date and time of day, for what is named or stamped after them (monotonic time is <see cref="Clock"/>).</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
 }

@@ -23,12 +23,14 @@ public static class SoupReading
             .TopCentre(620, 130, below);
         g.look_text = look.Find("look_text")!.Require<Label>();
 
+        Widgets.Button(info, "OnHostClick", t.Ui("info_host"), g.OnHostClick, Theme.AccentSoft, Theme.Accent).TopCentre(620, 116, below + 152);
+
         g.info_edit = Widgets.Button(info, "OnEditClick", t.Ui("info_edit"), g.OnEditClick, Theme.AccentSoft, Theme.Accent)
-            .TopCentre(440, 116, below + 160);
-        g.info_edit.Rect.AnchoredPosition = new System.Numerics.Vector2(-240, -(below + 160));
+            .TopCentre(440, 116, below + 300);
+        g.info_edit.Rect.AnchoredPosition = new System.Numerics.Vector2(-240, -(below + 300));
         g.info_send = Widgets.Button(info, "OnSendClick", t.Ui("info_send"), g.OnSendClick, Theme.AccentSoft, Theme.Accent)
-            .TopCentre(440, 116, below + 160);
-        g.info_send.Rect.AnchoredPosition = new System.Numerics.Vector2(240, -(below + 160));
+            .TopCentre(440, 116, below + 300);
+        g.info_send.Rect.AnchoredPosition = new System.Numerics.Vector2(240, -(below + 300));
 
         g.info_point = Chrome.Dialog(info, "info_point", "info_point_text", t.Ui("info_point"),
             ("OnLookSoupResultSure", t.Ui("confirm"), g.OnLookSoupResultSure),
