@@ -66,8 +66,10 @@ for script in "$here"/*.txt; do
   fi
   # shellcheck disable=SC2206
   [ -n "$extra" ] && settings+=($extra)
+  # A "# screen: WxH" line gives the virtual display another size, for a window larger than the default display.
+  screen="$(grep -m1 -E '^# screen: [0-9]+x[0-9]+$' "$script" | sed -e 's/^# screen: //')"
   start=$(date +%s%N)
-  xvfb-run -a -s "-screen 0 1280x1024x24" \
+  xvfb-run -a -s "-screen 0 ${screen:-1280x1024}x24" \
     timeout 120 dotnet "$app" --data-dir "$data" --automation "$script" "${settings[@]}" >"$log" 2>&1
   status=$?
   ms=$(( ($(date +%s%N) - start) / 1000000 ))
