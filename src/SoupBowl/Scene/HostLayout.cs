@@ -59,8 +59,8 @@ public sealed class HostLayout
         for (int i = 0; i < 4; i++) Cell(Tools[i], i, 0, 4, 1, 8);
         ToolType(32);
         // Once the answer is out, the summary takes the place of the question, the answer buttons and the tools.
-        h.host_done.Top(388, 108, 44, 44);
-        Done(250, 120, Theme.SmallSize + 2, 40);
+        h.host_done.Top(396, 104, 44, 44);
+        Done(270, 116, Theme.SmallSize - 2, 38);
         Log.Inset(44, 30, 44, 512);
         LogType(32, 60, 38);
         foreach (Node card in Dialogs) card.Rect.LocalScale = Vector3.One;

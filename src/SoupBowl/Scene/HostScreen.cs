@@ -101,9 +101,9 @@ public static class HostScreen
     {
         Label head = Widgets.Text(card, name + "_heading", heading, Theme.SmallSize, headingInk, HAlign.Center, VAlign.Middle);
         var node = new Node(name);
-        Label text = node.Add(new Label { Color = ink, HAlign = HAlign.Center, VAlign = VAlign.Middle, LineSpacing = 1.15f });
+        Label text = node.Add(new Label { Color = ink, VAlign = VAlign.Middle, LineSpacing = 1.15f });
         ScrollView view = Widgets.Scroll(card, name + "_scroll", node);
-        TextFitter fit = view.Node.Add(new TextFitter(text, view));
+        TextFitter fit = view.Node.Add(new TextFitter(text, view) { CentreOneLine = true });
         return (head, view, fit, text);
     }
 

@@ -93,10 +93,13 @@ public sealed class HostLayoutTests
         Assert.Equal(70, riddle.FontSize);
         Assert.True(view.MaxOffset > 0);
         Assert.Equal(riddle.PreferredHeight, riddle.Node.Size.Y);
+        // A paragraph is set flush left; a riddle of one line is centred.
+        Assert.Equal(HAlign.Left, riddle.HAlign);
 
         TestApp brief = HostModeTests.Host();
         Resize(brief, 3413, 1920);
         Assert.Equal(120, brief.Node("host_riddle").Require<Label>().FontSize);
         Assert.Equal(0, brief.Node("host_riddle_scroll").Require<ScrollView>().MaxOffset);
+        Assert.Equal(HAlign.Center, brief.Node("host_riddle").Require<Label>().HAlign);
     }
 }

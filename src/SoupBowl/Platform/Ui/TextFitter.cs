@@ -39,6 +39,12 @@ public sealed class TextFitter : Component
         set { if (_max != value) { _max = value; _dirty = true; Invalidate(); } }
     }
 
+    /// <summary>
+    /// Whether the text is set as a paragraph is, flush left, unless it fits on one line, which is centred; otherwise
+    /// the label's own alignment stands.
+    /// </summary>
+    public bool CentreOneLine { get; init; }
+
     /// <inheritdoc />
     protected internal override bool HasFrameStep => true;
 
@@ -68,6 +74,7 @@ public sealed class TextFitter : Component
             else hi = mid - 1;
         }
         _label.FontSize = best;
+        if (CentreOneLine) _label.HAlign = _label.Layout.Lines.Count <= 1 ? HAlign.Center : HAlign.Left;
         content.SizeDelta = new Vector2(content.SizeDelta.X, MathF.Max(box.Y, _label.PreferredHeight));
         _view.Offset = 0;
     }
