@@ -83,7 +83,9 @@ public sealed class DesktopInput : IDisposable
                     input.TextInput(e.Text!);
                     break;
                 case Kind.Back:
+                    // The mouse's back button is a whole press of the back key; nothing stays held.
                     input.KeyDown(Key.Escape);
+                    input.KeyUp(Key.Escape);
                     break;
                 case Kind.Expose:
                     ExposeRequested = true;
