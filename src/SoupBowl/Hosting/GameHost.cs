@@ -55,9 +55,6 @@ public sealed partial class GameHost : Component
     private int _tick;
     private bool _saving;
 
-    /// <summary>The round being hosted, or null while host mode is closed.</summary>
-    public HostRound? Round => _round;
-
     /// <summary>Called after the host panel was re-arranged, so what is sized by hand follows: the rows and the stage.</summary>
     public void Relayout()
     {

@@ -1,8 +1,6 @@
 using SoupBowl.Catalogue;
-using SoupBowl.Hosting;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Progress;
 using SoupBowl.Soups;
 using SoupBowl.Tests.Support;
 
@@ -25,8 +23,6 @@ public sealed class HostModeTests
 
     public static ContentTexts Content() => ContentTexts.FromStrings(TestApp.Easy, TestApp.Middle, TestApp.Difficulty,
         TestApp.Logic, TestApp.Brain, TestApp.Jokes, hints: Hints);
-
-    public static GameHost Controller(TestApp app) => app.Node("GameManager").Require<GameHost>();
 
     public static List<string> Rows(TestApp app) =>
         app.Node("panel_host_log").Children.Select(r => r.GetChild(0).Require<Label>().Text).ToList();

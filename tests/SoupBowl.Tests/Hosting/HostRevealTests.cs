@@ -1,4 +1,3 @@
-using SoupBowl.Catalogue;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;

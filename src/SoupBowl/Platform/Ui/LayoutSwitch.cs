@@ -14,9 +14,6 @@ public sealed class LayoutSwitch : Component
     /// <summary>A switch that calls <paramref name="arrange"/> with true for the wide arrangement, false for the portrait one.</summary>
     public LayoutSwitch(Action<bool> arrange) => _arrange = arrange;
 
-    /// <summary>Whether the wide arrangement is the one in place.</summary>
-    public bool IsWide { get; private set; }
-
     /// <inheritdoc />
     protected internal override void OnSceneLoad()
     {
@@ -24,9 +21,5 @@ public sealed class LayoutSwitch : Component
         Apply();
     }
 
-    private void Apply()
-    {
-        IsWide = Scene.IsLandscape;
-        _arrange(IsWide);
-    }
+    private void Apply() => _arrange(Scene.IsLandscape);
 }
