@@ -95,8 +95,11 @@ public sealed class HostModeTests
         var app = Host();
         Input input = new(app);
         Assert.False(app.Shown("host_peek"));
-        input.Down(Key.H);
+        app.Scene.Input.KeyDown(Key.H);
+        app.Scene.Frame();
+        // Fitted within the frame it first shows in, so no frame is drawn at the wrong size.
         Assert.True(app.Shown("host_peek"));
+        Assert.Equal(64, app.Node("host_peek_text").Require<Label>().FontSize);
         Assert.Equal("汤底1002", app.Text("host_peek_text"));
         input.Up(Key.H);
         Assert.False(app.Shown("host_peek"));

@@ -49,6 +49,9 @@ public sealed class TextFitter : Component
     protected internal override bool HasFrameStep => true;
 
     /// <inheritdoc />
+    protected internal override void OnFirstActivation() => Fit();
+
+    /// <inheritdoc />
     protected internal override void OnFrame()
     {
         if (!_dirty && ReferenceEquals(_fittedText, _label.Text) && _view.Node.Size == _fittedBox) return;
