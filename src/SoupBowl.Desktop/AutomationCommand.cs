@@ -11,13 +11,14 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
     /// <summary>The verbs a script may use.</summary>
     public static readonly IReadOnlySet<string> Verbs = new HashSet<string>
     {
-        "tap", "tap-at", "drag", "wheel", "key", "type", "type-if-focused", "paste", "wait", "wait-ms", "expect-shown",
+        "tap", "tap-at", "drag", "wheel", "key", "key-down", "key-up", "type", "type-if-focused", "paste", "wait", "wait-ms", "expect-shown",
         "expect-hidden", "expect-text", "expect-colour", "expect-pref", "expect-no-pref", "mark", "expect-within-ms", "screenshot", "dump", "quit",
         "wait-file",
     };
 
     /// <summary>Whether the command feeds input to the scene, after which a frame must run before the next command.</summary>
-    public bool IsInput => Verb is "tap" or "tap-at" or "drag" or "wheel" or "key" or "type" or "type-if-focused" or "paste";
+    public bool IsInput => Verb is "tap" or "tap-at" or "drag" or "wheel" or "key" or "key-down" or "key-up" or "type"
+        or "type-if-focused" or "paste";
 
     /// <summary>
     /// Parses a script: one command a line, blank lines and lines starting with "#" skipped. Throws
@@ -65,7 +66,9 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
             case "wheel":
                 return Numbers(3) is null ? "wheel needs three numbers: X Y NOTCHES" : null;
             case "key":
-                return KeyName() is null ? $"unknown key '{Argument}'" : null;
+            case "key-down":
+            case "key-up":
+                return KeyChord() is null ? $"unknown key '{Argument}'" : null;
             case "wait":
             case "wait-ms":
             case "expect-within-ms":
@@ -108,9 +111,25 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
         return numbers;
     }
 
-    /// <summary>The key of a key command.</summary>
-    public Key? KeyName() =>
-        Enum.TryParse(Argument, ignoreCase: false, out Key key) && Enum.IsDefined(key) && !int.TryParse(Argument, out _) ? key : null;
+    /// <summary>
+    /// The key of a key command and the modifiers held with it: a key's name (Escape, Enter, H, D1 …; a single digit
+    /// stands for itself), after any of "Ctrl+", "Shift+" and "Alt+", as in "Ctrl+Z".
+    /// </summary>
+    public (Key Key, KeyModifiers Modifiers)? KeyChord()
+    {
+        string name = Argument;
+        var modifiers = KeyModifiers.None;
+        while (name.IndexOf('+') is int plus and > 0)
+        {
+            if (!Enum.TryParse(name[..plus], ignoreCase: false, out KeyModifiers m) || m == KeyModifiers.None
+                || !Enum.IsDefined(m) || int.TryParse(name[..plus], out _)) return null;
+            modifiers |= m;
+            name = name[(plus + 1)..];
+        }
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) name = "D" + name;
+        return Enum.TryParse(name, ignoreCase: false, out Key key) && Enum.IsDefined(key) && !int.TryParse(name, out _)
+            ? (key, modifiers) : null;
+    }
 
     /// <summary>The count of a wait or wait-ms command.</summary>
     public int? Count() =>

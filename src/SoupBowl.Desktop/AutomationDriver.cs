@@ -130,7 +130,21 @@ public sealed class AutomationDriver
                 break;
             }
             case "key":
-                scene.Input.KeyDown(c.KeyName()!.Value);
+            {
+                // A whole press: down and up again, so nothing stays held.
+                (Key key, KeyModifiers modifiers) = c.KeyChord()!.Value;
+                scene.Input.KeyDown(key, modifiers: modifiers);
+                scene.Input.KeyUp(key);
+                break;
+            }
+            case "key-down":
+            {
+                (Key key, KeyModifiers modifiers) = c.KeyChord()!.Value;
+                scene.Input.KeyDown(key, modifiers: modifiers);
+                break;
+            }
+            case "key-up":
+                scene.Input.KeyUp(c.KeyChord()!.Value.Key);
                 break;
             case "type":
             case "paste":

@@ -17,10 +17,10 @@ namespace SoupBowl.Desktop;
 /// </summary>
 public sealed class DesktopInput : IDisposable
 {
-    private enum Kind { Down, Move, Up, Wheel, Text, Back, Expose, Key, Paste, Drop }
+    private enum Kind { Down, Move, Up, Wheel, Text, Back, Expose, Key, KeyUp, Paste, Drop }
 
     private readonly record struct RawEvent(Kind Kind, float X = 0, float Y = 0, float Notches = 0, string? Text = null,
-        Key Key = default, bool Repeat = false);
+        Key Key = default, bool Repeat = false, KeyModifiers Modifiers = KeyModifiers.None);
 
     private readonly GameWindow _window;
     private readonly ConcurrentQueue<RawEvent> _events = new();
@@ -40,6 +40,7 @@ public sealed class DesktopInput : IDisposable
         if (!_watching)
         {
             _window.KeyDown += OnKeyDown;
+            _window.KeyUp += OnKeyUp;
             _window.TextInput += OnTextInput;
             _window.FileDrop += OnFileDrop;
         }
@@ -84,13 +85,18 @@ public sealed class DesktopInput : IDisposable
                     input.TextInput(e.Text!);
                     break;
                 case Kind.Back:
+                    // The mouse's back button is a whole press of the back key; nothing stays held.
                     input.KeyDown(Key.Escape);
+                    input.KeyUp(Key.Escape);
                     break;
                 case Kind.Expose:
                     ExposeRequested = true;
                     break;
                 case Kind.Key:
-                    input.KeyDown(e.Key, e.Repeat);
+                    input.KeyDown(e.Key, e.Repeat, e.Modifiers);
+                    break;
+                case Kind.KeyUp:
+                    input.KeyUp(e.Key);
                     break;
                 case Kind.Paste:
                     // The clipboard is read here, on the UI thread, not in the event watch.
@@ -131,7 +137,14 @@ public sealed class DesktopInput : IDisposable
             _events.Enqueue(new RawEvent(Kind.Paste));
             return;
         }
-        if (Map(e.Key) is Key key) _events.Enqueue(new RawEvent(Kind.Key, Key: key));
+        KeyModifiers mods = (ctrl ? KeyModifiers.Ctrl : 0) | (shift ? KeyModifiers.Shift : 0)
+            | (state.IsKeyDown(XnaKeys.LeftAlt) || state.IsKeyDown(XnaKeys.RightAlt) ? KeyModifiers.Alt : 0);
+        if (Map(e.Key) is Key key) _events.Enqueue(new RawEvent(Kind.Key, Key: key, Modifiers: mods));
+    }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e)
+    {
+        if (Map(e.Key) is Key key) _events.Enqueue(new RawEvent(Kind.KeyUp, Key: key));
     }
 
     /// <summary>The app's key for a window key, or null for keys the app ignores.</summary>
@@ -148,6 +161,9 @@ public sealed class DesktopInput : IDisposable
         XnaKeys.Home => Key.Home,
         XnaKeys.End => Key.End,
         XnaKeys.F12 => Key.F12,
+        >= XnaKeys.A and <= XnaKeys.Z => Key.A + (key - XnaKeys.A),
+        >= XnaKeys.D0 and <= XnaKeys.D9 => Key.D0 + (key - XnaKeys.D0),
+        >= XnaKeys.NumPad0 and <= XnaKeys.NumPad9 => Key.D0 + (key - XnaKeys.NumPad0),
         _ => null,
     };
 
@@ -235,10 +251,17 @@ public sealed class DesktopInput : IDisposable
                 }
                 else if (MapSdl(sym) is Key key)
                 {
-                    _events.Enqueue(new RawEvent(Kind.Key, Key: key, Repeat: repeat));
+                    KeyModifiers modifiers = (ctrl ? KeyModifiers.Ctrl : 0) | (shift ? KeyModifiers.Shift : 0)
+                        | ((mods & Sdl.ModAlt) != 0 ? KeyModifiers.Alt : 0);
+                    _events.Enqueue(new RawEvent(Kind.Key, Key: key, Repeat: repeat, Modifiers: modifiers));
                 }
                 break;
             }
+            case Sdl.KeyUpEvent:
+                // Releases matter for keys held down (a peek lasts as long as its key is held); SDL also sends them
+                // for every held key when the window loses the keyboard.
+                if (MapSdl(*(int*)(p + 20)) is Key released) _events.Enqueue(new RawEvent(Kind.KeyUp, Key: released));
+                break;
         }
     }
 
@@ -266,6 +289,10 @@ public sealed class DesktopInput : IDisposable
         Sdl.SymHome => Key.Home,
         Sdl.SymEnd => Key.End,
         Sdl.SymF12 => Key.F12,
+        >= 'a' and <= 'z' => Key.A + (sym - 'a'),
+        >= '0' and <= '9' => Key.D0 + (sym - '0'),
+        >= Sdl.SymKeypad1 and < Sdl.SymKeypad0 => Key.D1 + (sym - Sdl.SymKeypad1),
+        Sdl.SymKeypad0 => Key.D0,
         _ => null,
     };
 
@@ -273,6 +300,7 @@ public sealed class DesktopInput : IDisposable
     public void Dispose()
     {
         _window.KeyDown -= OnKeyDown;
+        _window.KeyUp -= OnKeyUp;
         _window.TextInput -= OnTextInput;
         _window.FileDrop -= OnFileDrop;
         if (_watching) Sdl.RemoveEventWatch();

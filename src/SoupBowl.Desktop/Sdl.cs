@@ -18,6 +18,9 @@ internal static unsafe partial class Sdl
     /// <summary>SDL_KEYDOWN.</summary>
     public const uint KeyDownEvent = 0x300;
 
+    /// <summary>SDL_KEYUP.</summary>
+    public const uint KeyUpEvent = 0x301;
+
     /// <summary>SDL_TEXTINPUT.</summary>
     public const uint TextInput = 0x303;
 
@@ -50,6 +53,15 @@ internal static unsafe partial class Sdl
 
     /// <summary>KMOD_SHIFT: either Shift key.</summary>
     public const ushort ModShift = 0x0003;
+
+    /// <summary>KMOD_ALT: either Alt key.</summary>
+    public const ushort ModAlt = 0x0300;
+
+    /// <summary>SDLK_KP_1; the keypad's 2 to 9 follow it, then its 0.</summary>
+    public const int SymKeypad1 = 0x40000059;
+
+    /// <summary>SDLK_KP_0.</summary>
+    public const int SymKeypad0 = 0x40000062;
 
     /// <summary>SDLK_INSERT.</summary>
     public const int SymInsert = 0x40000049;

@@ -96,8 +96,10 @@ for script in "$here"/*.txt; do
   env_line="$(grep -m1 -E '^# env:' "$script" | sed -e 's/^# env://')"
   # shellcheck disable=SC2206
   [ -n "$env_line" ] && envs=($env_line)
+  # A "# screen: WxH" line gives the virtual display another size, for a window larger than the default display.
+  screen="$(grep -m1 -E '^# screen: [0-9]+x[0-9]+$' "$script" | sed -e 's/^# screen: //')"
   start=$(date +%s%N)
-  env "${envs[@]}" xvfb-run -a -s "-screen 0 1280x1024x24" \
+  env "${envs[@]}" xvfb-run -a -s "-screen 0 ${screen:-1280x1024}x24" \
     timeout 120 dotnet "$app" --data-dir "$data" --automation "$script" "${settings[@]}" >"$log" 2>&1
   status=$?
   ms=$(( ($(date +%s%N) - start) / 1000000 ))

@@ -31,4 +31,7 @@ public sealed class SoupInfo
     /// the catalogue's keeps its markup.
     /// </summary>
     public string ForLabel(string text) => IsOwn ? RichText.Escape(text) : text;
+
+    /// <summary>One of this soup's texts as plain text, for copies: a player's text as typed, the catalogue's without markup.</summary>
+    public string Plain(string text) => IsOwn ? text : RichText.Plain(text);
 }

@@ -64,4 +64,7 @@ public sealed class PlatformServices
 
     /// <summary>The data folder the app keeps its files in; "" when it runs without one (headless).</summary>
     public string DataFolder { get; init; } = string.Empty;
+
+    /// <summary>The date and time of day, for what is named or stamped after them (monotonic time is <see cref="Clock"/>).</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
 }

@@ -8,6 +8,9 @@ public static class MarkState
     /// <summary>The value every unlock writes.</summary>
     public const int Unlocked = 1;
 
+    /// <summary>"喝明白了": the soup is understood; a host's reveal writes it.</summary>
+    public const int Solved = 2;
+
     /// <summary>The dot colour of a state, or null for a value outside 1 to 3.</summary>
     public static Rgba? Colour(int state) => state switch
     {

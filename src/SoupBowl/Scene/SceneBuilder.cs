@@ -1,4 +1,5 @@
 using SoupBowl.Catalogue;
+using SoupBowl.Hosting;
 using SoupBowl.Others;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Services;
@@ -33,9 +34,15 @@ public static class SceneBuilder
         gameSoup.start = start;
         gameOther.start = start;
 
+        // Host mode may take the whole canvas, so it lies over the portrait column, under the notices.
+        var gameHost = new GameHost { gameSoup = gameSoup };
+        HostScreen.Build(scene.Root, gameHost, t);
+        gameSoup.gameHost = gameHost;
+
         Node manager = canvas.Add(new Node("GameManager"));
         manager.Add(gameSoup);
         manager.Add(gameOther);
+        manager.Add(gameHost);
 
         canvas.Add(new Node("SoupsInfo")).Add(new SoupsInfo
         {

@@ -40,7 +40,7 @@ public sealed class GetTime : Component
         IHeaderSource headers = Platform.Headers;
         string server = dateServer;
         TimeSpan wait = timeout;
-        Scene.Background.Run(_ => Task.FromResult(headers.GetHeaders(server, wait)),
+        Scene.Background.RunBlocking(_ => headers.GetHeaders(server, wait),
             fields => Settle(DateOf(fields)),
             failure => Settle(Unreachable(failure)));
     }

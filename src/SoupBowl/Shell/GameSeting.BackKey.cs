@@ -18,6 +18,14 @@ public sealed partial class GameSeting
         if (start.Shown) { OnEndClick(); return; }
         if (rule.Shown) { OnRuleBackClick(); return; }
         if (end.Shown) { OnEndCancelClick(); return; }
+        // Host mode lies over the soup screen, so it answers before anything inside that screen does.
+        if (gameHost is { } host && host.game_host.Shown)
+        {
+            if (host.host_reveal_point.Shown) host.OnHostRevealCancel();
+            else if (host.host_end_point.Shown) host.OnHostEndCancel();
+            else host.OnHostBackClick();
+            return;
+        }
         if (gameSoup is { } soup)
         {
             if (soup.game_daily.Shown) { soup.OnDailyUnlockSure(); return; }

@@ -1,3 +1,4 @@
+using SoupBowl.Hosting;
 using SoupBowl.Others;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
@@ -30,6 +31,7 @@ public sealed partial class GameSeting : Component
     public string groupLink = string.Empty;
     public GameSoup? gameSoup;
     public GameOther? gameOther;
+    public GameHost? gameHost;
 #pragma warning restore CS1591
 
     /// <summary>The reference height of the start screen's example.</summary>
@@ -51,6 +53,7 @@ public sealed partial class GameSeting : Component
         Node? manager = Scene.Find("GameManager");
         gameSoup = manager?.Get<GameSoup>();
         gameOther = Scene.Find("GameManager")?.Get<GameOther>();
+        gameHost = manager?.Get<GameHost>();
 
         agreement.Hide();
         if (Node.Get<AntiAddiction>() is not null) AntiAddiction._instance?.InitAntiAddicition();

@@ -52,7 +52,7 @@ public sealed partial class GameSoup
         string folder = Platform.DataFolder.Length == 0 ? string.Empty : Path.Join(Platform.DataFolder, PackExport.FolderName);
         DateTime now = TimeZoneInfo.ConvertTimeFromUtc(DateTime.UtcNow, Platform.TimeZone);
         string baseName = name + "-" + now.ToString("yyyy-MM-dd-HHmm", CultureInfo.InvariantCulture);
-        Scene.Background.Run(cancel => Task.FromResult(PackExport.Run(pack, folder, baseName, cancel)),
+        Scene.Background.RunBlocking(cancel => PackExport.Run(pack, folder, baseName, cancel),
             done => Exported(done, pack.Length),
             e =>
             {
@@ -83,7 +83,7 @@ public sealed partial class GameSoup
     {
         // Whether the store has room is judged on the worker, against the own soups as they are now.
         long stored = OwnSoups.ReadAll(Platform.Preferences).Sum(s => (long)s.title.Length + s.content.Length + s.result.Length);
-        Scene.Background.Run(_ => Task.FromResult(Roomy(read(), stored)), reading => Imported(reading),
+        Scene.Background.RunBlocking(_ => Roomy(read(), stored), reading => Imported(reading),
             e =>
             {
                 Platform.Log.Error($"the pack from {source} could not be read: {e.Message}");

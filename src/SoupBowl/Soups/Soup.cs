@@ -72,9 +72,15 @@ public sealed class Soup : Component
     public void OnPointClick()
     {
         int state = Platform.Preferences.GetInt(Key);
-        if (MarkState.Next(state) is not int next) return;
-        Platform.Preferences.SetInt(Key, next);
-        Dot.Color = MarkState.Colour(next)!.Value;
+        if (MarkState.Next(state) is int next) SetMark(next);
+    }
+
+    /// <summary>Stores a mark (1 to 3) under the soup's key and paints the dot with it, as a tap on the dot does.</summary>
+    public void SetMark(int state)
+    {
+        if (MarkState.Colour(state) is not Rgba colour) return;
+        Platform.Preferences.SetInt(Key, state);
+        Dot.Color = colour;
     }
 
     private Image Dot => soup_point.Require<Image>();

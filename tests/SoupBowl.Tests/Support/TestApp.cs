@@ -27,7 +27,7 @@ public sealed class TestApp
     public TestApp(IPreferences? prefs = null, ContentTexts? content = null, GameConfig? config = null,
         IHeaderSource? headers = null, IRandom? random = null, IDeviceIdentity? device = null, IAndroidBridge? android = null,
         AdStandInOptions? ads = null, SoupBowl.Platform.Mail.IMailSender? mail = null,
-        IComplianceSdk? compliance = null, Logger? log = null, string dataFolder = "")
+        IComplianceSdk? compliance = null, Logger? log = null, string dataFolder = "", TimeProvider? wallClock = null)
     {
         Log = log ?? new Logger();
         Prefs = prefs ?? new MemoryPreferences();
@@ -52,6 +52,7 @@ public sealed class TestApp
             Random = random ?? new SystemRandom(7),
             TimeZone = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8"),
             DataFolder = dataFolder,
+            WallClock = wallClock ?? TimeProvider.System,
         };
         SoupBowl.Services.DebugShow.ResetInstance();
         App = SoupBowlApp.Start(Services, content ?? DefaultContent(), config ?? DefaultConfig);
@@ -154,9 +155,11 @@ public sealed class TestApp
         Frames(2);
     }
 
-    public void Key(Key key)
+    /// <summary>A whole key press: down, then up again.</summary>
+    public void Key(Key key, KeyModifiers modifiers = KeyModifiers.None)
     {
-        Scene.Input.KeyDown(key);
+        Scene.Input.KeyDown(key, modifiers: modifiers);
+        Scene.Input.KeyUp(key);
         Frames(2);
     }
 

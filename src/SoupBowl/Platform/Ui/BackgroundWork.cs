@@ -39,7 +39,14 @@ public sealed class BackgroundWork
         return job;
     }
 
-    /// <summary>As <see cref="Run{T}"/>, for work without a result.</summary>
+    /// <summary>As <see cref="Run{T}(Func{CancellationToken, Task{T}}, Action{T}, Action{Exception})"/>, for work that blocks rather than awaits.</summary>
+    public BackgroundJob RunBlocking<T>(Func<CancellationToken, T> work, Action<T> done, Action<Exception> failed)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        return Run(token => Task.FromResult(work(token)), done, failed);
+    }
+
+    /// <summary>As <see cref="Run{T}(Func{CancellationToken, Task{T}}, Action{T}, Action{Exception})"/>, for work without a result.</summary>
     public BackgroundJob Run(Func<CancellationToken, Task> work, Action done, Action<Exception> failed)
     {
         ArgumentNullException.ThrowIfNull(work);

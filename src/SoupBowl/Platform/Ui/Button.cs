@@ -21,6 +21,20 @@ public sealed class Button : Component
         }
     }
 
+    /// <summary>Whether the pointer is pressed on the button now (from the press until the release or a drag).</summary>
+    public bool IsHeld { get; private set; }
+
+    /// <summary>Raised when <see cref="IsHeld"/> changes.</summary>
+    public event Action? HeldChanged;
+
+    internal void SetHeld(bool held)
+    {
+        if (IsHeld == held) return;
+        IsHeld = held;
+        Invalidate();
+        HeldChanged?.Invoke();
+    }
+
     /// <summary>Runs the action through the dispatcher, as a tap does.</summary>
     public void Click()
     {

@@ -73,6 +73,15 @@ public sealed class InputField : Component
     /// <inheritdoc />
     protected internal override void OnLayoutChanged() => Refresh();
 
+    /// <summary>Raised when Enter is pressed in a single-line field.</summary>
+    public event Action? Submitted;
+
+    /// <summary>Enter in a single-line field: tells whoever listens that the text is complete.</summary>
+    public void Submit()
+    {
+        if (!MultiLine) Submitted?.Invoke();
+    }
+
     /// <summary>Inserts text at the caret; line breaks are dropped in a single-line field.</summary>
     public void Insert(string typed)
     {

@@ -11,8 +11,10 @@ public sealed class InputRouter
 {
     private readonly Scene _scene;
     private readonly Queue<Action> _events = new();
-    private readonly HashSet<Key> _pressed = [];
+    private readonly HashSet<(Key Key, KeyModifiers Chord)> _pressed = [];
+    private readonly HashSet<Key> _held = [];
     private Node? _pressTarget;
+    private Button? _heldButton;
     private ScrollView? _pressScroll;
     private Vector2 _pressAt, _lastAt;
     private bool _dragging;
@@ -28,8 +30,23 @@ public sealed class InputRouter
     /// <summary>Whether events wait for the next frame.</summary>
     public bool HasPending => _events.Count > 0;
 
-    /// <summary>Whether the key went down during this frame.</summary>
-    public bool WentDown(Key key) => _pressed.Contains(key);
+    /// <summary>Whether the key went down during this frame without Ctrl or Alt (Shift makes no difference).</summary>
+    public bool WentDown(Key key) => _pressed.Contains((key, KeyModifiers.None));
+
+    /// <summary>Whether the key went down during this frame with exactly these of Ctrl and Alt (Shift makes no difference).</summary>
+    public bool WentDown(Key key, KeyModifiers modifiers) => _pressed.Contains((key, Chord(modifiers)));
+
+    /// <summary>Whether the key is held down: pressed while no field took it, and not released since.</summary>
+    public bool IsHeld(Key key) => _held.Contains(key);
+
+    /// <summary>
+    /// Raised on the UI thread for every key press that no field took (auto-repeats are no presses), in the order
+    /// the presses came, with the modifiers held. Shortcuts listen here, so they never fire while a field is typed in.
+    /// </summary>
+    public event Action<Key, KeyModifiers>? KeyPressed;
+
+    /// <summary>Raised when a held key (see <see cref="IsHeld"/>) is released.</summary>
+    public event Action<Key>? KeyReleased;
 
     /// <summary>Whether the back key went down during this frame and nothing on top took it.</summary>
     public bool BackPressed => WentDown(Key.Escape);
@@ -55,8 +72,13 @@ public sealed class InputRouter
     /// <summary>
     /// Queues a key press. A <paramref name="repeat"/> is the system's auto-repeat of a held key: a held key is one
     /// press, so repeats only reach a focused field (holding Backspace goes on deleting) and never the back key.
+    /// Letters and digits pressed while a field has the focus are the field's: their text comes as typed text.
     /// </summary>
-    public void KeyDown(Key key, bool repeat = false) => Queue(() => DoKey(key, repeat));
+    public void KeyDown(Key key, bool repeat = false, KeyModifiers modifiers = KeyModifiers.None) =>
+        Queue(() => DoKey(key, repeat, modifiers));
+
+    /// <summary>Queues a key release.</summary>
+    public void KeyUp(Key key) => Queue(() => DoKeyUp(key));
 
     /// <summary>Queues typed text, such as an IME commit.</summary>
     public void TextInput(string text) => Queue(() => Focus?.Insert(text));
@@ -111,6 +133,7 @@ public sealed class InputRouter
         _pressScroll = hit is null ? null : Ancestor<ScrollView>(hit);
         _pressAt = _lastAt = at;
         _dragging = false;
+        HoldButton(_pressTarget?.Get<Button>());
         if (Focus is not null && (_pressTarget is null || _pressTarget.Get<InputField>() != Focus)) SetFocus(null);
     }
 
@@ -121,6 +144,7 @@ public sealed class InputRouter
         {
             _dragging = true;
             _pressTarget = null;
+            HoldButton(null);
         }
         if (_dragging)
         {
@@ -137,6 +161,7 @@ public sealed class InputRouter
         _pressTarget = null;
         _pressScroll = null;
         _dragging = false;
+        HoldButton(null);
         if (target is null || dragged) return;
         Node? hit = HitTester.Hit(_scene, at);
         if (hit is null || ClickableFrom(hit) != target) return;
@@ -166,7 +191,17 @@ public sealed class InputRouter
         }
     }
 
-    private void DoKey(Key key, bool repeat)
+    // A button is held from the press on it until the release, or until the press becomes a drag.
+    private void HoldButton(Button? button)
+    {
+        if (button is { Interactable: false }) button = null;
+        if (_heldButton == button) return;
+        _heldButton?.SetHeld(false);
+        _heldButton = button;
+        button?.SetHeld(true);
+    }
+
+    private void DoKey(Key key, bool repeat, KeyModifiers modifiers)
     {
         InputField? f = Focus;
         if (repeat && (f is null || key == Key.Escape)) return;
@@ -181,19 +216,41 @@ public sealed class InputRouter
                 return;
             }
         }
-        _pressed.Add(key);
-        if (f is null) return;
+        if (f is not null && IsCharacter(key)) return;
+        _pressed.Add((key, Chord(modifiers)));
+        if (f is not null && Edit(f, key)) return;
+        if (repeat) return;
+        _held.Add(key);
+        KeyPressed?.Invoke(key, modifiers);
+    }
+
+    private void DoKeyUp(Key key)
+    {
+        if (_held.Remove(key)) KeyReleased?.Invoke(key);
+    }
+
+    // The editing keys a focused field takes; true when it took the key.
+    private static bool Edit(InputField f, Key key)
+    {
         switch (key)
         {
-            case Key.Backspace: f.Backspace(); break;
-            case Key.Delete: f.Delete(); break;
-            case Key.Enter: if (f.MultiLine) f.Insert("\n"); break;
-            case Key.Left: f.MoveCaret(-1); break;
-            case Key.Right: f.MoveCaret(1); break;
-            case Key.Home: f.CaretToLineEdge(false); break;
-            case Key.End: f.CaretToLineEdge(true); break;
+            case Key.Backspace: f.Backspace(); return true;
+            case Key.Delete: f.Delete(); return true;
+            case Key.Enter:
+                if (f.MultiLine) f.Insert("\n");
+                else f.Submit();
+                return true;
+            case Key.Left: f.MoveCaret(-1); return true;
+            case Key.Right: f.MoveCaret(1); return true;
+            case Key.Home: f.CaretToLineEdge(false); return true;
+            case Key.End: f.CaretToLineEdge(true); return true;
+            default: return false;
         }
     }
+
+    private static bool IsCharacter(Key key) => key is >= Key.A and <= Key.D9;
+
+    private static KeyModifiers Chord(KeyModifiers modifiers) => modifiers & (KeyModifiers.Ctrl | KeyModifiers.Alt);
 
     private static Node? ClickableFrom(Node hit)
     {

@@ -1,6 +1,6 @@
 namespace SoupBowl.Platform.Ui;
 
-/// <summary>The keys the app reacts to.</summary>
+/// <summary>The keys the app reacts to: editing and caret keys, the back key, F12, letters and the digits of the top row.</summary>
 public enum Key
 {
     Escape,
@@ -14,4 +14,6 @@ public enum Key
     Home,
     End,
     F12,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
 }

@@ -29,4 +29,19 @@ public static class RichText
         colour = c;
         return end - i + 1;
     }
+
+    /// <summary>The text as a reader sees it, for plain-text copies: colour tags left out, escape marks removed.</summary>
+    public static string Plain(string text)
+    {
+        if (!text.Contains('<')) return text;
+        var plain = new System.Text.StringBuilder(text.Length);
+        for (int i = 0; i < text.Length; i++)
+        {
+            int tag = TagAt(text, i, out _);
+            if (tag > 0) { i += tag - 1; continue; }
+            plain.Append(text[i]);
+            if (text[i] == '<' && i + 1 < text.Length && text[i + 1] == EscapeMark) i++;
+        }
+        return plain.ToString();
+    }
 }

@@ -1,0 +1,209 @@
+using SoupBowl.Catalogue;
+using SoupBowl.Platform.Ui;
+using SoupBowl.Progress;
+using SoupBowl.Soups;
+
+namespace SoupBowl.Hosting;
+
+/// <summary>
+/// Host mode: one desktop runs a soup for a room of players. The room sees the riddle, the time, the tally and the
+/// hints given; the host answers with four buttons or keys, writes questions down if they like, peeks at the answer
+/// while holding H, and reveals it at the end. A round lives in memory only; the reveal sets the soup's mark.
+/// </summary>
+public sealed partial class GameHost : Component
+{
+#pragma warning disable CS1591 // the scene's nodes, named as the scene names them
+    public Node game_host = null!;
+    public Label host_title = null!;
+    public Label host_meta = null!;
+    public Label host_riddle = null!;
+    public Node host_hints_card = null!;
+    public Label host_hint = null!;
+    public Node host_peek = null!;
+    public Label host_peek_text = null!;
+    public Node host_answer = null!;
+    public Label host_answer_text = null!;
+    public Label host_timer = null!;
+    public Node host_pause = null!;
+    public Label host_pause_text = null!;
+    public Label host_count = null!;
+    public InputField host_question = null!;
+    public Node host_answers = null!;
+    public Node host_tools = null!;
+    public Node host_done = null!;
+    public Label host_summary = null!;
+    public Node panel_host_log = null!;
+    public ScrollView host_log_scroll = null!;
+    public Button host_peek_button = null!;
+    public Node host_reveal_point = null!;
+    public Node host_end_point = null!;
+    public NodeTemplate hostRow = null!;
+    public GameSoup? gameSoup;
+#pragma warning restore CS1591
+
+    /// <summary>The timer's colour while the time runs.</summary>
+    public static readonly Rgba TimeRunning = new(48, 54, 60);
+
+    /// <summary>The timer's colour while paused or stopped.</summary>
+    public static readonly Rgba TimeStopped = new(150, 154, 158);
+
+    /// <summary>The most characters a question written down may have.</summary>
+    public const int QuestionLength = 120;
+
+    private HostRound? _round;
+    private Soup? _entry;
+    private int _tick;
+    private bool _saving;
+
+    /// <summary>Called after the host panel was re-arranged, so what is sized by hand follows: the rows and the stage.</summary>
+    public void Relayout()
+    {
+        LayoutStage();
+        RefitRows();
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnSceneLoad()
+    {
+        Scene.Input.KeyPressed += OnKey;
+        Scene.Input.KeyReleased += _ => UpdatePeek();
+        host_peek_button.HeldChanged += UpdatePeek;
+        host_question.Submitted += OnQuestionSubmitted;
+    }
+
+    /// <summary>Opens host mode on an unlocked soup's entry; a fresh round starts and its time runs.</summary>
+    public void Open(Soup entry)
+    {
+        SoupInfo soup = entry.info!;
+        _entry = entry;
+        _round = new HostRound(soup, SoupHintsInfo._instance?.Of(soup.id)?.Hints ?? [], Platform.Clock);
+        host_title.Text = soup.ForLabel(soup.title);
+        host_meta.Text = $"汤号{ProgressKeys.Soup(soup.id)} · {Details(soup)}";
+        host_riddle.Text = soup.ForLabel(soup.content);
+        host_peek_text.Text = soup.ForLabel(soup.result);
+        host_answer_text.Text = soup.ForLabel(soup.result);
+        host_hint.Text = string.Empty;
+        host_question.Text = string.Empty;
+        while (panel_host_log.ChildCount > 0) panel_host_log.Remove(panel_host_log.GetChild(panel_host_log.ChildCount - 1));
+        foreach (Node n in (Node[])[host_peek, host_answer, host_done, host_reveal_point, host_end_point]) n.Hide();
+        foreach (Node n in (Node[])[host_answers, host_tools, host_question.Node, host_pause]) n.Show();
+        game_host.Show();
+        Scene.Input.SetFocus(null);
+        Relayout();
+        ShowTally();
+        ShowTime();
+    }
+
+    /// <summary>The back button: leaves host mode for the reading view, asking first when questions were logged.</summary>
+    public void OnHostBackClick()
+    {
+        if (_round is { Log.Count: > 0 }) ShowDialog(host_end_point);
+        else Close();
+    }
+
+    /// <summary>Confirms leaving: the round ends, nothing of it is kept.</summary>
+    public void OnHostEndSure() => Close();
+
+    /// <summary>Stays in the round.</summary>
+    public void OnHostEndCancel() => HideDialog(host_end_point);
+
+    private void Close()
+    {
+        _tick++;
+        _round = null;
+        _entry = null;
+        host_end_point.Hide();
+        host_reveal_point.Hide();
+        host_peek.Hide();
+        Scene.Input.SetFocus(null);
+        game_host.Hide();
+        gameSoup?.ReturnFromHost();
+    }
+
+    /// <summary>The pause button (or P): the time stops, or goes on.</summary>
+    public void OnHostPauseClick()
+    {
+        if (_round is null || _round.IsRevealed) return;
+        _round.Timer.TogglePause();
+        ShowTime();
+    }
+
+    /// <summary>A tap on the peek button: the answer shows only while it is held down, so a tap ends with it hidden.</summary>
+    public void OnHostPeekClick() => UpdatePeek();
+
+    private bool DialogOpen => host_reveal_point.Active || host_end_point.Active;
+
+    private void ShowDialog(Node dialog)
+    {
+        dialog.Show();
+        UpdatePeek();
+    }
+
+    private void HideDialog(Node dialog)
+    {
+        dialog.Hide();
+        UpdatePeek();
+    }
+
+    // Shortcuts, so that a round runs on the keyboard alone: the router hands over only presses no field took, so
+    // typing a question never answers it. In a confirmation Enter confirms (Escape, the back key, cancels).
+    private void OnKey(Key key, KeyModifiers modifiers)
+    {
+        if (_round is null || !game_host.Shown) return;
+        if (DialogOpen)
+        {
+            if (key != Key.Enter || modifiers != KeyModifiers.None) return;
+            if (host_reveal_point.Active) OnHostRevealSure();
+            else OnHostEndSure();
+            return;
+        }
+        switch ((key, modifiers & ~KeyModifiers.Shift))
+        {
+            case (Key.Y or Key.D1, KeyModifiers.None): OnHostYesClick(); break;
+            case (Key.N or Key.D2, KeyModifiers.None): OnHostNoClick(); break;
+            case (Key.I or Key.D3, KeyModifiers.None): OnHostIrrelevantClick(); break;
+            case (Key.B or Key.D4, KeyModifiers.None): OnHostBothClick(); break;
+            case (Key.P, KeyModifiers.None): OnHostPauseClick(); break;
+            case (Key.H, KeyModifiers.None): UpdatePeek(); break;
+            case (Key.T, KeyModifiers.None): OnHostHintClick(); break;
+            case (Key.R, KeyModifiers.None): OnHostRevealClick(); break;
+            // Enter, which types nothing, goes into the question field; Enter there keeps the question and comes out.
+            case (Key.Enter, KeyModifiers.None) when host_question.Node.Shown: Scene.Input.SetFocus(host_question); break;
+            case (Key.Z, KeyModifiers.Ctrl): OnHostUndoClick(); break;
+            case (Key.C, KeyModifiers.Ctrl): OnHostCopyClick(); break;
+            case (Key.S, KeyModifiers.Ctrl): OnHostSaveClick(); break;
+        }
+    }
+
+    // The answer shows over the riddle exactly while H or the peek button is held, never once it is out anyway.
+    private void UpdatePeek()
+    {
+        bool show = _round is { IsRevealed: false } && game_host.Shown && !DialogOpen
+            && (Scene.Input.IsHeld(Key.H) || host_peek_button.IsHeld);
+        host_peek.Active = show;
+    }
+
+    // Enter keeps the question for the next answer and leaves the field, so the answer keys work again.
+    private void OnQuestionSubmitted() => Scene.Input.SetFocus(null);
+
+    // The label changes once a second while the time runs; nothing draws in between.
+    private void ShowTime()
+    {
+        int tick = ++_tick;
+        if (_round is null) return;
+        RoundTimer timer = _round.Timer;
+        host_timer.Text = timer.Text;
+        host_timer.Color = timer.IsRunning ? TimeRunning : TimeStopped;
+        host_pause_text.Text = timer.IsPaused ? "继续 (P)" : "暂停 (P)";
+        if (timer.IsRunning) Scene.Timers.After(timer.UntilNextSecond, () => { if (tick == _tick) ShowTime(); });
+    }
+
+    private static string Details(SoupInfo soup)
+    {
+        SoupsInfo catalogue = SoupsInfo._instance;
+        string rank = soup.IsOwn ? "我的汤"
+            : catalogue.soupsInfoDict_middle.ContainsKey(soup.id) ? "中级"
+            : catalogue.soupsInfoDict_difficulty.ContainsKey(soup.id) ? "困难" : "简单";
+        return SoupHintsInfo._instance?.Of(soup.id) is { } hint ? $"{rank} · {hint.Kind} · {hint.Tone}" : rank;
+    }
+}

@@ -1,0 +1,181 @@
+using SoupBowl.Catalogue;
+using SoupBowl.Hosting;
+using SoupBowl.Platform.Ui;
+
+namespace SoupBowl.Screens;
+
+/// <summary>
+/// Host mode's panel, built once: the room's side (title, riddle, hints, time) and the host's side (tally, question,
+/// answer buttons, tools, log), the peek and the revealed answer over the riddle, and two confirmations. Where the
+/// nodes go is <see cref="HostLayout"/>'s business: the same nodes, stacked in a portrait window or side by side in
+/// a wide one.
+/// </summary>
+public static class HostScreen
+{
+    /// <summary>是: the accent.</summary>
+    public static readonly Rgba YesFill = Theme.Accent;
+
+    /// <summary>不是: a quiet brick.</summary>
+    public static readonly Rgba NoFill = new(184, 98, 86);
+
+    /// <summary>无关: slate.</summary>
+    public static readonly Rgba IrrelevantFill = new(112, 122, 134);
+
+    /// <summary>是也不是: ochre.</summary>
+    public static readonly Rgba BothFill = new(182, 136, 56);
+
+    /// <summary>The peek's card: the deep teal of the shell's panels, so it reads as the host's own.</summary>
+    public static readonly Rgba PeekFill = ShellPanels.Deep;
+
+    /// <summary>Builds "game_host" over the whole canvas (hidden) and fills <paramref name="h"/>'s fields.</summary>
+    public static void Build(Node root, GameHost h, ContentTexts t)
+    {
+        Node panel = Widgets.Panel(root, "game_host", Theme.Page);
+        h.game_host = panel;
+        var l = new HostLayout { Panel = panel, Host = h };
+
+        l.Room = panel.Add(new Node("host_room"));
+        h.host_title = Chrome.Header(l.Room, "OnHostBackClick", h.OnHostBackClick, string.Empty, "host_title");
+        l.Header = h.host_title.Node.Parent!;
+        h.host_meta = Widgets.Text(l.Room, "host_meta", string.Empty, Theme.SmallSize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
+        h.host_meta.Wrap = false;
+        h.host_meta.Overflow = TextOverflow.Ellipsis;
+        BuildStage(l, h, t);
+        BuildClock(l, h, t);
+
+        l.Desk = panel.Add(new Node("host_desk"));
+        h.host_count = Widgets.Text(l.Desk, "host_count", string.Empty, Theme.SmallSize, Theme.Ink, HAlign.Center, VAlign.Middle);
+        h.host_question = Widgets.Input(l.Desk, "host_question", t.Ui("host_question_hint"), false);
+        SoupEditor.Limit(h.host_question, GameHost.QuestionLength, "问题");
+        h.host_answers = l.Desk.Add(new Node("host_answers"));
+        l.Answers =
+        [
+            AnswerButton(h.host_answers, "OnHostYesClick", "是", "Y · 1", h.OnHostYesClick, YesFill),
+            AnswerButton(h.host_answers, "OnHostNoClick", "不是", "N · 2", h.OnHostNoClick, NoFill),
+            AnswerButton(h.host_answers, "OnHostIrrelevantClick", "无关", "I · 3", h.OnHostIrrelevantClick, IrrelevantFill),
+            AnswerButton(h.host_answers, "OnHostBothClick", "是也不是", "B · 4", h.OnHostBothClick, BothFill),
+        ];
+        h.host_tools = l.Desk.Add(new Node("host_tools"));
+        l.Tools =
+        [
+            Tool(h.host_tools, "OnHostUndoClick", t.Ui("host_undo"), h.OnHostUndoClick),
+            Tool(h.host_tools, "OnHostPeekClick", t.Ui("host_peek"), h.OnHostPeekClick),
+            Tool(h.host_tools, "OnHostHintClick", t.Ui("host_hint"), h.OnHostHintClick),
+            Tool(h.host_tools, "OnHostRevealClick", t.Ui("host_reveal"), h.OnHostRevealClick, new Rgba(250, 236, 214), new Rgba(140, 96, 40)),
+        ];
+        h.host_peek_button = l.Tools[1].Require<Button>();
+        BuildDone(l, h, t);
+        BuildLog(l, h, t);
+
+        h.host_reveal_point = Chrome.Dialog(panel, "host_reveal_point", "host_reveal_text", t.Ui("host_reveal_point"),
+            ("OnHostRevealSure", t.Ui("host_reveal_sure"), h.OnHostRevealSure), ("OnHostRevealCancel", t.Ui("host_reveal_cancel"), h.OnHostRevealCancel));
+        h.host_end_point = Chrome.Dialog(panel, "host_end_point", "host_end_text", "结束这局？",
+            ("OnHostEndSure", t.Ui("host_end_sure"), h.OnHostEndSure), ("OnHostEndCancel", t.Ui("host_end_cancel"), h.OnHostEndCancel));
+        h.hostRow = Row();
+        l.Dialogs = [h.host_reveal_point.GetChild(0), h.host_end_point.GetChild(0)];
+
+        panel.Add(new LayoutSwitch(l.Apply));
+        panel.Active = false;
+    }
+
+    private static void BuildStage(HostLayout l, GameHost h, ContentTexts t)
+    {
+        l.Stage = l.Room.Add(new Node("host_stage"));
+        Node card = Widgets.Card(l.Stage, "host_riddle_card", 40);
+        (l.RiddleHeading, l.RiddleView, l.RiddleFit, h.host_riddle) = FittedText(card, "host_riddle", t.Ui("host_riddle_heading"), Theme.Ink, Theme.InkSoft);
+
+        h.host_peek = Widgets.Panel(card, "host_peek", PeekFill, 40);
+        (l.PeekHeading, l.PeekView, l.PeekFit, h.host_peek_text) = FittedText(h.host_peek, "host_peek_text", t.Ui("host_peek_heading"), Rgba.White, ShellPanels.DeepInk);
+        h.host_answer = Widgets.Panel(card, "host_answer", Theme.AccentSoft, 40);
+        (l.AnswerHeading, l.AnswerView, l.AnswerFit, h.host_answer_text) = FittedText(h.host_answer, "host_answer_text", t.Ui("host_answer_heading"), Theme.Ink, Theme.Accent);
+
+        h.host_hints_card = Widgets.Card(l.Stage, "host_hints_card", 32, new Rgba(252, 247, 232));
+        var hint = new Node("host_hint");
+        h.host_hint = hint.Add(new Label { FontSize = Theme.SmallSize, Color = new Rgba(120, 88, 30), RichText = false, LineSpacing = 1.1f });
+        l.HintView = Widgets.Scroll(h.host_hints_card, "host_hint_scroll", hint, 40, 24, 40, 24);
+        h.host_hints_card.Active = false;
+    }
+
+    // A heading over a scrolling text that the fitter keeps as large as fits.
+    private static (Label Heading, ScrollView View, TextFitter Fit, Label Text) FittedText(Node card, string name, string heading, Rgba ink, Rgba headingInk)
+    {
+        Label head = Widgets.Text(card, name + "_heading", heading, Theme.SmallSize, headingInk, HAlign.Center, VAlign.Middle);
+        var node = new Node(name);
+        Label text = node.Add(new Label { Color = ink, VAlign = VAlign.Middle, LineSpacing = 1.15f });
+        ScrollView view = Widgets.Scroll(card, name + "_scroll", node);
+        TextFitter fit = view.Node.Add(new TextFitter(text, view) { CentreOneLine = true });
+        return (head, view, fit, text);
+    }
+
+    private static void BuildClock(HostLayout l, GameHost h, ContentTexts t)
+    {
+        l.Clock = l.Room.Add(new Node("host_clock"));
+        h.host_timer = Widgets.Text(l.Clock, "host_timer", "00:00", 84, GameHost.TimeRunning, HAlign.Left, VAlign.Middle);
+        h.host_timer.Wrap = false;
+        l.Pause = Widgets.Button(l.Clock, "OnHostPauseClick", "暂停 (P)", h.OnHostPauseClick, Theme.AccentSoft, Theme.Accent, "host_pause_text");
+        h.host_pause = l.Pause;
+        h.host_pause_text = l.Pause.Find("host_pause_text")!.Require<Label>();
+        Shrink(h.host_pause_text);
+    }
+
+    private static void BuildDone(HostLayout l, GameHost h, ContentTexts t)
+    {
+        h.host_done = l.Desk.Add(new Node("host_done"));
+        Node card = Widgets.Card(h.host_done, "host_summary_card", 36);
+        card.Rect.Stretch();
+        l.SummaryCard = card;
+        h.host_summary = Widgets.Text(card, "host_summary", string.Empty, Theme.BodySize, Theme.Ink, HAlign.Center, VAlign.Middle);
+        h.host_summary.LineSpacing = 1.2f;
+        l.Copy = Widgets.Button(h.host_done, "OnHostCopyClick", t.Ui("host_copy"), h.OnHostCopyClick);
+        l.Save = Widgets.Button(h.host_done, "OnHostSaveClick", t.Ui("host_save"), h.OnHostSaveClick, Theme.AccentSoft, Theme.Accent);
+        Shrink(l.Copy.Find("caption")!.Require<Label>());
+        Shrink(l.Save.Find("caption")!.Require<Label>());
+        h.host_done.Active = false;
+    }
+
+    private static void BuildLog(HostLayout l, GameHost h, ContentTexts t)
+    {
+        l.Log = Widgets.Card(l.Desk, "host_log_card", 36);
+        l.LogHeading = Widgets.Text(l.Log, "host_log_heading", t.Ui("host_log_heading"), Theme.SmallSize, Theme.InkSoft, HAlign.Left, VAlign.Middle);
+        l.LogEmpty = Widgets.Text(l.Log, "host_log_empty", t.Ui("host_log_empty"), Theme.SmallSize, Theme.InkSoft.WithAlpha(190), HAlign.Center, VAlign.Middle);
+        var panel = new Node("panel_host_log");
+        panel.Add(new ListPanel { Spacing = 6, PaddingTop = 6 });
+        h.host_log_scroll = Widgets.Scroll(l.Log, "host_log_scroll", panel);
+        h.panel_host_log = panel;
+        panel.Add(new EmptyListHint(l.LogEmpty.Node));
+    }
+
+    private static Node AnswerButton(Node parent, string operation, string caption, string keys, Action onClick, Rgba fill)
+    {
+        Node button = Widgets.Button(parent, operation, caption, onClick, fill, radius: 36);
+        Shrink(button.Find("caption")!.Require<Label>());
+        Widgets.Text(button, "keys", keys, 28, Theme.OnAccent.WithAlpha(200), HAlign.Center, VAlign.Middle);
+        return button;
+    }
+
+    private static Node Tool(Node parent, string operation, string caption, Action onClick, Rgba? fill = null, Rgba? ink = null)
+    {
+        Node button = Widgets.Button(parent, operation, caption, onClick, fill ?? Theme.AccentSoft, ink ?? Theme.Accent, radius: 28);
+        Shrink(button.Find("caption")!.Require<Label>());
+        return button;
+    }
+
+    // One line that shrinks rather than runs out of its button in a narrow window.
+    private static void Shrink(Label caption)
+    {
+        caption.Wrap = false;
+        caption.Overflow = TextOverflow.ShrinkThenEllipsis;
+        caption.MinFontSize = 24;
+    }
+
+    // A row of the log: the numbered answer, and the question as the host wrote it (drawn as typed).
+    private static NodeTemplate Row() => new(() =>
+    {
+        var row = new Node("host_row");
+        row.Rect.Fixed(0.5f, 1, 100, 60);
+        Node text = row.Add(new Node("host_row_text")).Inset(24, 10, 24, 10);
+        text.Add(new Label { Color = Theme.Ink, RichText = false, VAlign = VAlign.Middle, LineSpacing = 1.1f });
+        row.Add(new Image { Color = new Rgba(246, 243, 238), CornerRadius = 20, RaycastTarget = false });
+        return row;
+    });
+}

@@ -1,0 +1,35 @@
+using SoupBowl.Hosting;
+using SoupBowl.Progress;
+using SoupBowl.Services;
+
+namespace SoupBowl.Soups;
+
+/// <summary>The way from the reading view into host mode and back.</summary>
+public sealed partial class GameSoup
+{
+    /// <summary>Host mode, which the reading view opens.</summary>
+    public GameHost? gameHost;
+
+    /// <summary>The reading view's host button: host mode opens on the soup shown; a locked soup cannot be hosted.</summary>
+    public void OnHostClick()
+    {
+        if (tempSoup?.info is not { } soup || gameHost is null) return;
+        if (!Platform.Preferences.HasKey(ProgressKeys.Soup(soup.id)))
+        {
+            Scene.Notify("这碗汤还没解锁，解锁后才能主持");
+            return;
+        }
+        game_info.Hide();
+        info_point.Hide();
+        AdManager._instance.removeBannerAd();
+        gameHost.Open(tempSoup);
+    }
+
+    /// <summary>Host mode was left: the reading view it was opened from shows again, with its banner.</summary>
+    public void ReturnFromHost()
+    {
+        game_info.Show();
+        AdManager._instance.loadBannerAd();
+        AdManager._instance.showBannerAd();
+    }
+}
