@@ -6,18 +6,18 @@ namespace SoupBowl.Desktop;
 /// <summary>One line of an automation script: its number, its verb and what follows the verb.</summary>
 public sealed record AutomationCommand(int Line, string Verb, string Argument)
 {
-    private static readonly HashSet<string> PathVerbs = ["tap", "expect-shown", "expect-hidden", "expect-colour"];
+    private static readonly HashSet<string> PathVerbs = ["tap", "tap-if-shown", "expect-shown", "expect-hidden", "expect-colour"];
 
     /// <summary>The verbs a script may use.</summary>
     public static readonly IReadOnlySet<string> Verbs = new HashSet<string>
     {
-        "tap", "tap-at", "drag", "wheel", "key", "key-down", "key-up", "type", "type-if-focused", "paste", "wait", "wait-ms", "expect-shown",
+        "tap", "tap-if-shown", "tap-at", "drag", "wheel", "key", "key-down", "key-up", "type", "type-if-focused", "paste", "wait", "wait-ms", "expect-shown",
         "expect-hidden", "expect-text", "expect-colour", "expect-pref", "expect-no-pref", "mark", "expect-within-ms", "screenshot", "dump", "quit",
         "wait-file",
     };
 
     /// <summary>Whether the command feeds input to the scene, after which a frame must run before the next command.</summary>
-    public bool IsInput => Verb is "tap" or "tap-at" or "drag" or "wheel" or "key" or "key-down" or "key-up" or "type"
+    public bool IsInput => Verb is "tap" or "tap-if-shown" or "tap-at" or "drag" or "wheel" or "key" or "key-down" or "key-up" or "type"
         or "type-if-focused" or "paste";
 
     /// <summary>

@@ -100,6 +100,12 @@ public sealed class AutomationDriver
                 NodePath.Tap(scene, node);
                 break;
             }
+            case "tap-if-shown":
+            {
+                // For scripts that cannot know what is on the screen (a monkey): a node that is not shown is no fault.
+                if (NodePath.Resolve(scene, c.Argument) is { Shown: true } node) NodePath.Tap(scene, node);
+                break;
+            }
             case "tap-at":
             {
                 (float x, float y) = c.TapPoint()!.Value;

@@ -30,6 +30,8 @@ RANDOM="$seed"
 keys=(Enter Backspace Delete Left Right Up Down Home End F12)
 long="$(printf '很长的一段汤面%.0s' {1..400})"
 texts=("一碗汤" "汤底是什么？" "ab 12" "🍜🥢 表情" "$long" "  前后有空格  " "第一行")
+# The text fields a player can reach; a tap on one of them (when it happens to be on the screen) keeps typing in play.
+fields=(bulid_title bulid_content bulid_result mail_writer mail_qq host_question search_field)
 for ((i = 1; i <= actions; i++)); do
   r=$((RANDOM % 100))
   if ((r < 56)); then
@@ -38,8 +40,11 @@ for ((i = 1; i <= actions; i++)); do
     echo "drag $((RANDOM % 540)) $((RANDOM % 960)) $((RANDOM % 540)) $((RANDOM % 960))"
   elif ((r < 66)); then
     echo "wheel $((RANDOM % 540)) $((RANDOM % 960)) $((RANDOM % 7 - 3))"
-  elif ((r < 70)); then
+  elif ((r < 68)); then
     echo "type-if-focused ${texts[RANDOM % ${#texts[@]}]}"
+  elif ((r < 70)); then
+    # One action: the tap and the typing that follows it (both do nothing when no such field is on the screen).
+    printf 'tap-if-shown %s\ntype-if-focused %s\n' "${fields[RANDOM % ${#fields[@]}]}" "${texts[RANDOM % ${#texts[@]}]}"
   elif ((r < 78)); then
     echo "key Escape"
   elif ((r < 84)); then
