@@ -204,6 +204,13 @@ public sealed class AutomationDriver
                 _waitFile = Path.GetFullPath(c.Argument);
                 _waitFileSince = _clock.Elapsed;
                 break;
+            case "print-time":
+            {
+                // For benchmarks: the same clock as "first frame after N ms", so a script can time what it drives.
+                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Console.Error.WriteLine($"{c.Argument} after {ms:0} ms");
+                break;
+            }
             case "quit":
                 return AutomationState.Done;
         }
