@@ -54,24 +54,35 @@ public sealed partial class GameOther : Component
         SetOtherList();
     }
 
-    /// <summary>Builds the three lists from the catalogue.</summary>
+    /// <summary>
+    /// Builds the three lists from the catalogue. An entry is made when its row first comes into view or is asked for
+    /// by its place (see <see cref="RowList"/>), so building costs the same for any number of records.
+    /// </summary>
     public void SetOtherList()
     {
         OtherInfo catalogue = OtherInfo._instance;
-        foreach (LogicInfo r in catalogue.logicInfoDict.Values) NewEntry(panel_logic, KInd.logic).SetOther(r);
-        foreach (BrainInfo r in catalogue.brainInfoDict.Values) NewEntry(panel_brain, KInd.brain).SetOther(r);
-        foreach (JokeInfo r in catalogue.jokeInfoDict.Values) NewEntry(panel_joke, KInd.joke).SetOther(r);
-        float h = panel_logic.GetChild(0).Size.Y + 10;
-        panel_logic.Rect.SizeDelta = new Vector2(0, h * catalogue.logicInfoDict.Count);
-        panel_brain.Rect.SizeDelta = new Vector2(0, h * catalogue.brainInfoDict.Count);
-        panel_joke.Rect.SizeDelta = new Vector2(0, h * catalogue.jokeInfoDict.Count);
+        RowList logic = SetEntries(panel_logic, catalogue.logicInfoDict, (e, r) => e.SetOther(r));
+        RowList brain = SetEntries(panel_brain, catalogue.brainInfoDict, (e, r) => e.SetOther(r));
+        RowList joke = SetEntries(panel_joke, catalogue.jokeInfoDict, (e, r) => e.SetOther(r));
+        // Measured on the first logic entry, which has the template's size until it is first shown.
+        float h = logic.Row(0).Size.Y + 10;
+        panel_logic.Rect.SizeDelta = new Vector2(0, h * logic.Count);
+        panel_brain.Rect.SizeDelta = new Vector2(0, h * brain.Count);
+        panel_joke.Rect.SizeDelta = new Vector2(0, h * joke.Count);
     }
 
-    private Other NewEntry(Node panel, KInd kind)
+    private RowList SetEntries<T>(Node panel, OrderedDictionary<int, T> table, Action<Other, T> show)
     {
-        Other entry = otherGo.Instantiate(panel).Require<Other>();
-        entry.kind = kind;
-        return entry;
+        RowList rows = panel.Require<RowList>();
+        rows.SetRows(table.Count, i =>
+        {
+            Node node = otherGo.Instantiate(panel);
+            Other entry = node.Require<Other>();
+            entry.gameOther = this;
+            show(entry, table.GetAt(i).Value);
+            return node;
+        });
+        return rows;
     }
 
     /// <summary>The start screen's button: the other screen opens on the logic list.</summary>
@@ -184,13 +195,14 @@ public sealed partial class GameOther : Component
     private void UnlockBatch(Node panel, Func<int, string> key, int batch)
     {
         var prefs = Platform.Preferences;
+        RowList rows = panel.Require<RowList>();
         var locked = new List<int>();
-        for (int id = 1001; id <= 1000 + panel.ChildCount; id++)
+        for (int id = 1001; id <= 1000 + rows.Count; id++)
             if (!prefs.HasKey(key(id))) locked.Add(id);
         foreach (int id in locked.Take(batch))
         {
             prefs.SetInt(key(id), MarkState.Unlocked);
-            panel.GetChild(id - 1001).Require<Other>().Unlock();
+            rows.Row(id - 1001).Require<Other>().Unlock();
         }
     }
 }

@@ -7,14 +7,16 @@ public sealed class EmptyListHint : Component
 {
     private readonly Node _hint;
 
-    /// <summary>Shows <paramref name="hint"/> while the node this sits on has no children.</summary>
+    /// <summary>Shows <paramref name="hint"/> while the row list on the node this sits on has no rows.</summary>
     public EmptyListHint(Node hint) => _hint = hint;
 
     /// <inheritdoc />
-    protected internal override void OnSceneLoad() => Update();
+    protected internal override void OnSceneLoad()
+    {
+        RowList rows = Node.Require<RowList>();
+        rows.CountChanged += () => Update(rows);
+        Update(rows);
+    }
 
-    /// <inheritdoc />
-    protected internal override void OnChildLayoutChanged() => Update();
-
-    private void Update() => _hint.Active = Node.ChildCount == 0;
+    private void Update(RowList rows) => _hint.Active = rows.Count == 0;
 }

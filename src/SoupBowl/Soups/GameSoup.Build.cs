@@ -64,14 +64,17 @@ public sealed partial class GameSoup
         }
         game_rank.Show();
         list_save.Show();
-        Node entry = soupGo.Instantiate(panel_save);
         int id = 4001;
         while (prefs.HasKey(ProgressKeys.Soup(id))) id++;
         var soup = new SoupInfo { id = id, rank = Rank.easy, title = title, content = content, result = result };
         prefs.SetInt(ProgressKeys.Soup(id), MarkState.Unlocked);
         StoreTexts(soup);
-        entry.Require<Soup>().SetSoup(soup);
-        panel_save.Rect.SizeDelta = new Vector2(0, panel_save.ChildCount * 140);
+        _own.Add(soup);
+        RowList own = panel_save.Require<RowList>();
+        own.AddRow();
+        // The new soup's entry is made at once, wherever the list is scrolled.
+        own.Row(own.Count - 1);
+        panel_save.Rect.SizeDelta = new Vector2(0, own.Count * 140);
     }
 
     /// <summary>The editor's cancel: back to where it was opened from; nothing is stored.</summary>

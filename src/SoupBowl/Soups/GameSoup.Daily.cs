@@ -13,9 +13,9 @@ public sealed partial class GameSoup
         if (time is null || !time.isDailyLogin) return;
         try
         {
-            List<int> easy = Locked(1001, panel_easy.ChildCount);
-            List<int> middle = Locked(2001, panel_middle.ChildCount);
-            List<int> difficulty = Locked(3001, panel_difficulty.ChildCount);
+            List<int> easy = Locked(1001, Rows(panel_easy).Count);
+            List<int> middle = Locked(2001, Rows(panel_middle).Count);
+            List<int> difficulty = Locked(3001, Rows(panel_difficulty).Count);
             Platform.Log.Info($"<锁定数>--- 简单：{easy.Count}---中级：{middle.Count}---困难：{difficulty.Count}");
             if (easy.Count + middle.Count + difficulty.Count == 0) return;
 
@@ -33,9 +33,9 @@ public sealed partial class GameSoup
             game_daily.Show();
             daily_unlock.Text = "解锁汤号：" + ProgressKeys.Soup(n);
             Platform.Preferences.SetInt(ProgressKeys.Soup(n), MarkState.Unlocked);
-            Node entry = n < 2000 ? panel_easy.GetChild(n - 1001)
-                : n < 3000 ? panel_middle.GetChild(n - 2001)
-                : panel_difficulty.GetChild(n - 3001);
+            Node entry = n < 2000 ? Rows(panel_easy).Row(n - 1001)
+                : n < 3000 ? Rows(panel_middle).Row(n - 2001)
+                : Rows(panel_difficulty).Row(n - 3001);
             entry.Require<Soup>().Unlock();
         }
         finally
@@ -51,6 +51,8 @@ public sealed partial class GameSoup
             if (!Platform.Preferences.HasKey(ProgressKeys.Soup(n))) locked.Add(n);
         return locked;
     }
+
+    private static RowList Rows(Node panel) => panel.Require<RowList>();
 
     /// <summary>The daily popup's button.</summary>
     public void OnDailyUnlockSure() => game_daily.Hide();

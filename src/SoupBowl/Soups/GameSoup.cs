@@ -67,6 +67,9 @@ public sealed partial class GameSoup : Component
     public bool isChange;
 #pragma warning restore CS1591
 
+    // The player's own soups, in list order; each own entry refers to its record here.
+    private readonly List<SoupInfo> _own = [];
+
     /// <inheritdoc />
     protected internal override void OnFirstActivation()
     {
@@ -76,34 +79,43 @@ public sealed partial class GameSoup : Component
         if (GetTime._instance is { } time) time.Settled += () => { if (game_soup.Shown) DailyUnlock(); };
     }
 
-    /// <summary>Builds the four lists from the catalogue and the stored own soups.</summary>
+    /// <summary>
+    /// Builds the four lists from the catalogue and the stored own soups. An entry is made when its row first comes
+    /// into view or is asked for by its place (see <see cref="RowList"/>), so building costs the same for any number
+    /// of soups; each shows its soup's state as it stands when it is made.
+    /// </summary>
     public void SetSoupList()
     {
         SoupsInfo catalogue = SoupsInfo._instance;
-        AddEntries(catalogue.soupsInfoDict_easy.Values, panel_easy);
-        AddEntries(catalogue.soupsInfoDict_middle.Values, panel_middle);
-        AddEntries(catalogue.soupsInfoDict_difficulty.Values, panel_difficulty);
+        RowList easy = SetEntries(panel_easy, catalogue.soupsInfoDict_easy);
+        RowList middle = SetEntries(panel_middle, catalogue.soupsInfoDict_middle);
+        RowList difficulty = SetEntries(panel_difficulty, catalogue.soupsInfoDict_difficulty);
+        RowList own = panel_save.Require<RowList>();
+        own.SetRows(0, i => NewEntry(panel_save, _own[i]));
 
-        float h = panel_easy.GetChild(0).Size.Y + 10;
-        panel_easy.Rect.SizeDelta = new Vector2(0, h * catalogue.soupsInfoDict_easy.Count);
-        panel_middle.Rect.SizeDelta = new Vector2(0, h * catalogue.soupsInfoDict_middle.Count);
-        panel_difficulty.Rect.SizeDelta = new Vector2(0, h * catalogue.soupsInfoDict_difficulty.Count);
+        // Measured on the first easy entry, which has the template's size until it is first shown; an empty easy
+        // table ends the building here.
+        Node first = easy.Row(0);
+        float h = first.Size.Y + 10;
+        panel_easy.Rect.SizeDelta = new Vector2(0, h * easy.Count);
+        panel_middle.Rect.SizeDelta = new Vector2(0, h * middle.Count);
+        panel_difficulty.Rect.SizeDelta = new Vector2(0, h * difficulty.Count);
 
         var prefs = Platform.Preferences;
-        for (int n = 4001; prefs.HasKey(ProgressKeys.Soup(n)); n++)
+        for (int n = SoupInfo.FirstOwn; prefs.HasKey(ProgressKeys.Soup(n)); n++)
         {
-            Node entry = soupGo.Instantiate(panel_save);
-            entry.Require<Soup>().SetSoup(new SoupInfo
+            _own.Add(new SoupInfo
             {
                 id = n,
                 title = prefs.GetString(ProgressKeys.OwnTitle(n)),
                 content = prefs.GetString(ProgressKeys.OwnContent(n)),
                 result = prefs.GetString(ProgressKeys.OwnResult(n)),
             });
+            own.AddRow();
         }
-        panel_save.Rect.SizeDelta = new Vector2(0, h * panel_save.ChildCount);
+        panel_save.Rect.SizeDelta = new Vector2(0, h * own.Count);
 
-        Vector3 scale = panel_easy.GetChild(0).Rect.LocalScale;
+        Vector3 scale = first.Rect.LocalScale;
         float w = Platform.Screen.Width;
         save_add.Rect.LocalScale = scale;
         save_add.Rect.SizeDelta = new Vector2(w * 0.92f, w * 0.92f / 9);
@@ -111,9 +123,21 @@ public sealed partial class GameSoup : Component
         save_add.GetChild(0).Rect.SizeDelta = new Vector2(90 / scale.X, 90 / scale.X);
     }
 
-    private void AddEntries(IEnumerable<SoupInfo> soups, Node panel)
+    private RowList SetEntries(Node panel, OrderedDictionary<int, SoupInfo> table)
     {
-        foreach (SoupInfo soup in soups) soupGo.Instantiate(panel).Require<Soup>().SetSoup(soup);
+        RowList rows = panel.Require<RowList>();
+        rows.SetRows(table.Count, i => NewEntry(panel, table.GetAt(i).Value));
+        return rows;
+    }
+
+    // An entry from the template, attached as the panel's child, showing its soup.
+    private Node NewEntry(Node panel, SoupInfo soup)
+    {
+        Node entry = soupGo.Instantiate(panel);
+        Soup row = entry.Require<Soup>();
+        row.gameSoup = this;
+        row.SetSoup(soup);
+        return entry;
     }
 
     /// <summary>The start screen's soup button: the soup screen opens on the easy list.</summary>

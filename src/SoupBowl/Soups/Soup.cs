@@ -33,7 +33,7 @@ public sealed class Soup : Component
     /// <inheritdoc />
     protected internal override void OnFirstActivation()
     {
-        gameSoup = Scene.Find("GameManager")?.Get<GameSoup>();
+        gameSoup ??= Scene.Find("GameManager")?.Get<GameSoup>();
         EntrySizing.Apply(Node, soup_scale, Platform.Screen.Width, soup_title, ad_lock, soup_point);
     }
 

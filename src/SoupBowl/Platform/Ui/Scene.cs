@@ -65,24 +65,27 @@ public sealed class Scene
     /// <summary>While above zero, something animates and the host draws every frame.</summary>
     public int Animating { get; set; }
 
-    private readonly HashSet<ListPanel> _toArrange = [];
+    private readonly List<RowList> _rowLists = [];
 
-    internal void NeedsArrange(ListPanel panel)
-    {
-        _toArrange.Add(panel);
-        Invalidate();
-    }
-
-    /// <summary>Positions the children of every list panel that changed.</summary>
+    /// <summary>
+    /// Makes the rows that the shown lists now show. Rows made here are shown at once, so their first activation
+    /// (which sizes them) runs before anything walks, draws or taps them.
+    /// </summary>
     public void UpdateLayout()
     {
-        while (_toArrange.Count > 0)
+        while (true)
         {
-            ListPanel[] panels = [.. _toArrange];
-            _toArrange.Clear();
-            foreach (ListPanel panel in panels) panel.Arrange();
+            for (int i = 0; i < _rowLists.Count; i++) _rowLists[i].Arrange();
+            if (!_rowsMade) return;
+            _rowsMade = false;
+            RunActivations();
         }
     }
+
+    private bool _rowsMade;
+
+    // A row list made rows (for the view, or one asked for by its place).
+    internal void OnRowsMade() => _rowsMade = true;
 
     /// <summary>Marks the scene as needing a redraw.</summary>
     public void Invalidate() => Version++;
@@ -120,6 +123,7 @@ public sealed class Scene
     {
         _unstarted++;
         if (c.HasFrameStep) _frameSteps.Add(c);
+        if (c is RowList rows && !_rowLists.Contains(rows)) _rowLists.Add(rows);
         if (_loaded) LoadComponent(c);
         OnActivityChanged(c.Node);
     }
