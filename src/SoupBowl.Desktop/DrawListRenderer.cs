@@ -44,15 +44,15 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>A colour as the sprite batch's alpha blending wants it: premultiplied.</summary>
     public static Color ToColour(Rgba c) => Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
 
-    /// <summary>Draws the commands; the target must already be cleared.</summary>
-    public void Render(IReadOnlyList<DrawCommand> commands, CanvasViewport viewport, int targetWidth, int targetHeight)
+    /// <summary>Draws the commands from number <paramref name="first"/> on; the target must already be cleared.</summary>
+    public void Render(IReadOnlyList<DrawCommand> commands, int first, CanvasViewport viewport, int targetWidth, int targetHeight)
     {
         _clips.Clear();
         var bounds = new Rectangle(0, 0, targetWidth, targetHeight);
         Rectangle canvas = Intersect(PixelRect(viewport, new RectF(0, 0, viewport.CanvasWidth, viewport.CanvasHeight)), bounds);
         _clips.Push(canvas);
         Begin(canvas);
-        for (int i = 0; i < commands.Count; i++)
+        for (int i = first; i < commands.Count; i++)
         {
             DrawCommand c = commands[i];
             switch (c.Kind)

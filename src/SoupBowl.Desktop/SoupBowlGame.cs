@@ -15,8 +15,9 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     /// <summary>The colour of the bars beside the canvas: a quiet dark neutral.</summary>
     public static readonly Color Bars = new(30, 31, 34);
 
-    // While something animates, frames are paced to about 60 a second even where vsync does nothing.
-    private static readonly TimeSpan FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+    // Frames that follow one another (input streaming in, a timer that moves something) come at most this often,
+    // or at the display's refresh if that is slower, even where vsync does nothing.
+    private const int MaxFramesPerSecond = 60;
     private static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(20);
 
     // Glyph pages beyond this many texels (12 MB) are given up and the glyphs drawn again as needed.
@@ -35,6 +36,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     private DesktopInput? _input;
     private DrawListRenderer? _renderer;
     private long _drawnVersion = -1;
+    private TimeSpan _framePeriod = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / MaxFramesPerSecond);
     private bool _mustDraw = true;
     private bool _firstShown;
     private bool _resizing;
@@ -111,6 +113,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         // The real window exists from here on (the one made with the game is a stand-in that Run replaces).
         Sdl.SetWindowMinimumSize(Window.Handle, WindowSizing.MinWidth, WindowSizing.MinHeight);
         X11Title.Set(Window.Handle, Window.Title);
+        MeasureRefresh();
         // The device-side work comes first, while the app may still be in the making on the workers.
         var batch = new SpriteBatch(GraphicsDevice);
         var textures = new ShapeTextures(GraphicsDevice, _shapes.GetAwaiter().GetResult());
@@ -155,7 +158,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         _options.Flush();
         if (_quitAsked || scene.Services.Lifetime.QuitRequested) Exit();
 
-        bool draw = _mustDraw || scene.Version != _drawnVersion || scene.Animating > 0;
+        bool draw = _mustDraw || scene.Version != _drawnVersion;
         if (draw) return; // paced after the frame is shown, so a response is never held back
         SuppressDraw();
         Wait(IdleWaitTime(hadInput));
@@ -218,9 +221,13 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         // Every distinct pixel size keeps its glyphs; after many resizes (or a great deal of reading), start the
         // atlases afresh.
         if ((long)_face.System.Atlases.Count * FontFace.AtlasSide * FontFace.AtlasSide > MaxAtlasTexels) _face.System.Reset();
-        GraphicsDevice.Clear(Bars);
         _drawList.Build(Scene);
-        _renderer!.Render(_drawList.Commands, viewport, width, height);
+        // Where the canvas fills the target and its first command paints all of it in one colour, clearing to that
+        // colour paints it instead: a software rasteriser clears a window far faster than it fills one.
+        bool filled = _drawList.CoversCanvas && viewport.OffsetX <= 0 && viewport.OffsetY <= 0
+            && viewport.PixelWidth >= width && viewport.PixelHeight >= height;
+        GraphicsDevice.Clear(filled ? DrawListRenderer.ToColour(_drawList.Commands[0].Colour) : Bars);
+        _renderer!.Render(_drawList.Commands, filled ? 1 : 0, viewport, width, height);
     }
 
     /// <inheritdoc />
@@ -240,9 +247,23 @@ public sealed class SoupBowlGame : Game, IAutomationHost
                 return;
             }
         }
-        // While frames keep coming (an animation), hold them to about 60 a second even where vsync does nothing.
+        // The next frame starts one frame period after this one did. Input that comes meanwhile waits for it, so a
+        // stream of input (a turning wheel, a drag) is answered once a refresh, never later, and not once an event.
         // A script runs flat out, except while it waits for time to pass.
-        if (_automation is null || _automation.WaitingFor is not null) Wait(FrameTime - (_clock.Elapsed - _frameStart));
+        if (_automation is null || _automation.WaitingFor is not null)
+        {
+            TimeSpan rest = _framePeriod - (_clock.Elapsed - _frameStart);
+            // Whole milliseconds, rounded up: a frame may come a little late, never early.
+            if (rest > TimeSpan.Zero) Thread.Sleep((int)Math.Ceiling(rest.TotalMilliseconds));
+        }
+    }
+
+    // The frame period: the display's refresh, but no more than the cap.
+    private void MeasureRefresh()
+    {
+        int hz = Sdl.RefreshRate(Window.Handle);
+        int rate = hz > 0 ? Math.Min(hz, MaxFramesPerSecond) : MaxFramesPerSecond;
+        _framePeriod = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
     }
 
     /// <inheritdoc />
@@ -294,6 +315,8 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         {
             _resizing = false;
         }
+        // The window may have moved to another display.
+        MeasureRefresh();
         _mustDraw = true;
     }
 

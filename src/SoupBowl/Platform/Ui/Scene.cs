@@ -62,9 +62,6 @@ public sealed class Scene
     /// <summary>Changes with every visual change; the host redraws when it differs from the last drawn one.</summary>
     public long Version { get; private set; }
 
-    /// <summary>While above zero, something animates and the host draws every frame.</summary>
-    public int Animating { get; set; }
-
     private readonly List<RowList> _rowLists = [];
 
     /// <summary>
