@@ -115,9 +115,9 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         X11Title.Set(Window.Handle, Window.Title);
         MeasureRefresh();
         // The device-side work comes first, while the app may still be in the making on the workers.
-        var batch = new SpriteBatch(GraphicsDevice);
+        var paint = new LayeredBatch(GraphicsDevice);
         var textures = new ShapeTextures(GraphicsDevice, _shapes.GetAwaiter().GetResult());
-        DrawListRenderer.WarmUp(GraphicsDevice, batch, textures);
+        DrawListRenderer.WarmUp(GraphicsDevice, paint, textures);
         // The window was made at a default size and then sized while hidden. Mesa's software rasteriser learns a
         // window's size only when a frame is presented, so the first frame shown would be drawn at the old size
         // (the lower half of the screen in the upper half): one frame is presented now, before the window is shown.
@@ -128,7 +128,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         // Work posted from another thread (a mail sent, a date fetched) wakes an idle window at once.
         _app.Scene.Dispatcher.WorkQueued += WakeUp;
         if (_options.Automation is not null) _automation = new AutomationDriver(_options.Automation, this);
-        _renderer = new DrawListRenderer(GraphicsDevice, batch, textures, _face, _measurer);
+        _renderer = new DrawListRenderer(GraphicsDevice, paint, textures, _face, _measurer);
         _input = new DesktopInput(Window);
     }
 
