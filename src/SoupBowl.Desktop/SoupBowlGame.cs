@@ -246,6 +246,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
                 Exit();
                 return;
             }
+            _options.FirstFrameShown();
         }
         // The next frame starts one frame period after this one did. Input that comes meanwhile waits for it, so a
         // stream of input (a turning wheel, a drag) is answered once a refresh, never later, and not once an event.
