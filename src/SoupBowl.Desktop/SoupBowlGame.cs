@@ -234,6 +234,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     protected override void EndDraw()
     {
         base.EndDraw();
+        _face.Source.ReleasePages();
         if (!_firstShown)
         {
             _firstShown = true;
