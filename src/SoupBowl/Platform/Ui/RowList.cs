@@ -90,6 +90,8 @@ public sealed class RowList : Component
     internal void Arrange()
     {
         if (_make is null || Count == 0 || !Node.Shown) return;
+        // The first row made tells the height of them all.
+        if (float.IsNaN(_rowHeight)) Make(0);
         Replace();
         (int first, int last) = VisibleBand() is (float from, float to) ? RowsIn(from, to) : (0, Count - 1);
         if (last < first) return;
