@@ -78,9 +78,9 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws, into the back buffer that the first frame then clears, one piece of a shape texture and one of a
-    /// plain texture like a glyph atlas, and plain colour both opaque and translucent, in the states every frame
-    /// uses. A software GL driver compiles its shaders at the first draw in each state; done here, that happens
+    /// Draws, into the back buffer that the first frame then clears, one piece of a shape texture, filtered, and one of
+    /// a plain texture like a glyph atlas, sampled texel for texel, and plain colour both opaque and translucent, in the
+    /// states every frame uses. A software GL driver compiles its shaders at the first draw in each state; done here, that happens
     /// while the app is still being made elsewhere.
     /// </summary>
     public static void WarmUp(GraphicsDevice device, LayeredBatch paint, ShapeTextures textures)
@@ -89,7 +89,7 @@ public sealed class DrawListRenderer : IDisposable
         plain.SetData([Color.White]);
         paint.Begin(new Rectangle(0, 0, 2, 2));
         paint.Textured(new RectF(0, 0, 2, 2)).Draw(textures.Disc, new Rectangle(0, 0, 2, 2), Color.Transparent);
-        paint.Textured(new RectF(0, 0, 2, 2)).Draw(plain, new Rectangle(0, 0, 2, 2), Color.Transparent);
+        paint.Glyphs(new RectF(0, 0, 2, 2)).Draw(plain, new Rectangle(0, 0, 2, 2), Color.Transparent);
         paint.Plain(0, 0, 2, 2, Color.Black);
         paint.End();
         paint.Begin(new Rectangle(0, 0, 2, 2));
@@ -139,7 +139,7 @@ public sealed class DrawListRenderer : IDisposable
         // The font's own line box sits in the middle of the (taller) layout line.
         float inset = (lineBox * v.Scale - font.LineHeight) / 2;
         if (TextBounds(c, layout, v, pixelSize) is not RectF bounds) return;
-        SpriteBatch batch = _paint.Textured(bounds);
+        SpriteBatch batch = _paint.Glyphs(bounds);
         foreach (TextLayout.Run run in layout.Runs(c.FirstLine, c.LastLine))
         {
             float lineTop = c.Rect.Y - run.LineIndex * lineBox;

@@ -5,19 +5,23 @@ using SoupBowl.Platform.Ui;
 namespace SoupBowl.Desktop;
 
 /// <summary>
-/// Gathers one clip's worth of drawing in two kinds, textured pieces (shape corners, glyphs) through sprite batches
-/// and plain colour through an untextured effect, and draws it in as few calls as the picture allows. A software
-/// rasteriser textures and filters every pixel of a sprite, where a plain colour costs it a fraction of that, and
-/// every draw call costs it a fixed amount. Each piece goes to the earliest layer of its kind that comes after every
-/// layer holding a piece it overlaps, so pieces that overlap keep their order and pieces that do not may share a call.
+/// Gathers one clip's worth of drawing in three kinds, textured shape pieces (corners, dots) filtered through sprite
+/// batches, glyphs sampled texel for texel (they are drawn at their own size on whole pixels, so filtering them would
+/// change nothing but the cost), and plain colour through an untextured effect, and draws it in as few calls as the
+/// picture allows. A software rasteriser textures and filters every pixel of a sprite, where a plain colour costs it
+/// a fraction of that, and every draw call costs it a fixed amount. Each piece goes to the earliest layer of its kind
+/// that comes after every layer holding a piece it overlaps, so pieces that overlap keep their order and pieces that
+/// do not may share a call.
 /// </summary>
 public sealed class LayeredBatch : IDisposable
 {
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
+    private enum Kind { Plain, Shapes, Glyphs }
+
     private sealed class Layer
     {
-        public bool Plain;
+        public Kind Kind;
         public bool Opaque = true;
         public RectF Bounds;
         public readonly List<RectF> Pieces = [];
@@ -45,16 +49,24 @@ public sealed class LayeredBatch : IDisposable
     public void Begin(Rectangle scissor) => _scissor = scissor;
 
     /// <summary>
-    /// The sprite batch to draw a textured piece into, whose drawn pixels all lie inside <paramref name="bounds"/>
+    /// The sprite batch to draw a textured shape piece into, whose drawn pixels all lie inside <paramref name="bounds"/>
     /// (window pixels).
     /// </summary>
-    public SpriteBatch Textured(RectF bounds)
+    public SpriteBatch Textured(RectF bounds) => Sprites(bounds, Kind.Shapes, SamplerState.LinearClamp);
+
+    /// <summary>
+    /// The sprite batch to draw glyphs into, at their own size on whole pixels, all inside <paramref name="bounds"/>
+    /// (window pixels).
+    /// </summary>
+    public SpriteBatch Glyphs(RectF bounds) => Sprites(bounds, Kind.Glyphs, SamplerState.PointClamp);
+
+    private SpriteBatch Sprites(RectF bounds, Kind kind, SamplerState sampler)
     {
-        Layer layer = Place(bounds, plain: false);
+        Layer layer = Place(bounds, kind);
         if (layer.Sprites is null)
         {
             layer.Sprites = _spareSprites.Count > 0 ? _spareSprites.Pop() : new SpriteBatch(_device);
-            layer.Sprites.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissored);
+            layer.Sprites.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, Scissored);
         }
         return layer.Sprites;
     }
@@ -63,7 +75,7 @@ public sealed class LayeredBatch : IDisposable
     public void Plain(float x0, float y0, float x1, float y1, Color colour)
     {
         if (x1 <= x0 || y1 <= y0 || colour.A == 0) return;
-        Layer layer = Place(new RectF(x0, y0, x1 - x0, y1 - y0), plain: true);
+        Layer layer = Place(new RectF(x0, y0, x1 - x0, y1 - y0), Kind.Plain);
         int n = layer.VertexCount;
         if (n + 4 > layer.Vertices.Length) Array.Resize(ref layer.Vertices, Math.Max(64, layer.Vertices.Length * 2));
         layer.Vertices[n] = new VertexPositionColor(new Vector3(x0, y0, 0), colour);
@@ -79,7 +91,7 @@ public sealed class LayeredBatch : IDisposable
     {
         foreach (Layer layer in _layers)
         {
-            if (layer.Plain) DrawPlain(layer);
+            if (layer.Kind == Kind.Plain) DrawPlain(layer);
             else if (layer.Sprites is { } sprites)
             {
                 // A sprite batch sets its own states when it draws; the scissor is the device's.
@@ -96,7 +108,7 @@ public sealed class LayeredBatch : IDisposable
         _layers.Clear();
     }
 
-    private Layer Place(RectF piece, bool plain)
+    private Layer Place(RectF piece, Kind kind)
     {
         // The last layer holding a piece that this one overlaps: this piece must be drawn after it.
         int last = _layers.Count - 1;
@@ -104,11 +116,11 @@ public sealed class LayeredBatch : IDisposable
             if (Overlaps(_layers[last], piece)) break;
         Layer? layer = null;
         for (int i = last + 1; i < _layers.Count; i++)
-            if (_layers[i].Plain == plain) { layer = _layers[i]; break; }
+            if (_layers[i].Kind == kind) { layer = _layers[i]; break; }
         if (layer is null)
         {
             layer = _spare.Count > 0 ? _spare.Pop() : new Layer();
-            layer.Plain = plain;
+            layer.Kind = kind;
             layer.Bounds = piece;
             _layers.Add(layer);
         }

@@ -15,10 +15,6 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     /// <summary>The colour of the bars beside the canvas: a quiet dark neutral.</summary>
     public static readonly Color Bars = new(30, 31, 34);
 
-    // Frames that follow one another (input streaming in, a timer that moves something) come at most this often,
-    // or at the display's refresh if that is slower, even where vsync does nothing.
-    private const int MaxFramesPerSecond = 60;
-    private static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(20);
 
     // Glyph pages beyond this many texels (12 MB) are given up and the glyphs drawn again as needed.
     private const long MaxAtlasTexels = 3L * 1024 * 1024;
@@ -32,15 +28,13 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     private FontFace _face = null!;
     private FontStashTextMeasurer _measurer = null!;
     private AutomationDriver? _automation;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly FramePacer _pacer = new();
     private DesktopInput? _input;
     private DrawListRenderer? _renderer;
     private long _drawnVersion = -1;
-    private TimeSpan _framePeriod = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / MaxFramesPerSecond);
     private bool _mustDraw = true;
     private bool _firstShown;
     private bool _resizing;
-    private TimeSpan _frameStart;
     private volatile bool _quitAsked;
 
     /// <summary>
@@ -113,7 +107,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         // The real window exists from here on (the one made with the game is a stand-in that Run replaces).
         Sdl.SetWindowMinimumSize(Window.Handle, WindowSizing.MinWidth, WindowSizing.MinHeight);
         X11Title.Set(Window.Handle, Window.Title);
-        MeasureRefresh();
+        _pacer.MeasureRefresh(Window.Handle);
         // The device-side work comes first, while the app may still be in the making on the workers.
         var paint = new LayeredBatch(GraphicsDevice);
         var textures = new ShapeTextures(GraphicsDevice, _shapes.GetAwaiter().GetResult());
@@ -144,7 +138,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     /// <inheritdoc />
     protected override void Update(GameTime gameTime)
     {
-        _frameStart = _clock.Elapsed;
+        _pacer.FrameStarts();
         Scene scene = Scene;
         bool hadInput = _input!.Pump(scene.Input, Viewport);
         if (_input.ExposeRequested)
@@ -161,7 +155,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         bool draw = _mustDraw || scene.Version != _drawnVersion;
         if (draw) return; // paced after the frame is shown, so a response is never held back
         SuppressDraw();
-        Wait(IdleWaitTime(hadInput));
+        FramePacer.Idle(IdleWaitTime(hadInput));
     }
 
     private void RunAutomation()
@@ -186,22 +180,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         if (_automation is not null)
             return _automation.WaitingFor is { } left ? Min(left, TimeSpan.FromMilliseconds(5)) : TimeSpan.Zero;
         if (hadInput || scene.Input.HasPending || scene.Dispatcher.HasQueuedWork || _input!.HasPending) return TimeSpan.Zero;
-        return scene.Timers.NextDueIn is { } due ? Min(due, IdleWait) : IdleWait;
-    }
-
-    // Sleeps, waking early for any window event (input, a resize, a wake-up from another thread).
-    private static void Wait(TimeSpan wait)
-    {
-        int ms = (int)wait.TotalMilliseconds;
-        if (ms <= 0) return;
-        try
-        {
-            Sdl.WaitEventTimeout(IntPtr.Zero, ms);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            Thread.Sleep(ms);
-        }
+        return scene.Timers.NextDueIn is { } due ? Min(due, FramePacer.IdleWait) : FramePacer.IdleWait;
     }
 
     private static TimeSpan Min(TimeSpan a, TimeSpan b) => a < b ? a : b;
@@ -249,23 +228,8 @@ public sealed class SoupBowlGame : Game, IAutomationHost
             }
             _options.FirstFrameShown();
         }
-        // The next frame starts one frame period after this one did. Input that comes meanwhile waits for it, so a
-        // stream of input (a turning wheel, a drag) is answered once a refresh, never later, and not once an event.
         // A script runs flat out, except while it waits for time to pass.
-        if (_automation is null || _automation.WaitingFor is not null)
-        {
-            TimeSpan rest = _framePeriod - (_clock.Elapsed - _frameStart);
-            // Whole milliseconds, rounded up: a frame may come a little late, never early.
-            if (rest > TimeSpan.Zero) Thread.Sleep((int)Math.Ceiling(rest.TotalMilliseconds));
-        }
-    }
-
-    // The frame period: the display's refresh, but no more than the cap.
-    private void MeasureRefresh()
-    {
-        int hz = Sdl.RefreshRate(Window.Handle);
-        int rate = hz > 0 ? Math.Min(hz, MaxFramesPerSecond) : MaxFramesPerSecond;
-        _framePeriod = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
+        if (_automation is null || _automation.WaitingFor is not null) _pacer.AfterPresent();
     }
 
     /// <inheritdoc />
@@ -318,7 +282,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
             _resizing = false;
         }
         // The window may have moved to another display.
-        MeasureRefresh();
+        _pacer.MeasureRefresh(Window.Handle);
         _mustDraw = true;
     }
 

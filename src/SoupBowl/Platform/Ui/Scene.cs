@@ -63,6 +63,7 @@ public sealed class Scene
     public long Version { get; private set; }
 
     private readonly List<RowList> _rowLists = [];
+    private bool _rowsMade;
 
     /// <summary>
     /// Makes the rows that the shown lists now show. Rows made here are shown at once, so their first activation
@@ -78,8 +79,6 @@ public sealed class Scene
             RunActivations();
         }
     }
-
-    private bool _rowsMade;
 
     // A row list made rows (for the view, or one asked for by its place).
     internal void OnRowsMade() => _rowsMade = true;
