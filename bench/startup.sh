@@ -10,6 +10,7 @@
 # Peak memory is GNU time's "Maximum resident set size". The app's memory is also taken after a script that
 # opens every screen once. Besides the bare window that only clears itself, the bare window is also run with
 # --sprite (one textured square drawn with a sprite batch), to show what drawing anything costs on this driver.
+# Published, it also gives the size of both published folders (./play's output and the bare window's).
 set -euo pipefail
 source "$(dirname "${BASH_SOURCE[0]}")/common.sh"
 
@@ -52,7 +53,8 @@ for ((i = 1; i <= runs; i++)); do
   measure app "$app_dll" --data-dir "$work/data" --exit-after-first-frame "${offline[@]}"
 done
 
-# Every screen once: the soup list and its ranks, a reading view, the own-soup list and editor, the other
+# Every screen once: the soup list and its ranks, a reading view, the own-soup list and editor (whose title field
+# has the focus, so the first Escape only leaves it), the other
 # section with a reading view and its three kinds, the rules and the agreement; then quit.
 cat >"$work/screens.txt" <<'EOF'
 wait 3
@@ -77,6 +79,8 @@ expect-shown list_save
 tap OnSaveAddClick
 wait 2
 expect-shown game_bulid
+key Escape
+wait 2
 key Escape
 wait 2
 key Escape
@@ -133,5 +137,13 @@ printf 'median start to first frame: app %s ms, bare window %s ms, ratio %s (tar
   "$app_ms" "$bare_ms" "$time_ratio" "$(within 1.5 "$time_ratio")" "$sprite_ms" "$(ratio "$app_ms" "$sprite_ms")"
 printf 'peak RSS at first frame:     app %s MB, bare window %s MB, ratio %s; bare + sprite %s MB\n' \
   "$(mb "$app_kb")" "$(mb "$bare_kb")" "$(ratio "$app_kb" "$bare_kb")" "$(mb "$sprite_kb")"
-printf 'peak RSS after every screen: app %s MB (median of %s), bare window %s MB, ratio %s (target <= 1.5: %s); against bare + sprite %s\n' \
-  "$(mb "$screens_kb")" "$screen_runs" "$(mb "$bare_kb")" "$screens_ratio" "$(within 1.5 "$screens_ratio")" "$(ratio "$screens_kb" "$sprite_kb")"
+sprite_ratio="$(ratio "$screens_kb" "$sprite_kb")"
+printf 'peak RSS after every screen: app %s MB (median of %s), bare window %s MB, ratio %s; against bare + sprite %s (target <= 1.3: %s)\n' \
+  "$(mb "$screens_kb")" "$screen_runs" "$(mb "$bare_kb")" "$screens_ratio" "$sprite_ratio" "$(within 1.3 "$sprite_ratio")"
+if [ "${BUILD:-published}" != plain ]; then
+  app_size="$(du -sk "$work/published-app" | cut -f1)"
+  bare_size="$(du -sk "$work/published-bare" | cut -f1)"
+  printf 'published size: app %s MB (target <= 18: %s), bare window %s MB\n' \
+    "$(awk -v k="$app_size" 'BEGIN { printf "%.1f", k / 1024 }')" "$(within 18432 "$app_size")" \
+    "$(awk -v k="$bare_size" 'BEGIN { printf "%.1f", k / 1024 }')"
+fi

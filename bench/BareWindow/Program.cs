@@ -9,24 +9,32 @@ namespace BareWindow;
 /// printing "first frame after N ms" on stderr, counted from process start exactly as the app counts it.
 /// With <c>--sprite</c> it also draws one textured square with a sprite batch: the least any window that
 /// draws something costs, since the first textured draw makes the GL driver compile its shaders.
+/// With <c>--loop</c> it does not leave: it runs MonoGame's default game loop (a fixed step of 60 frames a
+/// second), clearing every frame, until it is stopped; <c>--loop --flat</c> clears and presents as fast as it can
+/// (no fixed step, no vertical sync), for the cost of one bare frame.
 /// </summary>
 public sealed class BareGame : Game
 {
     private readonly bool _sprite;
+    private readonly bool _loop;
     private bool _shown;
 
     /// <summary>A window with the app's start-up settings: no vsync, no fixed step, no multisampling.</summary>
-    public BareGame(bool sprite)
+    public BareGame(bool sprite, bool loop, bool flat)
     {
         _sprite = sprite;
-        _ = new GraphicsDeviceManager(this)
+        _loop = loop;
+        var graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
             PreferredBackBufferHeight = 960,
-            SynchronizeWithVerticalRetrace = false,
             PreferMultiSampling = false,
         };
-        IsFixedTimeStep = false;
+        if (!loop || flat)
+        {
+            graphics.SynchronizeWithVerticalRetrace = false;
+            IsFixedTimeStep = false;
+        }
         Window.Title = "BareWindow";
     }
 
@@ -47,17 +55,17 @@ public sealed class BareGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (_shown) return;
+        if (_shown || _loop) return;
         _shown = true;
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Console.Error.WriteLine($"first frame after {ms:0} ms");
         Exit();
     }
 
-    /// <summary>Runs the window until its first frame is shown.</summary>
+    /// <summary>Runs the window until its first frame is shown (or, with --loop, until it is stopped).</summary>
     public static void Main(string[] args)
     {
-        using var game = new BareGame(args.Contains("--sprite"));
+        using var game = new BareGame(args.Contains("--sprite"), args.Contains("--loop"), args.Contains("--flat"));
         game.Run();
     }
 }

@@ -26,7 +26,7 @@ public class ListFrameBenchmark
         _app = BenchApp.Start(Entries);
         NodePath.Tap(_app.Scene, NodePath.Require(_app.Scene, "OnStartClick"));
         for (int i = 0; i < 3; i++) _app.Frame();
-        // Visit the whole list once so every entry has had its first activation.
+        // Scroll to the end and back to the middle once, so the rows the frames will show are made and sized.
         var view = NodePath.Require(_app.Scene, "list_easy").Require<ScrollView>();
         view.Offset = view.MaxOffset;
         _app.Frame();

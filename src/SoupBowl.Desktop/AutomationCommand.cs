@@ -13,7 +13,7 @@ public sealed record AutomationCommand(int Line, string Verb, string Argument)
     {
         "tap", "tap-if-shown", "tap-at", "drag", "wheel", "key", "key-down", "key-up", "type", "type-if-focused", "paste", "wait", "wait-ms", "expect-shown",
         "expect-hidden", "expect-text", "expect-colour", "expect-pref", "expect-no-pref", "mark", "expect-within-ms", "screenshot", "dump", "quit",
-        "wait-file",
+        "wait-file", "print-time",
     };
 
     /// <summary>Whether the command feeds input to the scene, after which a frame must run before the next command.</summary>

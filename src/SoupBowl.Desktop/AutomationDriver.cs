@@ -23,6 +23,9 @@ public sealed class AutomationDriver
     // A file that another program is to make (a real-screen capture, say) comes within this time or the script fails.
     private static readonly TimeSpan WaitFileLimit = TimeSpan.FromSeconds(60);
     private TimeSpan _mark;
+
+    // The start-up's work on workers (the date request, sent once the first frame is shown) reports within this time.
+    private static readonly TimeSpan StartWorkLimit = TimeSpan.FromSeconds(15);
     private volatile string? _appException;
 
     /// <summary>A driver running <paramref name="commands"/> on <paramref name="host"/>.</summary>
@@ -42,7 +45,11 @@ public sealed class AutomationDriver
 
     /// <summary>The time left of a running wait-ms (a short while for a wait-file), or null when none is running.</summary>
     public TimeSpan? WaitingFor => _clock.Elapsed < _waitUntil ? _waitUntil - _clock.Elapsed
-        : _waitFile is not null ? TimeSpan.FromMilliseconds(10) : null;
+        : _waitFile is not null || StartWorkRunning ? TimeSpan.FromMilliseconds(10) : null;
+
+    // Before its first command a script waits for the start-up's work on workers to report, as the headless tests do,
+    // so that what it checks does not hang on how quickly a worker was done.
+    private bool StartWorkRunning => _next == 0 && _host.Scene.Background.Running > 0 && _clock.Elapsed < StartWorkLimit;
 
     /// <summary>Runs the next command unless a wait is still going on.</summary>
     public AutomationState Step()
@@ -59,7 +66,7 @@ public sealed class AutomationDriver
             _framesToSkip--;
             return AutomationState.Running;
         }
-        if (_clock.Elapsed < _waitUntil) return AutomationState.Running;
+        if (_clock.Elapsed < _waitUntil || StartWorkRunning) return AutomationState.Running;
         if (_waitFile is not null)
         {
             if (!File.Exists(_waitFile))
@@ -235,6 +242,13 @@ public sealed class AutomationDriver
                 _waitFile = Path.GetFullPath(c.Argument);
                 _waitFileSince = _clock.Elapsed;
                 break;
+            case "print-time":
+            {
+                // For benchmarks: the same clock as "first frame after N ms", so a script can time what it drives.
+                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Console.Error.WriteLine($"{c.Argument} after {ms:0} ms");
+                break;
+            }
             case "quit":
                 return AutomationState.Done;
         }

@@ -9,15 +9,14 @@ namespace SoupBowl.Desktop;
 
 /// <summary>
 /// Draws a draw list into the current render target through a canvas viewport: shapes through the
-/// shape brush, text glyph by glyph at the measurer's positions, clips as scissor rectangles.
+/// shape brush, text glyph by glyph at the measurer's positions, clips as scissor rectangles, each clip's
+/// drawing gathered into as few draw calls as its overlaps allow (see <see cref="LayeredBatch"/>).
 /// Nothing is drawn outside the canvas area, so the bars stay clean.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
-    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-
     private readonly GraphicsDevice _device;
-    private readonly SpriteBatch _batch;
+    private readonly LayeredBatch _paint;
     private readonly ShapeTextures _textures;
     private readonly ShapeBrush _brush;
     private readonly FontFace _face;
@@ -27,13 +26,13 @@ public sealed class DrawListRenderer : IDisposable
     private readonly Color _keyhole;
 
     /// <summary>
-    /// A renderer on <paramref name="device"/> drawing with <paramref name="batch"/> and cutting shapes from
+    /// A renderer on <paramref name="device"/> drawing with <paramref name="paint"/> and cutting shapes from
     /// <paramref name="textures"/> (both of which it then owns), text with <paramref name="face"/>.
     /// </summary>
-    public DrawListRenderer(GraphicsDevice device, SpriteBatch batch, ShapeTextures textures, FontFace face, FontStashTextMeasurer measurer)
+    public DrawListRenderer(GraphicsDevice device, LayeredBatch paint, ShapeTextures textures, FontFace face, FontStashTextMeasurer measurer)
     {
         _device = device;
-        _batch = batch;
+        _paint = paint;
         _textures = textures;
         _brush = new ShapeBrush(_textures);
         _face = face;
@@ -44,15 +43,15 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>A colour as the sprite batch's alpha blending wants it: premultiplied.</summary>
     public static Color ToColour(Rgba c) => Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
 
-    /// <summary>Draws the commands; the target must already be cleared.</summary>
-    public void Render(IReadOnlyList<DrawCommand> commands, CanvasViewport viewport, int targetWidth, int targetHeight)
+    /// <summary>Draws the commands from number <paramref name="first"/> on; the target must already be cleared.</summary>
+    public void Render(IReadOnlyList<DrawCommand> commands, int first, CanvasViewport viewport, int targetWidth, int targetHeight)
     {
         _clips.Clear();
         var bounds = new Rectangle(0, 0, targetWidth, targetHeight);
         Rectangle canvas = Intersect(PixelRect(viewport, new RectF(0, 0, viewport.CanvasWidth, viewport.CanvasHeight)), bounds);
         _clips.Push(canvas);
-        Begin(canvas);
-        for (int i = 0; i < commands.Count; i++)
+        _paint.Begin(canvas);
+        for (int i = first; i < commands.Count; i++)
         {
             DrawCommand c = commands[i];
             switch (c.Kind)
@@ -75,37 +74,33 @@ public sealed class DrawListRenderer : IDisposable
                     break;
             }
         }
-        _batch.End();
+        _paint.End();
     }
 
     /// <summary>
-    /// Draws, into the back buffer that the first frame then clears, one piece of a shape texture and one of a
-    /// plain texture like a glyph atlas, in the states every frame uses. A software GL driver compiles its shaders
-    /// at the first draw in each state; done here, that happens while the app is still being made elsewhere.
+    /// Draws, into the back buffer that the first frame then clears, one piece of a shape texture, filtered, and one of
+    /// a plain texture like a glyph atlas, sampled texel for texel, and plain colour both opaque and translucent, in the
+    /// states every frame uses. A software GL driver compiles its shaders at the first draw in each state; done here, that happens
+    /// while the app is still being made elsewhere.
     /// </summary>
-    public static void WarmUp(GraphicsDevice device, SpriteBatch batch, ShapeTextures textures)
+    public static void WarmUp(GraphicsDevice device, LayeredBatch paint, ShapeTextures textures)
     {
         using var plain = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         plain.SetData([Color.White]);
-        Begin(device, batch, new Rectangle(0, 0, 2, 2));
-        batch.Draw(textures.Disc, new Rectangle(0, 0, 2, 2), Color.Transparent);
-        batch.Draw(plain, new Rectangle(0, 0, 2, 2), Color.Transparent);
-        batch.End();
-    }
-
-    private void Begin(Rectangle scissor) => Begin(_device, _batch, scissor);
-
-    private static void Begin(GraphicsDevice device, SpriteBatch batch, Rectangle scissor)
-    {
-        device.ScissorRectangle = scissor;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
-            DepthStencilState.None, Scissored);
+        paint.Begin(new Rectangle(0, 0, 2, 2));
+        paint.Textured(new RectF(0, 0, 2, 2)).Draw(textures.Disc, new Rectangle(0, 0, 2, 2), Color.Transparent);
+        paint.Glyphs(new RectF(0, 0, 2, 2)).Draw(plain, new Rectangle(0, 0, 2, 2), Color.Transparent);
+        paint.Plain(0, 0, 2, 2, Color.Black);
+        paint.End();
+        paint.Begin(new Rectangle(0, 0, 2, 2));
+        paint.Plain(0, 0, 2, 2, Color.Transparent * 0.5f);
+        paint.End();
     }
 
     private void Restart(Rectangle scissor)
     {
-        _batch.End();
-        Begin(scissor);
+        _paint.End();
+        _paint.Begin(scissor);
     }
 
     private void DrawShape(DrawCommand c, CanvasViewport v)
@@ -115,19 +110,19 @@ public sealed class DrawListRenderer : IDisposable
         switch (c.Shape)
         {
             case ImageShape.RoundedRect:
-                _brush.RoundedRect(_batch, x, y, w, h, c.Radius * v.Scale, colour);
+                _brush.RoundedRect(_paint, x, y, w, h, c.Radius * v.Scale, colour);
                 break;
             case ImageShape.Ellipse:
-                _brush.Ellipse(_batch, x, y, w, h, colour);
+                _brush.Ellipse(_paint, x, y, w, h, colour);
                 break;
             case ImageShape.Lock:
-                _brush.Lock(_batch, x, y, w, h, colour, _keyhole);
+                _brush.Lock(_paint, x, y, w, h, colour, _keyhole);
                 break;
             case ImageShape.BackArrow:
-                _brush.BackArrow(_batch, x, y, w, h, colour);
+                _brush.BackArrow(_paint, x, y, w, h, colour);
                 break;
             case ImageShape.Plus:
-                _brush.Plus(_batch, x, y, w, h, colour);
+                _brush.Plus(_paint, x, y, w, h, colour);
                 break;
         }
     }
@@ -143,6 +138,8 @@ public sealed class DrawListRenderer : IDisposable
         float lineBox = layout.LineHeight * c.Scale;
         // The font's own line box sits in the middle of the (taller) layout line.
         float inset = (lineBox * v.Scale - font.LineHeight) / 2;
+        if (TextBounds(c, layout, v, pixelSize) is not RectF bounds) return;
+        SpriteBatch batch = _paint.Glyphs(bounds);
         foreach (TextLayout.Run run in layout.Runs(c.FirstLine, c.LastLine))
         {
             float lineTop = c.Rect.Y - run.LineIndex * lineBox;
@@ -157,11 +154,32 @@ public sealed class DrawListRenderer : IDisposable
                 if (Inked(drawn))
                 {
                     float x = MathF.Round(v.OffsetX + pen * v.Scale);
-                    font.DrawText(_batch, Glyph(drawn), new Vector2(x, y), colour);
+                    font.DrawText(batch, Glyph(drawn), new Vector2(x, y), colour);
                 }
                 pen += _measurer.Advance(cp, fontSize) * c.Scale;
             }
         }
+    }
+
+    // The window pixels that a text command's glyphs can touch: the boxes of its lines, with room around them for ink
+    // beyond the pen and the line (a quarter of the em, and a pixel for rounding); null when it draws no line.
+    private static RectF? TextBounds(DrawCommand c, TextLayout layout, CanvasViewport v, int pixelSize)
+    {
+        float left = float.MaxValue, right = float.MinValue;
+        for (int li = Math.Max(0, c.FirstLine); li <= c.LastLine && li < layout.Lines.Count; li++)
+        {
+            TextLayout.Line line = layout.Lines[li];
+            left = MathF.Min(left, line.Offset);
+            right = MathF.Max(right, line.Offset + line.Width);
+        }
+        if (left > right) return null;
+        float lineBox = layout.LineHeight * c.Scale;
+        float x0 = v.OffsetX + (c.Rect.X + left * c.Scale) * v.Scale;
+        float x1 = v.OffsetX + (c.Rect.X + right * c.Scale) * v.Scale;
+        float y0 = v.OffsetY + (v.CanvasHeight - (c.Rect.Y - c.FirstLine * lineBox)) * v.Scale;
+        float y1 = v.OffsetY + (v.CanvasHeight - (c.Rect.Y - (c.LastLine + 1) * lineBox)) * v.Scale;
+        float margin = pixelSize / 4f + 1;
+        return new RectF(x0 - margin, y0 - margin, x1 - x0 + 2 * margin, y1 - y0 + 2 * margin);
     }
 
     /// <summary>
@@ -228,10 +246,10 @@ public sealed class DrawListRenderer : IDisposable
         return r.Width <= 0 || r.Height <= 0 ? new Rectangle(a.X, a.Y, 0, 0) : r;
     }
 
-    /// <summary>Releases the batch and the shape textures.</summary>
+    /// <summary>Releases the batches and the shape textures.</summary>
     public void Dispose()
     {
-        _batch.Dispose();
+        _paint.Dispose();
         _textures.Dispose();
     }
 }

@@ -15,6 +15,9 @@ public sealed record HostOptions
     /// <summary>Leave as soon as the first frame is on screen, printing how long that took.</summary>
     public bool ExitAfterFirstFrame { get; init; }
 
+    /// <summary>Runs once the first frame is on the screen (unless the host leaves right after it).</summary>
+    public Action FirstFrameShown { get; init; } = () => { };
+
     /// <summary>Writes pending preferences; run every frame (it writes only when something changed) and at exit.</summary>
     public Action Flush { get; init; } = () => { };
 }

@@ -1,4 +1,5 @@
 using System.IO.MemoryMappedFiles;
+using System.Runtime.InteropServices;
 using SoupBowl.Platform.Fonts;
 
 namespace SoupBowl.Desktop;
@@ -8,10 +9,14 @@ namespace SoupBowl.Desktop;
 /// only the tables' headers and the outlines of the characters shown, so nothing is copied: the operating system
 /// reads in just those pages, and can drop them again under memory pressure.
 /// </summary>
-public sealed unsafe class MappedFontFile : IDisposable
+public sealed unsafe partial class MappedFontFile : IDisposable
 {
+    // madvise's "the pages will not be needed soon" (Linux): a read-only file mapping just lets go of them.
+    private const int DontNeed = 4;
+
     private readonly MemoryMappedFile _file;
     private readonly MemoryMappedViewAccessor _view;
+    private readonly byte* _mapStart;
     private byte* _base;
 
     private MappedFontFile(MemoryMappedFile file, MemoryMappedViewAccessor view, int length)
@@ -21,6 +26,7 @@ public sealed unsafe class MappedFontFile : IDisposable
         Length = length;
         byte* pointer = null;
         view.SafeMemoryMappedViewHandle.AcquirePointer(ref pointer);
+        _mapStart = pointer;
         _base = pointer + view.PointerOffset;
     }
 
@@ -62,6 +68,21 @@ public sealed unsafe class MappedFontFile : IDisposable
             throw;
         }
     }
+
+    /// <summary>
+    /// Lets go of the pages read so far. They stay in the system's file cache, so reading them again costs a page
+    /// fault, not a disk read; but they no longer count towards this process's memory. Every fault maps the file's
+    /// neighbouring cached pages too, so the outlines of a few hundred glyphs would otherwise keep megabytes mapped.
+    /// Where the system has no such call, nothing happens.
+    /// </summary>
+    public void ReleasePages()
+    {
+        if (_base == null || !OperatingSystem.IsLinux()) return;
+        _ = Madvise((IntPtr)_mapStart, (nuint)(_base - _mapStart) + (nuint)Length, DontNeed);
+    }
+
+    [LibraryImport("libc", EntryPoint = "madvise")]
+    private static partial int Madvise(IntPtr address, nuint length, int advice);
 
     /// <summary>Unmaps the file.</summary>
     public void Dispose()

@@ -7,14 +7,19 @@ namespace SoupBowl.Desktop;
 /// <summary>
 /// The glyph source the font system draws from: stb_truetype reading a face in place from a mapped font file.
 /// Glyphs can be rasterised ahead of time on other threads (<see cref="Prerender"/>); the font system then gets
-/// them copied instead of rasterised while it draws.
+/// them copied instead of rasterised while it draws. The outline pages that rasterising reads are let go of again
+/// (see <see cref="MappedFontFile.ReleasePages"/>) every few glyphs and after every frame that made any.
 /// </summary>
 public sealed unsafe class MappedFontSource : IFontSource
 {
+    // Glyphs rasterised between two releases of the pages their outlines were read from.
+    private const int ReleaseEvery = 8;
+
     private readonly MappedFontFile _file;
     private readonly stbtt_fontinfo _font;
     private readonly int _ascent, _descent, _lineHeight;
     private Dictionary<(int Glyph, float Size), Bitmap> _ready = [];
+    private int _sinceRelease;
 
     /// <summary>A source over the face of <paramref name="file"/> that it was opened with; the file must outlive it.</summary>
     public MappedFontSource(MappedFontFile file)
@@ -65,6 +70,15 @@ public sealed unsafe class MappedFontSource : IFontSource
             return;
         }
         fixed (byte* output = &buffer[startIndex]) Rasterize(_font, glyphId, fontSize, output, outWidth, outHeight, outStride);
+        if (++_sinceRelease >= ReleaseEvery) ReleasePages();
+    }
+
+    /// <summary>Lets go of the outline pages read since the last time, if glyphs were rasterised meanwhile (drawing thread).</summary>
+    public void ReleasePages()
+    {
+        if (_sinceRelease == 0) return;
+        _sinceRelease = 0;
+        _file.ReleasePages();
     }
 
     /// <inheritdoc />
@@ -96,8 +110,13 @@ public sealed unsafe class MappedFontSource : IFontSource
         _ready = ready;
     }
 
-    /// <summary>Drops the prerendered glyphs the font system did not ask for.</summary>
-    public void ForgetPrerendered() => _ready = [];
+    /// <summary>Drops the prerendered glyphs the font system did not ask for, and the pages their outlines were read from.</summary>
+    public void ForgetPrerendered()
+    {
+        _ready = [];
+        _sinceRelease = 0;
+        _file.ReleasePages();
+    }
 
     /// <inheritdoc />
     public void Dispose() => _font.Dispose();

@@ -68,8 +68,9 @@ public static class Program
             });
             using var game = new SoupBowlGame();
             (AppSettings settings, Task<ContentTexts> content) = configuring.GetAwaiter().GetResult();
-            // The start's one date request goes out now and comes back while the rest starts up.
-            IHeaderSource dates = new PrefetchedHeaderSource(new HttpHeaderSource(), settings.DateServer,
+            // The start's one date request goes out once the first frame is on the screen: the HTTP stack it loads is
+            // then no part of the way to the window.
+            var dates = new PrefetchedHeaderSource(() => new HttpHeaderSource(), settings.DateServer,
                 TimeSpan.FromMilliseconds(settings.DateTimeoutMs));
 
             IReadOnlyList<AutomationCommand>? script = null;
@@ -83,6 +84,7 @@ public static class Program
                 WindowHeight = settings.WindowHeight,
                 Automation = script,
                 ExitAfterFirstFrame = settings.AutomationExitAfterFirstFrame,
+                FirstFrameShown = dates.Start,
                 Flush = prefs.FlushSoon,
             });
             // The font, the content and the scene are made on workers while this thread brings up the graphics

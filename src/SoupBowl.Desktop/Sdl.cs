@@ -165,6 +165,9 @@ internal static unsafe partial class Sdl
     [LibraryImport(Library, EntryPoint = "SDL_GetDisplayUsableBounds")]
     private static partial int GetDisplayUsableBoundsRaw(int displayIndex, int* rect);
 
+    [LibraryImport(Library, EntryPoint = "SDL_GetWindowDisplayMode")]
+    private static partial int GetWindowDisplayModeRaw(IntPtr window, byte* mode);
+
     [LibraryImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver")]
     private static partial IntPtr GetCurrentVideoDriverRaw();
 
@@ -200,6 +203,22 @@ internal static unsafe partial class Sdl
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
+        }
+    }
+
+    /// <summary>The refresh rate of the window's display mode in hertz, or 0 when it is not known.</summary>
+    public static int RefreshRate(IntPtr window)
+    {
+        try
+        {
+            // SDL_DisplayMode: format (a Uint32), w, h, refresh_rate (ints), then a pointer.
+            byte* mode = stackalloc byte[32];
+            new Span<byte>(mode, 32).Clear();
+            return GetWindowDisplayModeRaw(window, mode) == 0 ? Math.Max(0, *(int*)(mode + 12)) : 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
         }
     }
 

@@ -1,19 +1,19 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using SoupBowl.Platform.Ui;
 
 namespace SoupBowl.Desktop;
 
 /// <summary>
-/// Draws the app's shapes in window pixels with a sprite batch, cutting every piece from the disc and
-/// ring textures: rounded rectangles as nine pieces, ellipses, bars with round ends, and the icons.
-/// Pieces of one shape never overlap, so translucent colours blend once.
+/// Draws the app's shapes in window pixels, cutting every curved piece from the disc and ring textures and
+/// painting every straight one in plain colour: rounded rectangles as nine pieces, ellipses, bars with round
+/// ends, and the icons. Pieces of one shape never overlap, so translucent colours blend once.
 /// </summary>
 public sealed class ShapeBrush
 {
     private const int Half = ShapeTextures.Size / 2;
 
     private static readonly Rectangle Whole = new(0, 0, ShapeTextures.Size, ShapeTextures.Size);
-    private static readonly Rectangle Solid = new(Half - 1, Half - 1, 2, 2);
     private static readonly Rectangle TopLeft = new(0, 0, Half, Half);
     private static readonly Rectangle TopRight = new(Half, 0, Half, Half);
     private static readonly Rectangle BottomLeft = new(0, Half, Half, Half);
@@ -39,14 +39,14 @@ public sealed class ShapeBrush
     }
 
     /// <summary>A plain rectangle, edges on the pixel grid as given.</summary>
-    public void Rect(SpriteBatch batch, float x, float y, float w, float h, Color colour)
+    public static void Rect(LayeredBatch paint, float x, float y, float w, float h, Color colour)
     {
         if (w <= 0 || h <= 0) return;
-        Piece(batch, _textures.Disc, Solid, x, y, w, h, colour);
+        paint.Plain(x, y, x + w, y + h, colour);
     }
 
     /// <summary>A rectangle with rounded corners; the radius is clamped to half the smaller side.</summary>
-    public void RoundedRect(SpriteBatch batch, float x, float y, float w, float h, float radius, Color colour)
+    public void RoundedRect(LayeredBatch paint, float x, float y, float w, float h, float radius, Color colour)
     {
         (float x0, float y0, float x1, float y1) = Snap(x, y, w, h);
         w = x1 - x0;
@@ -55,28 +55,28 @@ public sealed class ShapeBrush
         float r = Math.Clamp(radius, 0, MathF.Min(w, h) / 2);
         if (r < 0.5f)
         {
-            Rect(batch, x0, y0, w, h, colour);
+            Rect(paint, x0, y0, w, h, colour);
             return;
         }
         Texture2D disc = _textures.Disc;
-        Piece(batch, disc, TopLeft, x0, y0, r, r, colour);
-        Piece(batch, disc, TopRight, x1 - r, y0, r, r, colour);
-        Piece(batch, disc, BottomLeft, x0, y1 - r, r, r, colour);
-        Piece(batch, disc, BottomRight, x1 - r, y1 - r, r, r, colour);
-        Rect(batch, x0 + r, y0, w - 2 * r, h, colour);
-        Rect(batch, x0, y0 + r, r, h - 2 * r, colour);
-        Rect(batch, x1 - r, y0 + r, r, h - 2 * r, colour);
+        Piece(paint, disc, TopLeft, x0, y0, r, r, colour);
+        Piece(paint, disc, TopRight, x1 - r, y0, r, r, colour);
+        Piece(paint, disc, BottomLeft, x0, y1 - r, r, r, colour);
+        Piece(paint, disc, BottomRight, x1 - r, y1 - r, r, r, colour);
+        Rect(paint, x0 + r, y0, w - 2 * r, h, colour);
+        Rect(paint, x0, y0 + r, r, h - 2 * r, colour);
+        Rect(paint, x1 - r, y0 + r, r, h - 2 * r, colour);
     }
 
     /// <summary>An ellipse filling the rectangle.</summary>
-    public void Ellipse(SpriteBatch batch, float x, float y, float w, float h, Color colour)
+    public void Ellipse(LayeredBatch paint, float x, float y, float w, float h, Color colour)
     {
         if (w <= 0 || h <= 0) return;
-        Piece(batch, _textures.Disc, Whole, x, y, w, h, colour);
+        Piece(paint, _textures.Disc, Whole, x, y, w, h, colour);
     }
 
     /// <summary>A bar of the given thickness with round ends, from one end's centre to the other's.</summary>
-    public void Capsule(SpriteBatch batch, Vector2 from, Vector2 to, float thickness, Color colour)
+    public void Capsule(LayeredBatch paint, Vector2 from, Vector2 to, float thickness, Color colour)
     {
         Vector2 along = to - from;
         float length = along.Length();
@@ -88,36 +88,36 @@ public sealed class ShapeBrush
         var turn = Matrix.CreateRotationZ(angle);
         Vector2 At(float lx, float ly) => from + Vector2.Transform(new Vector2(lx, ly), turn);
         Texture2D disc = _textures.Disc;
-        Turned(batch, disc, LeftHalf, At(-r, -r), r, thickness, angle, colour);
-        if (length > 0) Turned(batch, disc, MiddleColumn, At(0, -r), length, thickness, angle, colour);
-        Turned(batch, disc, RightHalf, At(length, -r), r, thickness, angle, colour);
+        Turned(paint, disc, LeftHalf, At(-r, -r), r, thickness, angle, colour);
+        if (length > 0) Turned(paint, disc, MiddleColumn, At(0, -r), length, thickness, angle, colour);
+        Turned(paint, disc, RightHalf, At(length, -r), r, thickness, angle, colour);
     }
 
     /// <summary>A padlock filling the largest centred square of the rectangle; the keyhole is in <paramref name="hole"/>.</summary>
-    public void Lock(SpriteBatch batch, float x, float y, float w, float h, Color colour, Color hole)
+    public void Lock(LayeredBatch paint, float x, float y, float w, float h, Color colour, Color hole)
     {
         float s = MathF.Min(w, h);
         if (s <= 0) return;
         float bx = x + (w - s) / 2, by = y + (h - s) / 2;
         // The body: the lower half of the icon, wide, softly rounded.
         float bodyTop = by + 0.44f * s;
-        RoundedRect(batch, bx + 0.11f * s, bodyTop, 0.78f * s, 0.52f * s, 0.12f * s, colour);
+        RoundedRect(paint, bx + 0.11f * s, bodyTop, 0.78f * s, 0.52f * s, 0.12f * s, colour);
         // The shackle: the upper half of a ring, its legs running straight down to the body.
         float outer = 0.27f * s, centreY = by + 0.32f * s;
         float thickness = outer * (1 - ShapeTextures.RingInner);
         float left = bx + 0.5f * s - outer;
-        Piece(batch, _textures.Ring, UpperHalf, left, centreY - outer, 2 * outer, outer, colour);
+        Piece(paint, _textures.Ring, UpperHalf, left, centreY - outer, 2 * outer, outer, colour);
         float legH = bodyTop - centreY;
-        Piece(batch, _textures.Disc, Solid, left, centreY, thickness, legH, colour);
-        Piece(batch, _textures.Disc, Solid, left + 2 * outer - thickness, centreY, thickness, legH, colour);
+        Rect(paint, left, centreY, thickness, legH, colour);
+        Rect(paint, left + 2 * outer - thickness, centreY, thickness, legH, colour);
         // The keyhole: a round head over a short slot.
         float cx = bx + 0.5f * s, headR = 0.075f * s, headY = by + 0.63f * s;
-        Ellipse(batch, cx - headR, headY - headR, 2 * headR, 2 * headR, hole);
-        RoundedRect(batch, cx - 0.035f * s, headY, 0.07f * s, 0.17f * s, 0.035f * s, hole);
+        Ellipse(paint, cx - headR, headY - headR, 2 * headR, 2 * headR, hole);
+        RoundedRect(paint, cx - 0.035f * s, headY, 0.07f * s, 0.17f * s, 0.035f * s, hole);
     }
 
     /// <summary>A left-pointing chevron "&lt;" centred in the rectangle: two round-ended bars at ±45°.</summary>
-    public void BackArrow(SpriteBatch batch, float x, float y, float w, float h, Color colour)
+    public void BackArrow(LayeredBatch paint, float x, float y, float w, float h, Color colour)
     {
         float s = MathF.Min(w, h);
         if (s <= 0) return;
@@ -126,54 +126,61 @@ public sealed class ShapeBrush
         float arm = 0.36f * s;
         float cx = x + w / 2, cy = y + h / 2;
         var tip = new Vector2(cx - arm / 2, cy);
-        Capsule(batch, tip, tip + new Vector2(arm, -arm), thickness, colour);
-        Capsule(batch, tip, tip + new Vector2(arm, arm), thickness, colour);
+        Capsule(paint, tip, tip + new Vector2(arm, -arm), thickness, colour);
+        Capsule(paint, tip, tip + new Vector2(arm, arm), thickness, colour);
     }
 
     /// <summary>A plus sign centred in the rectangle: two round-ended bars that cross without overlapping.</summary>
-    public void Plus(SpriteBatch batch, float x, float y, float w, float h, Color colour)
+    public void Plus(LayeredBatch paint, float x, float y, float w, float h, Color colour)
     {
         float s = MathF.Min(w, h);
         if (s <= 0) return;
         float t = 0.14f * s, half = 0.4f * s;
         float cx = x + w / 2, cy = y + h / 2;
         // The horizontal bar whole, the vertical one in two parts above and below it.
-        RoundedRect(batch, cx - half, cy - t / 2, 2 * half, t, t / 2, colour);
+        RoundedRect(paint, cx - half, cy - t / 2, 2 * half, t, t / 2, colour);
         var (_, y0, _, y1) = Snap(cx - half, cy - t / 2, 2 * half, t);
         float vx = cx - t / 2;
-        RoundedTop(batch, vx, cy - half, t, y0 - (cy - half), colour);
-        RoundedBottom(batch, vx, y1, t, cy + half - y1, colour);
+        RoundedTop(paint, vx, cy - half, t, y0 - (cy - half), colour);
+        RoundedBottom(paint, vx, y1, t, cy + half - y1, colour);
     }
 
-    private void RoundedTop(SpriteBatch batch, float x, float y, float w, float h, Color colour)
+    private void RoundedTop(LayeredBatch paint, float x, float y, float w, float h, Color colour)
     {
         (float x0, float y0, float x1, float y1) = Snap(x, y, w, h);
         float r = (x1 - x0) / 2;
         if (y1 - y0 < r) return;
-        Piece(batch, _textures.Disc, UpperHalf, x0, y0, x1 - x0, r, colour);
-        Rect(batch, x0, y0 + r, x1 - x0, y1 - y0 - r, colour);
+        Piece(paint, _textures.Disc, UpperHalf, x0, y0, x1 - x0, r, colour);
+        Rect(paint, x0, y0 + r, x1 - x0, y1 - y0 - r, colour);
     }
 
-    private void RoundedBottom(SpriteBatch batch, float x, float y, float w, float h, Color colour)
+    private void RoundedBottom(LayeredBatch paint, float x, float y, float w, float h, Color colour)
     {
         (float x0, float y0, float x1, float y1) = Snap(x, y, w, h);
         float r = (x1 - x0) / 2;
         if (y1 - y0 < r) return;
-        Rect(batch, x0, y0, x1 - x0, y1 - y0 - r, colour);
-        Piece(batch, _textures.Disc, new Rectangle(0, Half, ShapeTextures.Size, Half), x0, y1 - r, x1 - x0, r, colour);
+        Rect(paint, x0, y0, x1 - x0, y1 - y0 - r, colour);
+        Piece(paint, _textures.Disc, new Rectangle(0, Half, ShapeTextures.Size, Half), x0, y1 - r, x1 - x0, r, colour);
     }
 
-    private static void Piece(SpriteBatch batch, Texture2D texture, Rectangle source, float x, float y, float w, float h, Color colour)
+    private static void Piece(LayeredBatch paint, Texture2D texture, Rectangle source, float x, float y, float w, float h, Color colour)
     {
         if (w <= 0 || h <= 0) return;
-        batch.Draw(texture, new Vector2(x, y), source, colour, 0, Vector2.Zero,
+        paint.Textured(new RectF(x, y, w, h)).Draw(texture, new Vector2(x, y), source, colour, 0, Vector2.Zero,
             new Vector2(w / source.Width, h / source.Height), SpriteEffects.None, 0);
     }
 
-    private static void Turned(SpriteBatch batch, Texture2D texture, Rectangle source, Vector2 corner, float w, float h, float angle, Color colour)
+    private static void Turned(LayeredBatch paint, Texture2D texture, Rectangle source, Vector2 corner, float w, float h, float angle, Color colour)
     {
         if (w <= 0 || h <= 0) return;
-        batch.Draw(texture, corner, source, colour, angle, Vector2.Zero,
+        // The piece turns about its corner: its pixels lie inside the box around its four turned corners.
+        Vector2 across = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w, down = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * h;
+        Vector2 far = corner + across + down;
+        float x0 = MathF.Min(MathF.Min(corner.X, far.X), MathF.Min(corner.X + across.X, corner.X + down.X));
+        float x1 = MathF.Max(MathF.Max(corner.X, far.X), MathF.Max(corner.X + across.X, corner.X + down.X));
+        float y0 = MathF.Min(MathF.Min(corner.Y, far.Y), MathF.Min(corner.Y + across.Y, corner.Y + down.Y));
+        float y1 = MathF.Max(MathF.Max(corner.Y, far.Y), MathF.Max(corner.Y + across.Y, corner.Y + down.Y));
+        paint.Textured(new RectF(x0, y0, x1 - x0, y1 - y0)).Draw(texture, corner, source, colour, angle, Vector2.Zero,
             new Vector2(w / source.Width, h / source.Height), SpriteEffects.None, 0);
     }
 }

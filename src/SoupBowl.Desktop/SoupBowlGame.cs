@@ -15,9 +15,6 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     /// <summary>The colour of the bars beside the canvas: a quiet dark neutral.</summary>
     public static readonly Color Bars = new(30, 31, 34);
 
-    // While something animates, frames are paced to about 60 a second even where vsync does nothing.
-    private static readonly TimeSpan FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
-    private static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(20);
 
     // Glyph pages beyond this many texels (12 MB) are given up and the glyphs drawn again as needed.
     private const long MaxAtlasTexels = 3L * 1024 * 1024;
@@ -31,14 +28,13 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     private FontFace _face = null!;
     private FontStashTextMeasurer _measurer = null!;
     private AutomationDriver? _automation;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly FramePacer _pacer = new();
     private DesktopInput? _input;
     private DrawListRenderer? _renderer;
     private long _drawnVersion = -1;
     private bool _mustDraw = true;
     private bool _firstShown;
     private bool _resizing;
-    private TimeSpan _frameStart;
     private volatile bool _quitAsked;
     private volatile bool _raiseAsked;
 
@@ -119,10 +115,11 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         // The real window exists from here on (the one made with the game is a stand-in that Run replaces).
         Sdl.SetWindowMinimumSize(Window.Handle, WindowSizing.MinWidth, WindowSizing.MinHeight);
         X11Title.Set(Window.Handle, Window.Title);
+        _pacer.MeasureRefresh(Window.Handle);
         // The device-side work comes first, while the app may still be in the making on the workers.
-        var batch = new SpriteBatch(GraphicsDevice);
+        var paint = new LayeredBatch(GraphicsDevice);
         var textures = new ShapeTextures(GraphicsDevice, _shapes.GetAwaiter().GetResult());
-        DrawListRenderer.WarmUp(GraphicsDevice, batch, textures);
+        DrawListRenderer.WarmUp(GraphicsDevice, paint, textures);
         // The window was made at a default size and then sized while hidden. Mesa's software rasteriser learns a
         // window's size only when a frame is presented, so the first frame shown would be drawn at the old size
         // (the lower half of the screen in the upper half): one frame is presented now, before the window is shown.
@@ -134,7 +131,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         _app.Scene.Dispatcher.WorkQueued += WakeUp;
         FitCanvas();
         if (_options.Automation is not null) _automation = new AutomationDriver(_options.Automation, this);
-        _renderer = new DrawListRenderer(GraphicsDevice, batch, textures, _face, _measurer);
+        _renderer = new DrawListRenderer(GraphicsDevice, paint, textures, _face, _measurer);
         _input = new DesktopInput(Window);
     }
 
@@ -150,7 +147,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     /// <inheritdoc />
     protected override void Update(GameTime gameTime)
     {
-        _frameStart = _clock.Elapsed;
+        _pacer.FrameStarts();
         Scene scene = Scene;
         bool hadInput = _input!.Pump(scene.Input, Viewport);
         if (_input.ExposeRequested)
@@ -169,10 +166,10 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         _options.Flush();
         if (_quitAsked || scene.Services.Lifetime.QuitRequested) Exit();
 
-        bool draw = _mustDraw || scene.Version != _drawnVersion || scene.Animating > 0;
+        bool draw = _mustDraw || scene.Version != _drawnVersion;
         if (draw) return; // paced after the frame is shown, so a response is never held back
         SuppressDraw();
-        Wait(IdleWaitTime(hadInput));
+        FramePacer.Idle(IdleWaitTime(hadInput));
     }
 
     private void RunAutomation()
@@ -197,22 +194,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         if (_automation is not null)
             return _automation.WaitingFor is { } left ? Min(left, TimeSpan.FromMilliseconds(5)) : TimeSpan.Zero;
         if (hadInput || scene.Input.HasPending || scene.Dispatcher.HasQueuedWork || _input!.HasPending) return TimeSpan.Zero;
-        return scene.Timers.NextDueIn is { } due ? Min(due, IdleWait) : IdleWait;
-    }
-
-    // Sleeps, waking early for any window event (input, a resize, a wake-up from another thread).
-    private static void Wait(TimeSpan wait)
-    {
-        int ms = (int)wait.TotalMilliseconds;
-        if (ms <= 0) return;
-        try
-        {
-            Sdl.WaitEventTimeout(IntPtr.Zero, ms);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            Thread.Sleep(ms);
-        }
+        return scene.Timers.NextDueIn is { } due ? Min(due, FramePacer.IdleWait) : FramePacer.IdleWait;
     }
 
     private static TimeSpan Min(TimeSpan a, TimeSpan b) => a < b ? a : b;
@@ -232,15 +214,20 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         // Every distinct pixel size keeps its glyphs; after many resizes (or a great deal of reading), start the
         // atlases afresh.
         if ((long)_face.System.Atlases.Count * FontFace.AtlasSide * FontFace.AtlasSide > MaxAtlasTexels) _face.System.Reset();
-        GraphicsDevice.Clear(Bars);
         _drawList.Build(Scene);
-        _renderer!.Render(_drawList.Commands, viewport, width, height);
+        // Where the canvas fills the target and its first command paints all of it in one colour, clearing to that
+        // colour paints it instead: a software rasteriser clears a window far faster than it fills one.
+        bool filled = _drawList.CoversCanvas && viewport.OffsetX <= 0 && viewport.OffsetY <= 0
+            && viewport.PixelWidth >= width && viewport.PixelHeight >= height;
+        GraphicsDevice.Clear(filled ? DrawListRenderer.ToColour(_drawList.Commands[0].Colour) : Bars);
+        _renderer!.Render(_drawList.Commands, filled ? 1 : 0, viewport, width, height);
     }
 
     /// <inheritdoc />
     protected override void EndDraw()
     {
         base.EndDraw();
+        _face.Source.ReleasePages();
         if (!_firstShown)
         {
             _firstShown = true;
@@ -253,10 +240,10 @@ public sealed class SoupBowlGame : Game, IAutomationHost
                 Exit();
                 return;
             }
+            _options.FirstFrameShown();
         }
-        // While frames keep coming (an animation), hold them to about 60 a second even where vsync does nothing.
         // A script runs flat out, except while it waits for time to pass.
-        if (_automation is null || _automation.WaitingFor is not null) Wait(FrameTime - (_clock.Elapsed - _frameStart));
+        if (_automation is null || _automation.WaitingFor is not null) _pacer.AfterPresent();
     }
 
     /// <inheritdoc />
@@ -318,6 +305,8 @@ public sealed class SoupBowlGame : Game, IAutomationHost
             _resizing = false;
         }
         if (_app is not null) FitCanvas();
+        // The window may have moved to another display.
+        _pacer.MeasureRefresh(Window.Handle);
         _mustDraw = true;
     }
 

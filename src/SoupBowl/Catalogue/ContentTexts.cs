@@ -1,4 +1,7 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using SoupBowl.Platform.Log;
 
 namespace SoupBowl.Catalogue;
@@ -56,18 +59,27 @@ public sealed class ContentTexts
     /// <summary>A caption of the scene by key; the key itself when the text is missing, so a gap shows up.</summary>
     public string Ui(string key) => _ui.TryGetValue(key, out string? text) ? text : key;
 
-    /// <summary>Reads the content folder. A file that is missing or not UTF-8 is logged and left out.</summary>
+    /// <summary>
+    /// Reads the content folder, the files side by side on workers (a large catalogue takes a while to decode). A file
+    /// that is missing or not UTF-8 is logged, in the order of the files, and left out.
+    /// </summary>
     public static ContentTexts Load(string folder, Logger log)
     {
         string[] names =
         [
             "soups_easy.txt", "soups_middle.txt", "soups_difficulty.txt", "logic.txt", "brain.txt", "jokes.txt",
-            "soup_hints.txt", "texts/example.txt", "texts/rules.txt", "texts/agreement.txt",
+            "soup_hints.txt", "texts/example.txt", "texts/rules.txt", "texts/agreement.txt", "texts/ui.json",
         ];
+        var read = new (string? Text, string? Error)[names.Length];
+        Parallel.For(0, names.Length, i => read[i] = ReadText(Path.Combine(folder, names[i])));
         var files = new Dictionary<string, string?>();
-        foreach (string name in names) files[name] = ReadText(Path.Combine(folder, name), log);
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (read[i].Error is string error) log.Error(error);
+            files[names[i]] = read[i].Text;
+        }
         var ui = new Dictionary<string, string>();
-        string? json = ReadText(Path.Combine(folder, "texts", "ui.json"), log);
+        string? json = files["texts/ui.json"];
         if (json is not null)
         {
             try
@@ -114,23 +126,100 @@ public sealed class ContentTexts
         return ui;
     }
 
-    private static string? ReadText(string path, Logger log)
+    // A file's text, or why it could not be had.
+    private static (string? Text, string? Error) ReadText(string path)
     {
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            var utf8 = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true);
-            string text = utf8.GetString(bytes);
-            return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            return (Decode(file), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"content file {path} could not be read: {e.Message}");
+            return (null, $"content file {path} could not be read: {e.Message}");
         }
-        catch (System.Text.DecoderFallbackException)
+        catch (DecoderFallbackException)
         {
-            log.Error($"content file {path} is not UTF-8 text");
+            return (null, $"content file {path} is not UTF-8 text");
         }
-        return null;
+    }
+
+    private const int ChunkBytes = 64 * 1024;
+
+    // UTF-8 decoded in two passes over the file, counting and then filling the text, which is made once at its size:
+    // a catalogue of a hundred megabytes costs its text and no copy of its bytes beside it. A byte-order mark is
+    // skipped; a file that changes between the passes is reported as unreadable.
+    private static string Decode(FileStream file)
+    {
+        byte[] chunk = new byte[ChunkBytes];
+        int start = HasByteOrderMark(file, chunk) ? 3 : 0;
+        file.Position = start;
+        long length = Count(file, chunk);
+        if (length > Array.MaxLength) throw new IOException("the file is too large");
+        file.Position = start;
+        return string.Create((int)length, (file, chunk), static (text, state) =>
+        {
+            if (Fill(state.file, state.chunk, text) != text.Length) throw new IOException("the file changed while it was read");
+        });
+    }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
+    // The characters the rest of the file decodes to, counted chunk by chunk by the encoding's own count, which checks
+    // them too; the bytes of a character cut by a chunk's end are counted with the next chunk.
+    private static long Count(FileStream file, byte[] chunk)
+    {
+        long total = 0;
+        int carry = 0;
+        while (true)
+        {
+            int read = file.Read(chunk, carry, chunk.Length - carry);
+            int have = carry + read;
+            int whole = read == 0 ? have : WholeCharacters(chunk, have);
+            total += StrictUtf8.GetCharCount(chunk, 0, whole);
+            if (read == 0) return total;
+            carry = have - whole;
+            chunk.AsSpan(whole, carry).CopyTo(chunk);
+        }
+    }
+
+    // How many of the first n bytes make whole characters: all but a sequence cut off at the end.
+    private static int WholeCharacters(byte[] bytes, int n)
+    {
+        for (int back = 1; back <= Math.Min(4, n); back++)
+        {
+            byte b = bytes[n - back];
+            if ((b & 0xC0) == 0x80) continue;
+            int length = b < 0x80 ? 1 : b >= 0xF0 ? 4 : b >= 0xE0 ? 3 : 2;
+            return length > back ? n - back : n;
+        }
+        return n;
+    }
+
+    // Decodes the rest of the file into the text, one chunk after another; returns how many characters it wrote.
+    private static long Fill(FileStream file, byte[] chunk, Span<char> text)
+    {
+        long total = 0;
+        int carry = 0;
+        while (true)
+        {
+            int read = file.Read(chunk, carry, chunk.Length - carry);
+            int have = carry + read;
+            OperationStatus status = Utf8.ToUtf16(chunk.AsSpan(0, have), text[(int)total..], out int used, out int written,
+                replaceInvalidSequences: false, isFinalBlock: read == 0);
+            if (status == OperationStatus.InvalidData) throw new DecoderFallbackException("the text is not UTF-8");
+            if (status == OperationStatus.DestinationTooSmall) throw new IOException("the file changed while it was read");
+            total += written;
+            if (read == 0) return total;
+            carry = have - used;
+            chunk.AsSpan(used, carry).CopyTo(chunk);
+        }
+    }
+
+    private static bool HasByteOrderMark(FileStream file, byte[] chunk)
+    {
+        int read = 0;
+        for (int n; read < 3 && (n = file.Read(chunk, read, 3 - read)) > 0;) read += n;
+        return read == 3 && chunk[0] == 0xEF && chunk[1] == 0xBB && chunk[2] == 0xBF;
     }
 }

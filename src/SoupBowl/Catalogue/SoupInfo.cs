@@ -2,9 +2,36 @@ using SoupBowl.Platform.Ui;
 
 namespace SoupBowl.Catalogue;
 
-/// <summary>One soup: its number, rank, title (汤名), riddle (汤面) and answer (汤底).</summary>
+/// <summary>
+/// One soup: its number, rank, title (汤名), riddle (汤面) and answer (汤底). A catalogue soup keeps where its texts lie
+/// in the catalogue text and makes each of them only when it is first read, so a catalogue of a hundred thousand soups
+/// costs its text once, not once more in pieces.
+/// </summary>
 public sealed class SoupInfo
 {
+    // Where the texts lie in the catalogue text: from the title's start, fields up to the next "/", the answer up to
+    // the next "/" or the end of its piece.
+    private readonly string? _source;
+    private readonly int _start;
+
+    // The texts read or set so far, made on the first one: title, riddle, answer.
+    private string?[]? _texts;
+
+    /// <summary>A soup whose texts are set one by one (a player's own soup).</summary>
+    public SoupInfo() { }
+
+    /// <summary>
+    /// A catalogue soup whose title starts at <paramref name="titleStart"/> in <paramref name="source"/>, a soup
+    /// catalogue text: the title, the riddle and the answer follow one another there, each up to the next field
+    /// separator, the answer at most up to the end of its piece.
+    /// </summary>
+    public SoupInfo(int id, string source, int titleStart)
+    {
+        this.id = id;
+        _source = source;
+        _start = titleStart;
+    }
+
     /// <summary>The soup number, unique within its table.</summary>
     public int id;
 
@@ -12,13 +39,13 @@ public sealed class SoupInfo
     public Rank rank;
 
     /// <summary>The soup's name.</summary>
-    public string title = string.Empty;
+    public string title { get => Get(0); set => Set(0, value); }
 
     /// <summary>The riddle.</summary>
-    public string content = string.Empty;
+    public string content { get => Get(1); set => Set(1, value); }
 
     /// <summary>The answer.</summary>
-    public string result = string.Empty;
+    public string result { get => Get(2); set => Set(2, value); }
 
     /// <summary>The first number of the player's own soups.</summary>
     public const int FirstOwn = 4001;
@@ -34,4 +61,21 @@ public sealed class SoupInfo
 
     /// <summary>One of this soup's texts as plain text, for copies: a player's text as typed, the catalogue's without markup.</summary>
     public string Plain(string text) => IsOwn ? text : RichText.Plain(text);
+
+    private string Get(int which) => Texts[which] ??= Slice(which);
+
+    private void Set(int which, string value) => Texts[which] = value;
+
+    // Made once, even if two threads read a text at once (a mail is written on a worker).
+    private string?[] Texts => _texts ?? Interlocked.CompareExchange(ref _texts, new string?[3], null) ?? _texts;
+
+    private string Slice(int which)
+    {
+        if (_source is null) return string.Empty;
+        int start = _start;
+        for (int i = 0; i < which; i++) start = _source.IndexOf(CatalogueText.FieldSeparator, start) + 1;
+        int end = which < 2 ? _source.IndexOf(CatalogueText.FieldSeparator, start)
+            : _source.AsSpan(start).IndexOfAny(CatalogueText.FieldSeparator, SoupsInfo.PieceSeparator) is int n and >= 0 ? start + n : _source.Length;
+        return _source[start..end];
+    }
 }

@@ -5,6 +5,9 @@ namespace SoupBowl.Catalogue;
 /// <summary>The soup catalogue: one table per rank, read from the shipped texts once when the scene loads.</summary>
 public sealed class SoupsInfo : Component
 {
+    /// <summary>What ends one soup's piece of a catalogue text.</summary>
+    public const char PieceSeparator = '；';
+
     /// <summary>The single catalogue.</summary>
     public static SoupsInfo _instance = null!;
 
@@ -44,17 +47,11 @@ public sealed class SoupsInfo : Component
     internal static void Read(string? text, OrderedDictionary<int, SoupInfo> table, string catalogue)
     {
         // One record per separator: sizing the table once spares it growing step by step.
-        if (text is not null) table.EnsureCapacity(table.Count + text.AsSpan().Count('；') + 1);
-        CatalogueText.Read(text, '；', 4, catalogue, (t, f) =>
+        if (text is not null) table.EnsureCapacity(table.Count + text.AsSpan().Count(PieceSeparator) + 1);
+        // A record keeps where its texts lie, not copies of them.
+        CatalogueText.Read(text, PieceSeparator, 4, catalogue, (t, f) =>
         {
-            var soup = new SoupInfo
-            {
-                id = CatalogueText.ReadId(t.AsSpan(f[0])),
-                rank = Rank.easy,
-                title = t[f[1]],
-                content = t[f[2]],
-                result = t[f[3]],
-            };
+            var soup = new SoupInfo(CatalogueText.ReadId(t.AsSpan(f[0])), t, f[1].Start.Value) { rank = Rank.easy };
             CatalogueText.AddUnique(table, soup.id, soup, catalogue);
         });
     }

@@ -12,26 +12,14 @@ public sealed partial class GameOther
     /// <summary>How long an unlocked row stays lit.</summary>
     public static readonly TimeSpan FlashTime = TimeSpan.FromMilliseconds(900);
 
-    // The rows of a batch kind that are locked before the reward, so what it unlocked can be told afterwards.
-    private List<Other> LockedOf(KInd kind)
+    private void ShowUnlocked(List<Other> unlocked)
     {
-        var locked = new List<Other>();
-        if (BatchList(kind) is not { } list) return locked;
-        Node panel = list.Require<ScrollView>().Content;
-        for (int i = 0; i < panel.ChildCount; i++)
-            if (panel.GetChild(i).Get<Other>() is { isUnlock: false } entry) locked.Add(entry);
-        return locked;
-    }
-
-    private void ShowUnlocked(KInd kind, List<Other> lockedBefore)
-    {
-        if (BatchList(kind) is not { } list) return;
-        List<Other> unlocked = lockedBefore.FindAll(o => o.isUnlock);
         if (unlocked.Count == 0)
         {
             Scene.Notify("这一类已经全部解锁了");
             return;
         }
+        if (BatchList(unlocked[0].kind) is not { } list) return;
         Scene.Notify("已解锁：" + Describe(unlocked));
         // The reward is granted while the video still plays; the rows are worth showing once it is closed.
         Scene.WhenUncovered(() => Reveal(list, unlocked));

@@ -55,33 +55,30 @@ public sealed partial class GameOther : Component
     }
 
     /// <summary>
-    /// Builds the three lists from the catalogue, each on its own: one that fails is logged and stays empty,
-    /// showing its hint, and the others are built as usual.
+    /// Builds the three lists from the catalogue, each on its own. An entry is made when its row first comes into view
+    /// or is asked for by its place (see <see cref="RowList"/>), so building costs the same for any number of records.
     /// </summary>
     public void SetOtherList()
     {
         OtherInfo catalogue = OtherInfo._instance;
         // Rows are measured on the template, which is there even when a kind has nothing to list.
         float h = otherGo.Prototype.Size.Y + 10;
-        ListBuild.Fill(panel_logic, h, () =>
-        {
-            foreach (LogicInfo r in catalogue.logicInfoDict.Values) NewEntry(panel_logic, KInd.logic).SetOther(r);
-        });
-        ListBuild.Fill(panel_brain, h, () =>
-        {
-            foreach (BrainInfo r in catalogue.brainInfoDict.Values) NewEntry(panel_brain, KInd.brain).SetOther(r);
-        });
-        ListBuild.Fill(panel_joke, h, () =>
-        {
-            foreach (JokeInfo r in catalogue.jokeInfoDict.Values) NewEntry(panel_joke, KInd.joke).SetOther(r);
-        });
+        SetEntries(panel_logic, catalogue.logicInfoDict, (e, r) => e.SetOther(r), h);
+        SetEntries(panel_brain, catalogue.brainInfoDict, (e, r) => e.SetOther(r), h);
+        SetEntries(panel_joke, catalogue.jokeInfoDict, (e, r) => e.SetOther(r), h);
     }
 
-    private Other NewEntry(Node panel, KInd kind)
+    private void SetEntries<T>(Node panel, OrderedDictionary<int, T> table, Action<Other, T> show, float rowHeight)
     {
-        Other entry = otherGo.Instantiate(panel).Require<Other>();
-        entry.kind = kind;
-        return entry;
+        panel.Rect.SizeDelta = new Vector2(0, rowHeight * table.Count);
+        panel.Require<RowList>().SetRows(table.Count, i =>
+        {
+            Node node = otherGo.Instantiate(panel);
+            Other entry = node.Require<Other>();
+            entry.gameOther = this;
+            show(entry, table.GetAt(i).Value);
+            return node;
+        });
     }
 
     /// <summary>The start screen's button: the other screen opens on the logic list.</summary>
@@ -180,35 +177,39 @@ public sealed partial class GameOther : Component
     public void ShowAdFinish()
     {
         other_ad.Hide();
-        List<Other> locked = LockedOf(tempOther!.kind);
+        OtherInfo catalogue = OtherInfo._instance;
         switch (tempOther!.kind)
         {
-            case KInd.joke: UnlockBatch(panel_joke, ProgressKeys.Joke, 5); break;
-            case KInd.brain: UnlockBatch(panel_brain, ProgressKeys.Brain, 10); break;
+            case KInd.joke:
+                ShowUnlocked(UnlockBatch(panel_joke, [.. catalogue.jokeInfoDict.Keys], ProgressKeys.Joke, 5));
+                break;
+            case KInd.brain:
+                ShowUnlocked(UnlockBatch(panel_brain, [.. catalogue.brainInfoDict.Keys], ProgressKeys.Brain, 10));
+                break;
             default:
                 Platform.Preferences.SetInt(tempOther.str_id, MarkState.Unlocked);
                 tempOther.Unlock();
                 break;
         }
-        ShowUnlocked(tempOther.kind, locked);
     }
 
     // The entries are chosen by their own ids, not by their place in the list: a catalogue whose ids have a gap
     // still unlocks exactly the lowest locked ones.
-    private void UnlockBatch(Node panel, Func<int, string> key, int batch)
+    private List<Other> UnlockBatch(Node panel, IReadOnlyList<int> ids, Func<int, string> key, int batch)
     {
         var prefs = Platform.Preferences;
-        var locked = new List<(int Id, Other Entry)>();
-        for (int i = 0; i < panel.ChildCount; i++)
-        {
-            if (panel.GetChild(i).Get<Other>() is not { } entry) continue;
-            int id = entry.kind == KInd.brain ? entry.brain!.id : entry.joke!.id;
-            if (!prefs.HasKey(key(id))) locked.Add((id, entry));
-        }
-        foreach ((int id, Other entry) in locked.OrderBy(e => e.Id).Take(batch))
+        RowList rows = panel.Require<RowList>();
+        var locked = new List<(int Id, int Place)>();
+        for (int place = 0; place < ids.Count; place++)
+            if (!prefs.HasKey(key(ids[place]))) locked.Add((ids[place], place));
+        var unlocked = new List<Other>();
+        foreach ((int id, int place) in locked.OrderBy(e => e.Id).Take(batch))
         {
             prefs.SetInt(key(id), MarkState.Unlocked);
+            Other entry = rows.Row(place).Require<Other>();
             entry.Unlock();
+            unlocked.Add(entry);
         }
+        return unlocked;
     }
 }

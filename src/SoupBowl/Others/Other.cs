@@ -25,7 +25,7 @@ public sealed class Other : Component
     /// <inheritdoc />
     protected internal override void OnFirstActivation()
     {
-        gameOther = Scene.Find("GameManager")?.Get<GameOther>();
+        gameOther ??= Scene.Find("GameManager")?.Get<GameOther>();
         EntrySizing.Apply(Node, other_scale, Platform.Screen.Width, other_title, ad_lock, other_point);
     }
 

@@ -91,11 +91,14 @@ public static class Chrome
         panel.Add(new EmptyListHint(hint.Node));
     }
 
-    /// <summary>A scrolling list under the tab bar: a scroll view over a panel that stacks entries top to bottom.</summary>
+    /// <summary>
+    /// A scrolling list under the tab bar: a scroll view over a panel that stacks entries top to bottom, made as
+    /// they come into view (the panel's <see cref="RowList"/> is given its rows by the screen's controller).
+    /// </summary>
     public static (Node View, Node Panel) List(Node parent, string viewName, string panelName, float top)
     {
         var panel = new Node(panelName);
-        panel.Add(new ListPanel { Spacing = 10, PaddingTop = 10 });
+        panel.Add(new RowList { Spacing = 10, PaddingTop = 10 });
         ScrollView view = Widgets.Scroll(parent, viewName, panel, left: 22, top: top, right: 22, bottom: 20);
         return (view.Node, panel);
     }

@@ -6,15 +6,27 @@ namespace SoupBowl.Screens;
 public sealed class EmptyListHint : Component
 {
     private readonly Node _hint;
+    private RowList? _rows;
 
-    /// <summary>Shows <paramref name="hint"/> while the node this sits on has no children.</summary>
+    /// <summary>
+    /// Shows <paramref name="hint"/> while the list on the node this sits on is empty: a row list's rows, made or not,
+    /// or else the node's children.
+    /// </summary>
     public EmptyListHint(Node hint) => _hint = hint;
 
     /// <inheritdoc />
-    protected internal override void OnSceneLoad() => Update();
+    protected internal override void OnSceneLoad()
+    {
+        _rows = Node.Get<RowList>();
+        if (_rows is not null) _rows.CountChanged += Update;
+        Update();
+    }
 
     /// <inheritdoc />
-    protected internal override void OnChildLayoutChanged() => Update();
+    protected internal override void OnChildLayoutChanged()
+    {
+        if (_rows is null) Update();
+    }
 
-    private void Update() => _hint.Active = Node.ChildCount == 0;
+    private void Update() => _hint.Active = (_rows?.Count ?? Node.ChildCount) == 0;
 }

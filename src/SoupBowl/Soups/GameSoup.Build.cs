@@ -75,12 +75,11 @@ public sealed partial class GameSoup
         }
         game_rank.Show();
         list_save.Show();
-        Node entry = soupGo.Instantiate(panel_save);
         int id = OwnSoups.NextFree(prefs);
         var soup = new SoupInfo { id = id, rank = Rank.easy, title = title, content = content, result = result };
         prefs.SetInt(ProgressKeys.Soup(id), MarkState.Unlocked);
         OwnSoups.StoreTexts(prefs, soup);
-        entry.Require<Soup>().SetSoup(soup);
+        AppendOwnEntry(soup);
         SizeOwnList(AddedRowHeight);
     }
 

@@ -1,3 +1,4 @@
+using SoupBowl.Catalogue;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
 using SoupBowl.Services;
@@ -13,30 +14,28 @@ public sealed partial class GameSoup
         if (time is null || !time.isDailyLogin) return;
         try
         {
-            List<int> easy = Locked(1001, panel_easy.ChildCount);
-            List<int> middle = Locked(2001, panel_middle.ChildCount);
-            List<int> difficulty = Locked(3001, panel_difficulty.ChildCount);
+            SoupsInfo catalogue = SoupsInfo._instance;
+            List<(int Id, Node Panel, int Place)> easy = Locked(catalogue.soupsInfoDict_easy, panel_easy);
+            List<(int Id, Node Panel, int Place)> middle = Locked(catalogue.soupsInfoDict_middle, panel_middle);
+            List<(int Id, Node Panel, int Place)> difficulty = Locked(catalogue.soupsInfoDict_difficulty, panel_difficulty);
             Platform.Log.Info($"<锁定数>--- 简单：{easy.Count}---中级：{middle.Count}---困难：{difficulty.Count}");
             if (easy.Count + middle.Count + difficulty.Count == 0) return;
 
-            int n;
+            (int Id, Node Panel, int Place) chosen;
             while (true)
             {
                 int r = Platform.Random.Range(1, 11);
-                List<int> picked = r <= 5 ? easy : r <= 8 ? middle : difficulty;
+                List<(int, Node, int)> picked = r <= 5 ? easy : r <= 8 ? middle : difficulty;
                 if (picked.Count == 0) continue;
                 int i = picked.Count >= 3 ? Platform.Random.Range(1, 3) : picked.Count == 2 ? 1 : 0;
-                n = picked[i];
+                chosen = picked[i];
                 break;
             }
 
             game_daily.Show();
-            daily_unlock.Text = "解锁汤号：" + ProgressKeys.Soup(n);
-            Platform.Preferences.SetInt(ProgressKeys.Soup(n), MarkState.Unlocked);
-            Node entry = n < 2000 ? panel_easy.GetChild(n - 1001)
-                : n < 3000 ? panel_middle.GetChild(n - 2001)
-                : panel_difficulty.GetChild(n - 3001);
-            entry.Require<Soup>().Unlock();
+            daily_unlock.Text = "解锁汤号：" + ProgressKeys.Soup(chosen.Id);
+            Platform.Preferences.SetInt(ProgressKeys.Soup(chosen.Id), MarkState.Unlocked);
+            Rows(chosen.Panel).Row(chosen.Place).Require<Soup>().Unlock();
         }
         finally
         {
@@ -44,13 +43,21 @@ public sealed partial class GameSoup
         }
     }
 
-    private List<int> Locked(int first, int count)
+    // The locked soups of a rank, lowest number first, with the list place of each: a catalogue whose numbers have a
+    // gap still unlocks a soup that is there, and its own row.
+    private List<(int Id, Node Panel, int Place)> Locked(OrderedDictionary<int, SoupInfo> table, Node panel)
     {
-        var locked = new List<int>();
-        for (int n = first; n <= first - 1 + count; n++)
-            if (!Platform.Preferences.HasKey(ProgressKeys.Soup(n))) locked.Add(n);
+        var locked = new List<(int Id, Node Panel, int Place)>();
+        for (int place = 0; place < table.Count; place++)
+        {
+            int id = table.GetAt(place).Key;
+            if (!Platform.Preferences.HasKey(ProgressKeys.Soup(id))) locked.Add((id, panel, place));
+        }
+        locked.Sort((a, b) => a.Id.CompareTo(b.Id));
         return locked;
     }
+
+    private static RowList Rows(Node panel) => panel.Require<RowList>();
 
     /// <summary>The daily popup's button.</summary>
     public void OnDailyUnlockSure() => game_daily.Hide();

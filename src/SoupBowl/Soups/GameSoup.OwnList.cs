@@ -16,27 +16,33 @@ public sealed partial class GameSoup
     private void SizeOwnList(float rowHeight)
     {
         _saveRowHeight = rowHeight;
-        panel_save.Rect.SizeDelta = new Vector2(0, rowHeight * panel_save.ChildCount);
+        panel_save.Rect.SizeDelta = new Vector2(0, rowHeight * panel_save.Require<RowList>().Count);
     }
 
-    private void AppendOwnEntry(SoupInfo soup)
+    // A new own soup at the end of the list. A soup the player just wrote gets its entry at once, wherever the list
+    // is scrolled; an import's many are made as they come into view, as every list's are.
+    private void AppendOwnEntry(SoupInfo soup, bool makeNow = true)
     {
-        Soup entry = soupGo.Instantiate(panel_save).Require<Soup>();
-        entry.gameSoup = this;
-        entry.SetSoup(soup);
+        _own.Add(soup);
+        RowList own = panel_save.Require<RowList>();
+        own.AddRow();
+        if (makeNow) own.Row(own.Count - 1);
     }
 
-    // The entry leaves the list; every later one takes the number below its own, its title line and dot following.
+    // The entry leaves the list; every later soup takes the number below its own, and the entries made so far show it.
     private void RemoveOwnEntry(Soup entry)
     {
         int deleted = entry.info!.id;
-        panel_save.Remove(entry.Node);
-        foreach (Node child in panel_save.Children)
+        int place = _own.IndexOf(entry.info);
+        _own.RemoveAt(place);
+        RowList own = panel_save.Require<RowList>();
+        own.RemoveRow(place);
+        foreach (SoupInfo soup in _own)
+            if (OwnSoups.NumberAfterDelete(soup.id, deleted) is int n) soup.id = n;
+        foreach ((_, Node row) in own.MadeRows)
         {
-            Soup row = child.Require<Soup>();
-            if (OwnSoups.NumberAfterDelete(row.info!.id, deleted) is not int n || n == row.info.id) continue;
-            row.info.id = n;
-            row.SetSoup(row.info);
+            Soup made = row.Require<Soup>();
+            made.SetSoup(made.info!);
         }
         SizeOwnList(_saveRowHeight);
     }

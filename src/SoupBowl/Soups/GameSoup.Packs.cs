@@ -120,7 +120,7 @@ public sealed partial class GameSoup
             OwnSoups.StoreTexts(prefs, record);
             if (soup.Author is { } author) prefs.SetString(OwnSoupKeys.Author(id), author);
             else prefs.DeleteKey(OwnSoupKeys.Author(id));
-            AppendOwnEntry(record);
+            AppendOwnEntry(record, makeNow: false);
             added++;
         }
         if (added > 0) SizeOwnList(AddedRowHeight);

@@ -73,6 +73,9 @@ public sealed partial class GameSoup : Component
     public bool isChange;
 #pragma warning restore CS1591
 
+    // The player's own soups, in list order; each own entry refers to its record here.
+    private readonly List<SoupInfo> _own = [];
+
     /// <inheritdoc />
     protected internal override void OnFirstActivation()
     {
@@ -85,18 +88,21 @@ public sealed partial class GameSoup : Component
     }
 
     /// <summary>
-    /// Builds the four lists from the catalogue and the stored own soups. Each list is built on its own: one that
-    /// fails is logged and stays empty, showing its hint, and the others are built as usual.
+    /// Builds the four lists from the catalogue and the stored own soups. An entry is made when its row first comes
+    /// into view or is asked for by its place (see <see cref="RowList"/>), so building costs the same for any number
+    /// of soups; each shows its soup's state as it stands when it is made. Each list is built on its own: one whose
+    /// records cannot be read stays empty, showing its hint, and the others are built as usual.
     /// </summary>
     public void SetSoupList()
     {
         SoupsInfo catalogue = SoupsInfo._instance;
         // Rows are measured on the template, which is there even when a rank has no soups to list.
         float h = soupGo.Prototype.Size.Y + 10;
-        ListBuild.Fill(panel_easy, h, () => AddEntries(catalogue.soupsInfoDict_easy.Values, panel_easy));
-        ListBuild.Fill(panel_middle, h, () => AddEntries(catalogue.soupsInfoDict_middle.Values, panel_middle));
-        ListBuild.Fill(panel_difficulty, h, () => AddEntries(catalogue.soupsInfoDict_difficulty.Values, panel_difficulty));
-        ListBuild.Fill(panel_save, h, AddOwnSoups);
+        SetEntries(panel_easy, catalogue.soupsInfoDict_easy, h);
+        SetEntries(panel_middle, catalogue.soupsInfoDict_middle, h);
+        SetEntries(panel_difficulty, catalogue.soupsInfoDict_difficulty, h);
+        if (!Scene.Dispatcher.Run(ReadOwnSoups)) _own.Clear();
+        panel_save.Require<RowList>().SetRows(_own.Count, i => NewEntry(panel_save, _own[i]));
         SizeOwnList(h);
 
         Vector3 scale = soupGo.ScaleUnder(panel_easy);
@@ -107,18 +113,19 @@ public sealed partial class GameSoup : Component
         save_add.GetChild(0).Rect.SizeDelta = new Vector2(90 / scale.X, 90 / scale.X);
     }
 
-    private void AddEntries(IEnumerable<SoupInfo> soups, Node panel)
+    private void SetEntries(Node panel, OrderedDictionary<int, SoupInfo> table, float rowHeight)
     {
-        foreach (SoupInfo soup in soups) soupGo.Instantiate(panel).Require<Soup>().SetSoup(soup);
+        panel.Require<RowList>().SetRows(table.Count, i => NewEntry(panel, table.GetAt(i).Value));
+        panel.Rect.SizeDelta = new Vector2(0, rowHeight * table.Count);
     }
 
-    private void AddOwnSoups()
+    // The stored own soups, from 4001 upward as long as the numbers run.
+    private void ReadOwnSoups()
     {
         var prefs = Platform.Preferences;
-        for (int n = 4001; prefs.HasKey(ProgressKeys.Soup(n)); n++)
+        for (int n = SoupInfo.FirstOwn; prefs.HasKey(ProgressKeys.Soup(n)); n++)
         {
-            Node entry = soupGo.Instantiate(panel_save);
-            entry.Require<Soup>().SetSoup(new SoupInfo
+            _own.Add(new SoupInfo
             {
                 id = n,
                 title = prefs.GetString(ProgressKeys.OwnTitle(n)),
@@ -126,6 +133,16 @@ public sealed partial class GameSoup : Component
                 result = prefs.GetString(ProgressKeys.OwnResult(n)),
             });
         }
+    }
+
+    // An entry from the template, attached as the panel's child, showing its soup.
+    private Node NewEntry(Node panel, SoupInfo soup)
+    {
+        Node entry = soupGo.Instantiate(panel);
+        Soup row = entry.Require<Soup>();
+        row.gameSoup = this;
+        row.SetSoup(soup);
+        return entry;
     }
 
     /// <summary>The start screen's soup button: the soup screen opens on the easy list.</summary>

@@ -1,6 +1,7 @@
 using System.Text;
 using SoupBowl.Catalogue;
 using SoupBowl.Platform.Log;
+using SoupBowl.Platform.Ui;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Progress;
 using SoupBowl.Tests.Support;
@@ -133,7 +134,8 @@ public sealed class BadDataTests : IDisposable
 
         Assert.True(app.Shown("start"));
         Assert.Contains(logged.Concat(app.Entries), e => e.Item2 is LogType.Error or LogType.Exception);
-        int Listed(string panel) => app.Node(panel).ChildCount;
+        // A list's rows, made or still to be made as they come into view.
+        int Listed(string panel) => app.Node(panel).Require<RowList>().Count;
         int Shipped(string name) => File.ReadAllText(Path.Combine(shipped, name)).Count(c => c == (name == "logic.txt" ? '|' : '；')) + 1;
         bool soups = broken == "soups_easy.txt";
         int brokenCount = kind == "trailing-separator" ? 1 : 0;

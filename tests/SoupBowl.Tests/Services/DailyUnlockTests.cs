@@ -140,6 +140,23 @@ public sealed class DailyUnlockTests
     }
 
     [Fact]
+    public void AnEasyCatalogueWithAGap_UnlocksASoupThatIsThere_AndItsOwnRow()
+    {
+        // 1001, 1002, 1004, 1005: the second locked soup is 1004, which sits at place 2, not at 1004 − 1001 = 3.
+        string easy = string.Join("；\n", new[] { 1001, 1002, 1004, 1005 }.Select(i => $"{i}/汤{i}/汤面{i}/汤底{i}"));
+        var content = SoupBowl.Catalogue.ContentTexts.FromStrings(easy, TestApp.Soups(2001, 3), TestApp.Soups(3001, 3),
+            TestApp.Logic, TestApp.Brain, TestApp.Jokes);
+        var prefs = new MemoryPreferences();
+        FirstRunSeeding.Run(prefs, 100, false);
+        foreach (int n in (int[])[1002, 1004, 1005]) DeleteKey(prefs, n);
+        var app = new TestApp(prefs, content, headers: ScriptedHeaders.WithDate(March5Late), random: new Scripted(1, 1));
+        app.Tap("OnStartClick");
+        Assert.Equal("解锁汤号：1004", app.Text("daily_unlock"));
+        Assert.True(app.Node("panel_easy/#2").Require<SoupBowl.Soups.Soup>().isUnlock);
+        Assert.False(app.Node("panel_easy/#3").Require<SoupBowl.Soups.Soup>().isUnlock);
+    }
+
+    [Fact]
     public void EverythingUnlocked_LogsZeroCounts_ShowsNoPopup_AndClearsTheFlag()
     {
         var prefs = new MemoryPreferences();

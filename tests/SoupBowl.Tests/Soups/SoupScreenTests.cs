@@ -135,6 +135,55 @@ public sealed class SoupScreenTests
     }
 
     [Fact]
+    public void ALongList_MakesTheEntriesItShows_AndAFarEntryByItsPlace_WhoseStateHoldsWhenScrolledAwayAndBack()
+    {
+        var content = SoupBowl.Catalogue.ContentTexts.FromStrings(TestApp.Soups(1001, 10_000), TestApp.Middle, TestApp.Difficulty,
+            TestApp.Logic, TestApp.Brain, TestApp.Jokes);
+        var app = new TestApp(content: content);
+        app.Tap("OnStartClick");
+        Node panel = app.Node("panel_easy");
+        Assert.InRange(panel.ChildCount, 1, 20);
+        Assert.Equal((EntryTemplates.Height + 10) * 10_000, panel.Rect.SizeDelta.Y, 1);
+
+        Assert.Equal("    汤号10800：汤10800", app.Text("panel_easy/#9799/soup_title"));
+        app.Tap("panel_easy/#9799");
+        app.WatchVideo("game_ad/OnLookAdSure");
+        Assert.Equal(1, app.Prefs.GetInt("10800"));
+        app.Tap("panel_easy/#9799/soup_point");
+        Rgba marked = SoupBowl.Progress.MarkState.Colour(2)!.Value;
+
+        app.Tap("panel_easy/#0");
+        app.Tap("OnInfoBackClick");
+        Assert.True(app.Shown("panel_easy/#9799/soup_point"));
+        Assert.False(app.Shown("panel_easy/#9799/ad_lock"));
+        Assert.Equal(marked, app.Node("panel_easy/#9799/soup_point").Require<Image>().Color);
+        Assert.True(app.Shown("panel_easy/#9800/ad_lock"));
+        Assert.InRange(panel.ChildCount, 1, 60);
+    }
+
+    [Fact]
+    public void TheVideosBarMovesInStepsAThirtiethApart_AndTheRewardComesWhenTheVideoEnds()
+    {
+        var app = Open();
+        app.Tap("panel_easy/#22");
+        app.Tap("game_ad/OnLookAdSure");
+        Assert.True(app.Shown("ad_video"));
+        float Bar() => app.Node("ad_video_progress").Rect.SizeDelta.X;
+        app.Advance(TimeSpan.FromMilliseconds(20));
+        Assert.Equal(0, Bar());
+        app.Advance(TimeSpan.FromMilliseconds(20));
+        Assert.Equal(900 * 0.04f, Bar(), 1);
+        Assert.Equal("1 秒后获得奖励", app.Text("ad_video_countdown"));
+        app.Advance(TimeSpan.FromMilliseconds(950));
+        Assert.False(app.Prefs.HasKey("1023"));
+        app.Advance(TimeSpan.FromMilliseconds(10));
+        Assert.Equal(900, Bar());
+        Assert.Equal("奖励已发放", app.Text("ad_video_countdown"));
+        app.Tap("ad_video_close");
+        Assert.True(app.Prefs.HasKey("1023"));
+    }
+
+    [Fact]
     public void ClosingTheVideoEarly_GivesNoReward()
     {
         var app = Open();

@@ -6,6 +6,10 @@ namespace SoupBowl.Platform.Ads;
 /// <summary>The full-screen rewarded-video overlay of the advertising stand-in.</summary>
 internal sealed class VideoOverlay : Component
 {
+    // The bar and the countdown move at a rate the eye takes for smooth motion, not at every frame the window could
+    // draw: each step redraws a full screen.
+    private static readonly TimeSpan Step = TimeSpan.FromSeconds(1.0 / 30);
+
     private readonly Node _root;
     private readonly Label _countdown;
     private readonly Node _fill;
@@ -16,6 +20,7 @@ internal sealed class VideoOverlay : Component
     private object _info = new();
     private Action? _finished;
     private bool _playing;
+    private int _generation;
 
     public VideoOverlay(Node canvas, string caption, string closeCaption, Action<string, object> closed, Action<string, object> clicked)
     {
@@ -65,8 +70,6 @@ internal sealed class VideoOverlay : Component
         return true;
     }
 
-    protected internal override bool HasFrameStep => true;
-
     public void Play(Scene scene, TimeSpan length, string placement, object info, Action started, Action finished)
     {
         _placement = placement;
@@ -77,26 +80,26 @@ internal sealed class VideoOverlay : Component
         _playing = true;
         _status.Text = "▶";
         _root.Active = true;
-        scene.Animating++;
-        Update();
+        Update(++_generation);
         scene.Timers.After(TimeSpan.Zero, started);
     }
 
-    protected internal override void OnFrame()
+    // One step of the bar and the countdown; the next is due a step later, or when the video ends if that is sooner.
+    private void Update(int generation)
     {
-        if (_playing) Update();
-    }
-
-    private void Update()
-    {
+        if (!_playing || generation != _generation) return;
         TimeSpan elapsed = Scene.Services.Clock.Now - _startedAt;
         double fraction = _length <= TimeSpan.Zero ? 1 : Math.Clamp(elapsed / _length, 0, 1);
         _fill.Rect.SizeDelta = new Vector2((float)(900 * fraction), 0);
         int left = (int)Math.Ceiling((_length - elapsed).TotalSeconds);
         _countdown.Text = left > 0 ? $"{left} 秒后获得奖励" : "奖励已发放";
-        if (fraction < 1) return;
+        if (fraction < 1)
+        {
+            TimeSpan rest = _length - elapsed;
+            Scene.Timers.After(rest < Step ? rest : Step, () => Update(generation));
+            return;
+        }
         _playing = false;
-        Scene.Animating--;
         _status.Text = "✓";
         Action? finished = _finished;
         _finished = null;
@@ -106,11 +109,7 @@ internal sealed class VideoOverlay : Component
     private void Close()
     {
         if (!_root.Active) return;
-        if (_playing)
-        {
-            _playing = false;
-            Scene.Animating--;
-        }
+        _playing = false;
         _finished = null;
         _root.Active = false;
         _closed(_placement, _info);

@@ -32,8 +32,9 @@ public readonly record struct DrawCommand(
     Node? Node = null);
 
 /// <summary>
-/// Builds the renderer's commands for the shown part of the scene. Only what lies inside the clips is
-/// emitted: a list yields only its visible entries, a long label only its visible lines.
+/// Builds the renderer's commands for the shown part of the scene. Only what can be seen is emitted: nothing
+/// beneath the topmost node that hides the whole canvas (a full-screen panel, the video), and inside the clips a
+/// list yields only its visible entries, a long label only its visible lines.
 /// </summary>
 public sealed class DrawList
 {
@@ -43,6 +44,12 @@ public sealed class DrawList
     /// <summary>The commands of the last build.</summary>
     public List<DrawCommand> Commands { get; } = [];
 
+    /// <summary>
+    /// Whether the first command of the last build paints every pixel of the canvas with one opaque colour (its
+    /// <see cref="DrawCommand.Colour"/>), so that a host may clear to that colour instead of drawing it.
+    /// </summary>
+    public bool CoversCanvas { get; private set; }
+
     /// <summary>Rebuilds the commands from the scene.</summary>
     public void Build(Scene scene)
     {
@@ -50,9 +57,10 @@ public sealed class DrawList
         _clips.Clear();
         Commands.Clear();
         SceneWalker.Walk(scene, _nodes, _clips);
+        int cover = CoverIndex(scene.CanvasSize);
         int clip = 0;
         var open = new Stack<VisibleNode>();
-        for (int i = 0; i < _nodes.Count; i++)
+        for (int i = Math.Max(0, cover); i < _nodes.Count; i++)
         {
             VisibleNode v = _nodes[i];
             while (open.Count > 0 && v.Depth <= open.Peek().Depth) Close(open.Pop());
@@ -65,6 +73,29 @@ public sealed class DrawList
             }
         }
         while (open.Count > 0) Close(open.Pop());
+        CoversCanvas = cover >= 0 && Commands.Count > 0 && Commands[0].Kind == DrawKind.Shape && Commands[0].Node == _nodes[cover].Node;
+    }
+
+    // The last node in draw order that hides everything drawn before it: over the whole canvas, inside no clip, with an
+    // opaque image of square corners. Nothing before it can be seen; -1 when there is none.
+    private int CoverIndex(Vector2 canvas)
+    {
+        int cover = -1, clip = 0, open = 0;
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            // A push is recorded at its node, a pop after the last node inside it: both count from the next node on.
+            for (; clip < _clips.Count && _clips[clip].Index < i; clip++) open += _clips[clip].Push ? 1 : -1;
+            if (open == 0 && Covers(_nodes[i], canvas)) cover = i;
+        }
+        return cover;
+    }
+
+    private static bool Covers(VisibleNode v, Vector2 canvas)
+    {
+        if (v.Node.Get<Image>() is not { } img || img.Color.A != 255 || img.Shape != ImageShape.RoundedRect || img.EffectiveRadius > 0)
+            return false;
+        RectF w = v.World;
+        return w.X <= 0 && w.Y <= 0 && w.Right >= canvas.X && w.Top >= canvas.Y;
     }
 
     private void Emit(VisibleNode v)

@@ -4,12 +4,11 @@ namespace SoupBowl.Platform.Ui;
 
 /// <summary>
 /// Stacks the node's shown children from top to bottom in child order, centred horizontally, with a
-/// spacing between them. It positions children only; the node's own size is set by whoever owns it.
+/// spacing between them; for a short list of rows of different heights (a long list of rows of one height is a
+/// <see cref="RowList"/>). It positions children only; the node's own size is set by whoever owns it.
 /// </summary>
 public sealed class ListPanel : Component
 {
-    private readonly List<float> _tops = [];
-    private readonly List<int> _indices = [];
     private bool _dirty = true;
 
     /// <summary>Space between two children.</summary>
@@ -36,8 +35,6 @@ public sealed class ListPanel : Component
         _arranging = true;
         try
         {
-            _tops.Clear();
-            _indices.Clear();
             float y = -PaddingTop;
             var children = Node.Children;
             for (int i = 0; i < children.Count; i++)
@@ -49,8 +46,6 @@ public sealed class ListPanel : Component
                 float height = r.SizeDelta.Y * r.LocalScale.Y;
                 float pivotY = r.Pivot.Y;
                 r.AnchoredPosition = new Vector2(0, y - height * (1 - pivotY));
-                _tops.Add(-y);
-                _indices.Add(i);
                 y -= height + Spacing;
             }
         }
@@ -58,40 +53,5 @@ public sealed class ListPanel : Component
         {
             _arranging = false;
         }
-    }
-
-    /// <summary>
-    /// The child indices whose slots overlap the band [fromTop, toTop] measured downwards from the panel's
-    /// top edge, found by binary search so that the cost does not grow with the number of children.
-    /// </summary>
-    public (int First, int Last) VisibleSlots(float fromTop, float toTop)
-    {
-        Arrange();
-        if (_tops.Count == 0) return (0, -1);
-        int lo = 0, hi = _tops.Count - 1, first = _tops.Count;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) / 2;
-            if (_tops[mid] + SlotHeight(mid) >= fromTop) { first = mid; hi = mid - 1; }
-            else lo = mid + 1;
-        }
-        lo = first; hi = _tops.Count - 1;
-        int last = first - 1;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) / 2;
-            if (_tops[mid] <= toTop) { last = mid; lo = mid + 1; }
-            else hi = mid - 1;
-        }
-        return (first, last);
-    }
-
-    /// <summary>The child index in slot <paramref name="slot"/>.</summary>
-    public int ChildOfSlot(int slot) => _indices[slot];
-
-    private float SlotHeight(int slot)
-    {
-        Node child = Node.Children[_indices[slot]];
-        return child.Rect.SizeDelta.Y * child.Rect.LocalScale.Y + Spacing;
     }
 }

@@ -85,6 +85,19 @@ public sealed class Node
         return child;
     }
 
+    /// <summary>Moves the node to place <paramref name="index"/> among its parent's children (drawn in that order).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null) throw new InvalidOperationException($"node '{Name}' has no parent");
+        List<Node> siblings = Parent._children;
+        int from = siblings.LastIndexOf(this);
+        if (from == index) return;
+        siblings.RemoveAt(from);
+        siblings.Insert(index, this);
+        Parent.ChildLayoutChanged();
+        Scene?.Invalidate();
+    }
+
     /// <summary>Removes a child.</summary>
     public void Remove(Node child)
     {

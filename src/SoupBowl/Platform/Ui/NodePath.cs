@@ -5,7 +5,7 @@ namespace SoupBowl.Platform.Ui;
 /// <summary>
 /// Finds nodes by path. "NAME" is the first shown node of that name in tree order, else the first one;
 /// "A/B" is a node B anywhere below A (shown first); "#N" is child N of the node before it, as in
-/// "panel_easy/#20".
+/// "panel_easy/#20" (of a row list: its row at place N, whether or not it was made before).
 /// </summary>
 public static class NodePath
 {
@@ -18,9 +18,10 @@ public static class NodePath
         {
             if (part.StartsWith('#'))
             {
-                if (current is null || !int.TryParse(part.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int index)
-                    || index >= current.ChildCount) return null;
-                current = current.GetChild(index);
+                if (current is null || !int.TryParse(part.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int index))
+                    return null;
+                current = Child(current, index);
+                if (current is null) return null;
                 continue;
             }
             current = current is null ? scene.Find(part) : Below(current, part);
@@ -32,6 +33,13 @@ public static class NodePath
     /// <summary>The node at the path; throws with the path when there is none.</summary>
     public static Node Require(Scene scene, string path) =>
         Resolve(scene, path) ?? throw new KeyNotFoundException($"no node at '{path}'");
+
+    // Child N of a node; of a row list, its row at place N, made now if it was not yet.
+    private static Node? Child(Node node, int index)
+    {
+        if (node.Get<RowList>() is { } rows) return index < rows.Count ? rows.Row(index) : null;
+        return index < node.ChildCount ? node.GetChild(index) : null;
+    }
 
     private static Node? Below(Node node, string name)
     {

@@ -114,10 +114,9 @@ public sealed class Scene
     /// <summary>Changes with every visual change; the host redraws when it differs from the last drawn one.</summary>
     public long Version { get; private set; }
 
-    /// <summary>While above zero, something animates and the host draws every frame.</summary>
-    public int Animating { get; set; }
-
+    private readonly List<RowList> _rowLists = [];
     private readonly HashSet<ListPanel> _toArrange = [];
+    private bool _rowsMade;
 
     internal void NeedsArrange(ListPanel panel)
     {
@@ -125,16 +124,30 @@ public sealed class Scene
         Invalidate();
     }
 
-    /// <summary>Positions the children of every list panel that changed.</summary>
+    /// <summary>
+    /// Positions the children of every list panel that changed, and makes the rows that the shown row lists now show.
+    /// Rows made here are shown at once, so their first activation (which sizes them) runs before anything walks,
+    /// draws or taps them.
+    /// </summary>
     public void UpdateLayout()
     {
-        while (_toArrange.Count > 0)
+        while (true)
         {
-            ListPanel[] panels = [.. _toArrange];
-            _toArrange.Clear();
-            foreach (ListPanel panel in panels) panel.Arrange();
+            while (_toArrange.Count > 0)
+            {
+                ListPanel[] panels = [.. _toArrange];
+                _toArrange.Clear();
+                foreach (ListPanel panel in panels) panel.Arrange();
+            }
+            for (int i = 0; i < _rowLists.Count; i++) _rowLists[i].Arrange();
+            if (!_rowsMade) return;
+            _rowsMade = false;
+            RunActivations();
         }
     }
+
+    // A row list made rows (for the view, or one asked for by its place).
+    internal void OnRowsMade() => _rowsMade = true;
 
     /// <summary>Marks the scene as needing a redraw.</summary>
     public void Invalidate() => Version++;
@@ -181,6 +194,7 @@ public sealed class Scene
     {
         _unstarted++;
         if (c.HasFrameStep) _frameSteps.Add(c);
+        if (c is RowList rows && !_rowLists.Contains(rows)) _rowLists.Add(rows);
         if (_loaded) LoadComponent(c);
         OnActivityChanged(c.Node);
     }

@@ -8,8 +8,8 @@ public readonly record struct VisibleNode(Node Node, Transform2 Transform, RectF
 /// <summary>
 /// Walks the shown part of the scene in draw order (parents before children, earlier siblings first),
 /// computing each node's canvas rectangle on the way. Scroll views and input fields clip what lies inside
-/// them; inside a clip, a list panel yields only the children that overlap it, found by binary search, so
-/// the walk costs the same for a list of thirty entries as for one of ten thousand.
+/// them; inside a clip, a row list yields only the rows that overlap it, found by their places, so the walk
+/// costs the same for a list of thirty entries as for one of a hundred thousand.
 /// </summary>
 public static class SceneWalker
 {
@@ -37,17 +37,18 @@ public static class SceneWalker
         RectF inner = clips_ ? clip.Intersect(world) : clip;
         if (clips_) clips?.Add((into.Count - 1, true));
         var children = node.Children;
-        ListPanel? list = node.Get<ListPanel>();
-        if (list is not null && (clipped || clips_))
+        RowList? rows = node.Get<RowList>();
+        if (rows is not null && (clipped || clips_))
         {
-            // The band of the panel, measured down from its top edge, that the clip lets through.
+            // The band of the list, measured down from its top edge, that the clip lets through.
             float scaleY = t.Scale.Y;
             if (scaleY > 0 && !inner.IsEmpty)
             {
                 float top = world.Top;
-                (int first, int last) = list.VisibleSlots((top - inner.Top) / scaleY, (top - inner.Y) / scaleY);
-                for (int s = first; s <= last; s++)
-                    Visit(children[list.ChildOfSlot(s)], t, size, r.Pivot, inner, true, depth + 1, into, clips);
+                (int first, int last) = rows.RowsIn((top - inner.Top) / scaleY, (top - inner.Y) / scaleY);
+                (int from, int to) = rows.ChildrenIn(first, last);
+                for (int i = from; i <= to; i++)
+                    Visit(children[i], t, size, r.Pivot, inner, true, depth + 1, into, clips);
             }
         }
         else
