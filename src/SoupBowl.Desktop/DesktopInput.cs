@@ -12,12 +12,14 @@ namespace SoupBowl.Desktop;
 /// <summary>
 /// Turns the window's mouse, keyboard and text events into the scene's input, in canvas coordinates.
 /// Mouse buttons, motion, the wheel, keys and text arrive through an SDL event watch, in the order they
-/// happened: a press and release that fall between two frames both count, IME commits keep every character,
-/// and a key's auto-repeats are told apart from its first press. Files dropped onto the window come the same way.
+/// happened: a press and release that fall between two frames both count, IME commits keep every character (and the
+/// text being composed is shown as it is typed), and a key's auto-repeats are told apart from its first press. Files
+/// dropped onto the window come the same way. Of a run of pointer moves only the last counts, and a move with no button
+/// held only tells the scene where the pointer rests (its hover), which redraws nothing unless the control under it changes.
 /// </summary>
 public sealed class DesktopInput : IDisposable
 {
-    private enum Kind { Down, Move, Up, Wheel, Text, Back, Expose, Key, KeyUp, Paste, Drop }
+    private enum Kind { Down, Move, Up, Wheel, Text, Compose, Back, Expose, Leave, Key, KeyUp, Paste, Drop }
 
     private readonly record struct RawEvent(Kind Kind, float X = 0, float Y = 0, float Notches = 0, string? Text = null,
         Key Key = default, bool Repeat = false, KeyModifiers Modifiers = KeyModifiers.None);
@@ -26,7 +28,6 @@ public sealed class DesktopInput : IDisposable
     private readonly ConcurrentQueue<RawEvent> _events = new();
     private readonly bool _watching;
     private float _mouseX, _mouseY;
-    private bool _leftHeld;
     private bool _pressOnCanvas;
     private Rectangle _imeRect;
 
@@ -69,14 +70,24 @@ public sealed class DesktopInput : IDisposable
                 case Kind.Down:
                     // A press in the bars beside the canvas is no press at all, nor is its release.
                     _pressOnCanvas = viewport.OnCanvas(e.X, e.Y);
+                    Rest(input, viewport, e);
                     if (_pressOnCanvas) input.PointerDown(viewport.ToCanvas(e.X, e.Y));
                     break;
                 case Kind.Move:
+                    if (_events.TryPeek(out RawEvent next) && next.Kind == Kind.Move) continue;
+                    Rest(input, viewport, e);
                     if (_pressOnCanvas) input.PointerMove(viewport.ToCanvas(e.X, e.Y));
                     break;
                 case Kind.Up:
+                    Rest(input, viewport, e);
                     if (_pressOnCanvas) input.PointerUp(viewport.ToCanvas(e.X, e.Y));
                     _pressOnCanvas = false;
+                    break;
+                case Kind.Leave:
+                    input.PointerLeft();
+                    break;
+                case Kind.Compose:
+                    input.Composing(e.Text!, (int)e.X);
                     break;
                 case Kind.Wheel:
                     if (viewport.OnCanvas(e.X, e.Y)) input.Wheel(viewport.ToCanvas(e.X, e.Y), e.Notches);
@@ -112,6 +123,12 @@ public sealed class DesktopInput : IDisposable
         return any;
     }
 
+    private static void Rest(InputRouter input, CanvasViewport viewport, RawEvent e)
+    {
+        if (viewport.OnCanvas(e.X, e.Y)) input.PointerHover(viewport.ToCanvas(e.X, e.Y));
+        else input.PointerLeft();
+    }
+
     /// <summary>Moves the IME's candidate list next to the focused field's caret, when it moved.</summary>
     public void PlaceImeAt(InputField? focus, CanvasViewport viewport)
     {
@@ -132,7 +149,7 @@ public sealed class DesktopInput : IDisposable
         KeyboardState state = Keyboard.GetState();
         bool ctrl = state.IsKeyDown(XnaKeys.LeftControl) || state.IsKeyDown(XnaKeys.RightControl);
         bool shift = state.IsKeyDown(XnaKeys.LeftShift) || state.IsKeyDown(XnaKeys.RightShift);
-        if ((ctrl && e.Key == XnaKeys.V) || (shift && e.Key == XnaKeys.Insert))
+        if (shift && e.Key == XnaKeys.Insert)
         {
             _events.Enqueue(new RawEvent(Kind.Paste));
             return;
@@ -161,6 +178,11 @@ public sealed class DesktopInput : IDisposable
         XnaKeys.Home => Key.Home,
         XnaKeys.End => Key.End,
         XnaKeys.F12 => Key.F12,
+        XnaKeys.F11 => Key.F11,
+        XnaKeys.Tab => Key.Tab,
+        XnaKeys.Space => Key.Space,
+        XnaKeys.PageUp => Key.PageUp,
+        XnaKeys.PageDown => Key.PageDown,
         >= XnaKeys.A and <= XnaKeys.Z => Key.A + (key - XnaKeys.A),
         >= XnaKeys.D0 and <= XnaKeys.D9 => Key.D0 + (key - XnaKeys.D0),
         >= XnaKeys.NumPad0 and <= XnaKeys.NumPad9 => Key.D0 + (key - XnaKeys.NumPad0),
@@ -203,7 +225,6 @@ public sealed class DesktopInput : IDisposable
                 bool down = type == Sdl.MouseButtonDown;
                 if (button == Sdl.ButtonLeft)
                 {
-                    _leftHeld = down;
                     _events.Enqueue(new RawEvent(down ? Kind.Down : Kind.Up, x, y));
                 }
                 else if (button == Sdl.ButtonX1 && down)
@@ -215,8 +236,7 @@ public sealed class DesktopInput : IDisposable
             case Sdl.MouseMotion:
                 _mouseX = *(int*)(p + 20);
                 _mouseY = *(int*)(p + 24);
-                // Moves matter only for a drag; queuing every hover would redraw the scene for nothing.
-                if (_leftHeld) _events.Enqueue(new RawEvent(Kind.Move, _mouseX, _mouseY));
+                _events.Enqueue(new RawEvent(Kind.Move, _mouseX, _mouseY));
                 break;
             case Sdl.MouseWheel:
             {
@@ -233,11 +253,20 @@ public sealed class DesktopInput : IDisposable
                 if (text.Length > 0) _events.Enqueue(new RawEvent(Kind.Text, Text: text));
                 break;
             }
+            case Sdl.TextEditing:
+            {
+                // The composition so far (cut at 31 bytes by SDL) and the IME's cursor in it, in characters.
+                string text = Printable(Marshal.PtrToStringUTF8((IntPtr)(p + 12)) ?? string.Empty);
+                int start = *(int*)(p + 44);
+                _events.Enqueue(new RawEvent(Kind.Compose, X: Utf16Index(text, start), Text: text));
+                break;
+            }
             case Sdl.DropFile:
                 if (DroppedFile(ev) is string file) _events.Enqueue(new RawEvent(Kind.Drop, Text: file));
                 break;
             case Sdl.WindowEvent:
                 if (p[12] == Sdl.WindowExposed) _events.Enqueue(new RawEvent(Kind.Expose));
+                else if (p[12] == Sdl.WindowLeave) _events.Enqueue(new RawEvent(Kind.Leave));
                 break;
             case Sdl.KeyDownEvent:
             {
@@ -245,7 +274,7 @@ public sealed class DesktopInput : IDisposable
                 int sym = *(int*)(p + 20);
                 ushort mods = *(ushort*)(p + 24);
                 bool ctrl = (mods & Sdl.ModCtrl) != 0, shift = (mods & Sdl.ModShift) != 0;
-                if ((ctrl && sym == 'v') || (shift && sym == Sdl.SymInsert))
+                if (shift && sym == Sdl.SymInsert)
                 {
                     if (!repeat) _events.Enqueue(new RawEvent(Kind.Paste));
                 }
@@ -275,6 +304,14 @@ public sealed class DesktopInput : IDisposable
         return file == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(file) is { Length: > 0 } name ? name : null;
     }
 
+    /// <summary>The UTF-16 index of code point number <paramref name="codePoints"/> of a text (SDL counts the IME's cursor in those).</summary>
+    public static int Utf16Index(string text, int codePoints)
+    {
+        int i = 0;
+        for (int n = 0; n < codePoints && i < text.Length; n++) i += char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? 2 : 1;
+        return i;
+    }
+
     /// <summary>The app's key for an SDL key code, or null for keys the app ignores.</summary>
     public static Key? MapSdl(int sym) => sym switch
     {
@@ -289,6 +326,11 @@ public sealed class DesktopInput : IDisposable
         Sdl.SymHome => Key.Home,
         Sdl.SymEnd => Key.End,
         Sdl.SymF12 => Key.F12,
+        Sdl.SymF11 => Key.F11,
+        9 => Key.Tab,
+        32 => Key.Space,
+        Sdl.SymPageUp => Key.PageUp,
+        Sdl.SymPageDown => Key.PageDown,
         >= 'a' and <= 'z' => Key.A + (sym - 'a'),
         >= '0' and <= '9' => Key.D0 + (sym - '0'),
         >= Sdl.SymKeypad1 and < Sdl.SymKeypad0 => Key.D1 + (sym - Sdl.SymKeypad1),

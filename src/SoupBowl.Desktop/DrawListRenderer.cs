@@ -23,7 +23,7 @@ public sealed class DrawListRenderer : IDisposable
     private readonly FontStashTextMeasurer _measurer;
     private readonly Stack<Rectangle> _clips = new();
     private readonly Dictionary<int, string> _glyphText = [];
-    private readonly Color _keyhole;
+    private Func<Rgba, Rgba> _palette = c => c;
 
     /// <summary>
     /// A renderer on <paramref name="device"/> drawing with <paramref name="paint"/> and cutting shapes from
@@ -37,15 +37,19 @@ public sealed class DrawListRenderer : IDisposable
         _brush = new ShapeBrush(_textures);
         _face = face;
         _measurer = measurer;
-        _keyhole = ToColour(Theme.Page);
     }
 
     /// <summary>A colour as the sprite batch's alpha blending wants it: premultiplied.</summary>
     public static Color ToColour(Rgba c) => Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
 
-    /// <summary>Draws the commands from number <paramref name="first"/> on; the target must already be cleared.</summary>
-    public void Render(IReadOnlyList<DrawCommand> commands, int first, CanvasViewport viewport, int targetWidth, int targetHeight)
+    /// <summary>
+    /// Draws a draw list's commands from number <paramref name="first"/> on, text in the list's palette; the target must
+    /// already be cleared.
+    /// </summary>
+    public void Render(DrawList list, int first, CanvasViewport viewport, int targetWidth, int targetHeight)
     {
+        List<DrawCommand> commands = list.Commands;
+        _palette = list.Paint;
         _clips.Clear();
         var bounds = new Rectangle(0, 0, targetWidth, targetHeight);
         Rectangle canvas = Intersect(PixelRect(viewport, new RectF(0, 0, viewport.CanvasWidth, viewport.CanvasHeight)), bounds);
@@ -61,6 +65,10 @@ public sealed class DrawListRenderer : IDisposable
                     break;
                 case DrawKind.Text:
                     DrawText(c, viewport);
+                    break;
+                case DrawKind.Outline:
+                    (float x, float y, float w, float h) = viewport.ToWindow(c.Rect);
+                    _brush.Outline(_paint, x, y, w, h, c.Radius * viewport.Scale, c.Scale * viewport.Scale, ToColour(c.Colour));
                     break;
                 case DrawKind.PushClip:
                     // Clips arrive already intersected with their parents; the canvas bound still applies.
@@ -116,7 +124,7 @@ public sealed class DrawListRenderer : IDisposable
                 _brush.Ellipse(_paint, x, y, w, h, colour);
                 break;
             case ImageShape.Lock:
-                _brush.Lock(_paint, x, y, w, h, colour, _keyhole);
+                _brush.Lock(_paint, x, y, w, h, colour, ToColour(_palette(Theme.Page)));
                 break;
             case ImageShape.BackArrow:
                 _brush.BackArrow(_paint, x, y, w, h, colour);
@@ -145,7 +153,7 @@ public sealed class DrawListRenderer : IDisposable
             float lineTop = c.Rect.Y - run.LineIndex * lineBox;
             float y = MathF.Round(v.OffsetY + (v.CanvasHeight - lineTop) * v.Scale + inset);
             float pen = c.Rect.X + run.X * c.Scale;
-            Color colour = ToColour(run.Colour);
+            Color colour = ToColour(_palette(run.Colour));
             string text = run.Text;
             for (int i = 0; i < text.Length; i++)
             {

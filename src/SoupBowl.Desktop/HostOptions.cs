@@ -9,6 +9,15 @@ public sealed record HostOptions
     /// <summary>The window's client height at start.</summary>
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>Where the window was left last time, to be put back (clamped to the displays there are now), or null.</summary>
+    public SoupBowl.Platform.WindowPlacement? RememberedWindow { get; init; }
+
+    /// <summary>Keeps the window's place in the data folder as it changes; null keeps nothing.</summary>
+    internal WindowKeeper? Keeper { get; init; }
+
+    /// <summary>The window as the app steers it (full screen).</summary>
+    public DesktopWindow Window { get; init; } = new();
+
     /// <summary>The automation script to run, or null for a player at the mouse and keyboard.</summary>
     public IReadOnlyList<AutomationCommand>? Automation { get; init; }
 

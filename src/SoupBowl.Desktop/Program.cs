@@ -78,8 +78,14 @@ public static class Program
 
             var prefs = new JsonPreferences(Path.Join(data, PreferencesFileName), log, StoreSize.MaxFileBytes);
             preferences = prefs;
+            // A size asked for in the settings wins over the size the window was left at.
+            WindowPlacement? remembered = settings.WindowSizeGiven ? null : WindowPlacementFile.Read(data, log);
+            var window = new DesktopWindow();
             CanvasViewport firstViewport = game.Configure(new HostOptions
             {
+                RememberedWindow = remembered,
+                Keeper = new WindowKeeper(data, remembered, log),
+                Window = window,
                 WindowWidth = settings.WindowWidth,
                 WindowHeight = settings.WindowHeight,
                 Automation = script,
@@ -92,7 +98,7 @@ public static class Program
             Task<StartedApp> starting = Task.Run(() =>
             {
                 (FontFace face, string? fontNotice) = OpenFont(settings, discovering, log);
-                return Start(settings, data, log, prefs, dates, face, fontNotice, content, firstViewport);
+                return Start(settings, data, log, prefs, dates, face, fontNotice, content, firstViewport, window);
             });
             game.StartWith(starting, shapes);
 
@@ -110,6 +116,7 @@ public static class Program
             }
             finally
             {
+                game.RememberPlace();
                 listening.GetAwaiter().GetResult()?.Dispose();
                 if (starting.IsCompletedSuccessfully) starting.Result.Face.Dispose();
             }
@@ -143,11 +150,11 @@ public static class Program
 
     // Runs on a worker: everything the first frame needs that does not need the graphics device.
     private static StartedApp Start(AppSettings settings, string data, Logger log, JsonPreferences prefs, IHeaderSource dates,
-        FontFace face, string? fontNotice, Task<ContentTexts> content, CanvasViewport firstViewport)
+        FontFace face, string? fontNotice, Task<ContentTexts> content, CanvasViewport firstViewport, DesktopWindow window)
     {
         var measurer = new FontStashTextMeasurer(face);
         ContentTexts texts = content.GetAwaiter().GetResult();
-        PlatformServices services = Services(settings, data, log, prefs, measurer, texts, dates);
+        PlatformServices services = Services(settings, data, log, prefs, measurer, texts, dates, window);
         SoupBowlApp app = SoupBowlApp.Start(services, texts, Config(settings));
         if (fontNotice is not null) app.Scene.Notify(fontNotice);
         // The first-run seeding is written now, off the window's thread, in one write as ever.
@@ -231,8 +238,9 @@ public static class Program
     }
 
     private static PlatformServices Services(AppSettings settings, string data, Logger log, IPreferences prefs,
-        FontStashTextMeasurer measurer, ContentTexts texts, IHeaderSource dates) => new()
+        FontStashTextMeasurer measurer, ContentTexts texts, IHeaderSource dates, DesktopWindow window) => new()
     {
+        Window = window,
         Log = log,
         Preferences = prefs,
         Screen = FixedScreen.Canvas,

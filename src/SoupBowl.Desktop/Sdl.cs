@@ -21,6 +21,9 @@ internal static unsafe partial class Sdl
     /// <summary>SDL_KEYUP.</summary>
     public const uint KeyUpEvent = 0x301;
 
+    /// <summary>SDL_TEXTEDITING: the IME's text being composed.</summary>
+    public const uint TextEditing = 0x302;
+
     /// <summary>SDL_TEXTINPUT.</summary>
     public const uint TextInput = 0x303;
 
@@ -41,6 +44,9 @@ internal static unsafe partial class Sdl
 
     /// <summary>SDL_WINDOWEVENT_EXPOSED.</summary>
     public const byte WindowExposed = 3;
+
+    /// <summary>SDL_WINDOWEVENT_LEAVE: the pointer left the window.</summary>
+    public const byte WindowLeave = 11;
 
     /// <summary>SDL_BUTTON_LEFT.</summary>
     public const byte ButtonLeft = 1;
@@ -87,8 +93,20 @@ internal static unsafe partial class Sdl
     /// <summary>SDLK_F12.</summary>
     public const int SymF12 = 0x40000045;
 
+    /// <summary>SDLK_F11.</summary>
+    public const int SymF11 = 0x40000044;
+
+    /// <summary>SDLK_PAGEUP.</summary>
+    public const int SymPageUp = 0x4000004B;
+
+    /// <summary>SDLK_PAGEDOWN.</summary>
+    public const int SymPageDown = 0x4000004E;
+
     /// <summary>SDLK_KP_ENTER.</summary>
     public const int SymKeypadEnter = 0x40000058;
+
+    /// <summary>SDL_WINDOW_FULLSCREEN_DESKTOP: full screen at the desktop's own resolution.</summary>
+    public const uint WindowFullScreenDesktop = 0x1001;
 
     /// <summary>SDL_WINDOW_MINIMIZED.</summary>
     public const uint WindowMinimized = 0x40;

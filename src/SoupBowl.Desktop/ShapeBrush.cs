@@ -68,6 +68,41 @@ public sealed class ShapeBrush
         Rect(paint, x1 - r, y0 + r, r, h - 2 * r, colour);
     }
 
+    /// <summary>
+    /// The outline of a rounded rectangle, <paramref name="thickness"/> wide inside its edge (at least two pixels): the
+    /// straight sides in plain colour, each corner a bend of short round-ended bars. For opaque colours, where pieces
+    /// that overlap do not show it.
+    /// </summary>
+    public void Outline(LayeredBatch paint, float x, float y, float w, float h, float radius, float thickness, Color colour)
+    {
+        (float x0, float y0, float x1, float y1) = Snap(x, y, w, h);
+        w = x1 - x0;
+        h = y1 - y0;
+        float t = MathF.Max(2, MathF.Round(thickness));
+        if (w <= 2 * t || h <= 2 * t) return;
+        float r = Math.Clamp(radius, t, MathF.Min(w, h) / 2);
+        Rect(paint, x0 + r, y0, w - 2 * r, t, colour);
+        Rect(paint, x0 + r, y1 - t, w - 2 * r, t, colour);
+        Rect(paint, x0, y0 + r, t, h - 2 * r, colour);
+        Rect(paint, x1 - t, y0 + r, t, h - 2 * r, colour);
+        Bend(paint, x0 + r, y0 + r, r - t / 2, MathF.PI, t, colour);
+        Bend(paint, x1 - r, y0 + r, r - t / 2, 1.5f * MathF.PI, t, colour);
+        Bend(paint, x1 - r, y1 - r, r - t / 2, 0, t, colour);
+        Bend(paint, x0 + r, y1 - r, r - t / 2, 0.5f * MathF.PI, t, colour);
+    }
+
+    // A quarter circle about (cx, cy) from angle `from` on (y points down), as bars short enough to look round.
+    private void Bend(LayeredBatch paint, float cx, float cy, float radius, float from, float thickness, Color colour)
+    {
+        int steps = Math.Clamp((int)(radius / 3), 2, 8);
+        Vector2 At(int i)
+        {
+            float a = from + MathF.PI / 2 * i / steps;
+            return new Vector2(cx + radius * MathF.Cos(a), cy + radius * MathF.Sin(a));
+        }
+        for (int i = 0; i < steps; i++) Capsule(paint, At(i), At(i + 1), thickness, colour);
+    }
+
     /// <summary>An ellipse filling the rectangle.</summary>
     public void Ellipse(LayeredBatch paint, float x, float y, float w, float h, Color colour)
     {

@@ -35,6 +35,8 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     private bool _mustDraw = true;
     private bool _firstShown;
     private bool _resizing;
+    private PointerCursor _cursor;
+    private WindowPlacement? _startPlacement;
     private volatile bool _quitAsked;
     private volatile bool _raiseAsked;
 
@@ -64,7 +66,11 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     public CanvasViewport Configure(HostOptions options)
     {
         _options = options;
-        (int width, int height) = FitDisplay(options.WindowWidth, options.WindowHeight);
+        // The window comes back where it was left, as far as the displays there are now allow.
+        _startPlacement = options.RememberedWindow is { } saved ? WindowPlacement.Restore(saved, Sdl.Displays()) : null;
+        (int width, int height) = _startPlacement is { } placed
+            ? (placed.Width, placed.Height)
+            : FitDisplay(options.WindowWidth, options.WindowHeight);
         _graphics.PreferredBackBufferWidth = width;
         _graphics.PreferredBackBufferHeight = height;
         (float cw, float ch) = WindowSizing.CanvasFor(width, height, FixedScreen.Canvas.Width, FixedScreen.Canvas.Height);
@@ -114,6 +120,12 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         if (_starting is null || _shapes is null) throw new InvalidOperationException("the window was run without a start-up to wait for");
         // The real window exists from here on (the one made with the game is a stand-in that Run replaces).
         Sdl.SetWindowMinimumSize(Window.Handle, WindowSizing.MinWidth, WindowSizing.MinHeight);
+        _options.Window.Attach(Window.Handle);
+        if (_startPlacement is { } placement)
+        {
+            Window.Position = new Point(placement.X, placement.Y);
+            if (placement.FullScreen) Sdl.SetFullScreen(Window.Handle, true);
+        }
         X11Title.Set(Window.Handle, Window.Title);
         _pacer.MeasureRefresh(Window.Handle);
         // The device-side work comes first, while the app may still be in the making on the workers.
@@ -163,6 +175,8 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         }
         _app.Frame();
         _input.PlaceImeAt(scene.Input.Focus, Viewport);
+        ShowCursor(scene.Input.Cursor);
+        KeepPlace();
         _options.Flush();
         if (_quitAsked || scene.Services.Lifetime.QuitRequested) Exit();
 
@@ -171,6 +185,25 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         SuppressDraw();
         FramePacer.Idle(IdleWaitTime(hadInput));
     }
+
+    // The pointer's look follows what it rests on; SDL is told only when that changes.
+    private void ShowCursor(PointerCursor cursor)
+    {
+        if (cursor == _cursor) return;
+        _cursor = cursor;
+        Sdl.SetSystemCursor(cursor switch { PointerCursor.Hand => 11, PointerCursor.Text => 1, _ => 0 });
+    }
+
+    private void KeepPlace()
+    {
+        if (_options.Keeper is not { } keeper) return;
+        uint flags = Sdl.GetWindowFlags(Window.Handle);
+        keeper.Observe(Window.ClientBounds, (flags & 0x1) != 0, (flags & Sdl.WindowMinimized) != 0);
+        keeper.SaveIfSettled();
+    }
+
+    /// <summary>Writes the window's place now, if it changed since it was last written (at exit).</summary>
+    public void RememberPlace() => _options.Keeper?.SaveNow();
 
     private void RunAutomation()
     {
@@ -220,7 +253,7 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         bool filled = _drawList.CoversCanvas && viewport.OffsetX <= 0 && viewport.OffsetY <= 0
             && viewport.PixelWidth >= width && viewport.PixelHeight >= height;
         GraphicsDevice.Clear(filled ? DrawListRenderer.ToColour(_drawList.Commands[0].Colour) : Bars);
-        _renderer!.Render(_drawList.Commands, filled ? 1 : 0, viewport, width, height);
+        _renderer!.Render(_drawList, filled ? 1 : 0, viewport, width, height);
     }
 
     /// <inheritdoc />

@@ -38,6 +38,9 @@ public sealed class PlatformServices
     /// <summary>The clipboard, for text.</summary>
     public IClipboard Clipboard { get; init; } = new MemoryClipboard();
 
+    /// <summary>The app's window: full screen or not.</summary>
+    public IWindowControl Window { get; init; } = new HeadlessWindow();
+
     /// <summary>Ending the app.</summary>
     public IAppLifetime Lifetime { get; init; } = new AppLifetime();
 

@@ -33,9 +33,10 @@ public sealed class AppSettings
 
     private readonly Logger _log;
 
-    private AppSettings(IConfiguration raw, string password, string dataDirectory, Logger log)
+    private AppSettings(IConfiguration raw, string password, string dataDirectory, Logger log, bool windowSizeGiven)
     {
         Raw = raw;
+        WindowSizeGiven = windowSizeGiven;
         _log = log;
         DataDirectory = dataDirectory;
         MailPassword = password;
@@ -77,6 +78,12 @@ public sealed class AppSettings
 
     /// <summary>Window height in pixels.</summary>
     public int WindowHeight { get; }
+
+    /// <summary>
+    /// Whether the window's size was asked for above the shipped defaults (the user's file, the environment, the
+    /// command line): then it wins over the size the window was left at.
+    /// </summary>
+    public bool WindowSizeGiven { get; }
 
     /// <summary>A font file chosen by the user; "" when not given.</summary>
     public string FontPath { get; }
@@ -191,7 +198,9 @@ public sealed class AppSettings
             .AddCommandLine(commandLine.ToArray())
             .AddInMemoryCollection(flags)
             .Build();
-        return new AppSettings(raw, secrets[PasswordKey] ?? string.Empty, dataDirectory, log);
+        bool windowGiven = new[] { "Window:Width", "Window:Height" }.Any(k => userLayer.ContainsKey(k) || environmentLayer.ContainsKey(k)
+            || parsed.ConfigKeys.Any(c => c.Equals(k, StringComparison.OrdinalIgnoreCase)));
+        return new AppSettings(raw, secrets[PasswordKey] ?? string.Empty, dataDirectory, log, windowGiven);
     }
 
     /// <summary>The mail settings as the mail sender takes them.</summary>

@@ -11,6 +11,9 @@ public enum DrawKind
     /// <summary>Lines of a label.</summary>
     Text,
 
+    /// <summary>The outline of a rounded rectangle, <see cref="DrawCommand.Scale"/> thick (the keyboard focus ring).</summary>
+    Outline,
+
     /// <summary>From here on, draw only inside <see cref="DrawCommand.Rect"/>.</summary>
     PushClip,
 
@@ -34,15 +37,33 @@ public readonly record struct DrawCommand(
 /// <summary>
 /// Builds the renderer's commands for the shown part of the scene. Only what can be seen is emitted: nothing
 /// beneath the topmost node that hides the whole canvas (a full-screen panel, the video), and inside the clips a
-/// list yields only its visible entries, a long label only its visible lines.
+/// list yields only its visible entries, a long label only its visible lines. The interaction states are drawn here,
+/// once for every control: the hovered one lighter, the pressed one darker and a little smaller, the one with the
+/// keyboard focus with a ring, a focused field's selection and the text being composed in it. Colours are painted in
+/// the scene's palette.
 /// </summary>
 public sealed class DrawList
 {
+    /// <summary>How far the focus ring stands outside its control, in the control's units.</summary>
+    public const float RingGap = 8;
+
+    /// <summary>How thick the focus ring is, in the control's units.</summary>
+    public const float RingWidth = 6;
+
     private readonly List<VisibleNode> _nodes = [];
     private readonly List<(int Index, bool Push)> _clips = [];
+    private Scene? _scene;
+    private DrawCommand? _ring;
+    private Node? _ringClip;
 
     /// <summary>The commands of the last build.</summary>
     public List<DrawCommand> Commands { get; } = [];
+
+    /// <summary>The palette of the last build, for the colours of text runs (null: as built).</summary>
+    public Palette? Palette { get; private set; }
+
+    /// <summary>How a colour of the scene is drawn in the palette of the last build.</summary>
+    public Rgba Paint(Rgba colour) => Palette?.Paint(colour) ?? colour;
 
     /// <summary>
     /// Whether the first command of the last build paints every pixel of the canvas with one opaque colour (its
@@ -56,7 +77,10 @@ public sealed class DrawList
         _nodes.Clear();
         _clips.Clear();
         Commands.Clear();
-        SceneWalker.Walk(scene, _nodes, _clips);
+        _scene = scene;
+        Palette = scene.Palette;
+        _ring = null;
+        SceneWalker.Walk(scene, _nodes, _clips, pressedLook: !scene.ReducedMotion);
         int cover = CoverIndex(scene.CanvasSize);
         int clip = 0;
         var open = new Stack<VisibleNode>();
@@ -65,6 +89,7 @@ public sealed class DrawList
             VisibleNode v = _nodes[i];
             while (open.Count > 0 && v.Depth <= open.Peek().Depth) Close(open.Pop());
             Emit(v);
+            if (v.Node == scene.Input.KeyFocus) Ring(v, open.Count > 0 ? open.Peek().Node : null);
             while (clip < _clips.Count && _clips[clip].Index < i) clip++;
             if (clip < _clips.Count && _clips[clip].Index == i && _clips[clip].Push)
             {
@@ -73,6 +98,8 @@ public sealed class DrawList
             }
         }
         while (open.Count > 0) Close(open.Pop());
+        if (_ring is { } ring) Commands.Add(ring);
+        _scene = null;
         CoversCanvas = cover >= 0 && Commands.Count > 0 && Commands[0].Kind == DrawKind.Shape && Commands[0].Node == _nodes[cover].Node;
     }
 
@@ -105,24 +132,59 @@ public sealed class DrawList
             switch (c)
             {
                 case Image img when img.Color.A > 0 && v.World.Overlaps(v.Clip):
-                    Commands.Add(new DrawCommand(DrawKind.Shape, v.World, Faded(v.Node, img.Color), img.Shape,
+                    Commands.Add(new DrawCommand(DrawKind.Shape, v.World, Look(v.Node, Paint(Faded(v.Node, img.Color))), img.Shape,
                         img.EffectiveRadius * v.Transform.Scale.Y, Node: v.Node));
                     break;
                 case Label label:
+                    InputField? field = v.Node.Parent?.Get<InputField>() is { Focused: true } f && f.TextLabel == label ? f : null;
+                    if (field is not null) Marks(v, field.SelectionRects(), _scene!.FocusColour.WithAlpha(80));
                     if (label.Color.A > 0 && label.Text.Length > 0) EmitText(v, label);
-                    if (v.Node.Parent?.Get<InputField>() is { Focused: true } field && field.TextLabel == label)
-                        Commands.Add(new DrawCommand(DrawKind.Shape, v.Transform.Apply(field.CaretRect()), label.Color, Node: v.Node));
+                    if (field is not null)
+                    {
+                        Marks(v, field.CompositionRects(), label.Color);
+                        Commands.Add(new DrawCommand(DrawKind.Shape, v.Transform.Apply(field.CaretRect()), Paint(label.Color), Node: v.Node));
+                    }
                     break;
             }
         }
+    }
+
+    private void Marks(VisibleNode v, IEnumerable<RectF> rects, Rgba colour)
+    {
+        foreach (RectF r in rects)
+            Commands.Add(new DrawCommand(DrawKind.Shape, v.Transform.Apply(r), Paint(colour), Node: v.Node));
     }
 
     // A button that takes no taps shows it: its own fill is drawn at less than half its strength.
     private static Rgba Faded(Node node, Rgba colour) =>
         node.Get<Button>() is { Interactable: false } ? colour.WithAlpha((byte)(colour.A * 2 / 5)) : colour;
 
+    // The hovered control is drawn lighter (a white one a shade darker, as if raised), the pressed one darker.
+    private Rgba Look(Node node, Rgba colour)
+    {
+        if (node.Get<Button>() is not { Interactable: true } button) return colour;
+        if (button.IsHeld) return InteractionLook.Pressed(colour);
+        return _scene!.Input.Hovered == node ? InteractionLook.Hovered(colour) : colour;
+    }
+
+    // The focus ring around a control, drawn on top of what shares its clip (the next row of a list included).
+    private void Ring(VisibleNode v, Node? clip)
+    {
+        float s = v.Transform.Scale.Y, gap = RingGap * s;
+        RectF w = v.World;
+        var rect = new RectF(w.X - gap, w.Y - gap, w.Width + 2 * gap, w.Height + 2 * gap);
+        float radius = (v.Node.Get<Image>()?.EffectiveRadius ?? 0) * s + gap;
+        _ring = new DrawCommand(DrawKind.Outline, rect, Paint(_scene!.FocusColour), Radius: radius, Scale: RingWidth * s, Node: v.Node);
+        _ringClip = clip;
+    }
+
     private void Close(VisibleNode v)
     {
+        if (_ring is { } ring && _ringClip == v.Node)
+        {
+            Commands.Add(ring);
+            _ring = null;
+        }
         Commands.Add(new DrawCommand(DrawKind.PopClip, default, default, Node: v.Node));
         if (v.Node.Get<ScrollView>() is not { } view || view.MaxOffset <= 0) return;
         // The bar runs just outside the view's right edge, in the margin around it, so it never covers text.
@@ -132,8 +194,11 @@ public sealed class DrawList
         float travel = v.World.Height - barH;
         float y = v.World.Top - barH - travel * (view.Offset / view.MaxOffset);
         var bar = new RectF(v.World.Right + 6 * v.Transform.Scale.X, y, 8 * v.Transform.Scale.X, barH);
-        Commands.Add(new DrawCommand(DrawKind.Shape, bar.Intersect(v.Clip), new Rgba(60, 70, 80, 80), Radius: 4 * v.Transform.Scale.X));
+        Commands.Add(new DrawCommand(DrawKind.Shape, bar.Intersect(v.Clip), Paint(ScrollBar), Radius: 4 * v.Transform.Scale.X));
     }
+
+    /// <summary>The scroll bar's colour; its role lets a dark palette lighten it.</summary>
+    public static readonly Rgba ScrollBar = new Rgba(60, 70, 80, 80).AsRole(Roles.ScrollBar);
 
     private void EmitText(VisibleNode v, Label label)
     {

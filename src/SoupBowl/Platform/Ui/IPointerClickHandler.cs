@@ -7,4 +7,7 @@ public interface IPointerClickHandler
 {
     /// <summary>A tap was completed on the node.</summary>
     void OnPointerClick(Vector2 canvasPosition);
+
+    /// <summary>Whether a tap at this canvas position would do something (the pointer shows the hand there).</summary>
+    bool TakesClickAt(Vector2 canvasPosition) => true;
 }

@@ -3,15 +3,20 @@ using System.Numerics;
 namespace SoupBowl.Platform.Ui;
 
 /// <summary>
-/// A text input field, single- or multi-line: typed text (IME commits included), paste, Backspace,
-/// Delete and caret keys; a placeholder while empty. Long text scrolls inside the field, which clips it.
+/// A text input field, single- or multi-line, edited as on a desktop: typed text (IME commits included, and the text
+/// being composed shown underlined at the caret), a selection made with Shift and the caret keys, a drag or a double
+/// click, the clipboard keys, undo of the last edits; a placeholder while empty. Long text scrolls inside the field,
+/// which clips it. Positions are UTF-16 indices into <see cref="Text"/>; a surrogate pair is never split.
 /// </summary>
-public sealed class InputField : Component
+public sealed partial class InputField : Component
 {
     private readonly Label _text;
     private readonly Label _placeholder;
+    private readonly EditHistory _history = new();
     private string _value = string.Empty;
-    private int _caret;
+    private int _caret, _anchor;
+    private string _composition = string.Empty;
+    private int _compositionCaret;
     private float _scroll;
 
     /// <summary>A field that shows its text in <paramref name="text"/> and its hint in <paramref name="placeholder"/>.</summary>
@@ -31,13 +36,16 @@ public sealed class InputField : Component
     /// <summary>What the notice strip says when typed or pasted text was cut to <see cref="MaxLength"/>.</summary>
     public string? LimitNotice { get; set; }
 
-    /// <summary>Raised after the text changed, by typing, pasting, deleting or being set.</summary>
+    /// <summary>Raised after the text changed, by typing, pasting, deleting, undoing or being set.</summary>
     public event Action? TextChanged;
+
+    /// <summary>Raised when Enter is pressed in a single-line field.</summary>
+    public event Action? Submitted;
 
     /// <summary>The label showing the text.</summary>
     public Label TextLabel => _text;
 
-    /// <summary>The typed text.</summary>
+    /// <summary>The typed text. Setting it puts the caret at its end and forgets what could be undone.</summary>
     public string Text
     {
         get => _value;
@@ -45,9 +53,11 @@ public sealed class InputField : Component
         {
             value ??= string.Empty;
             if (!MultiLine) value = value.Replace("\r", string.Empty).Replace("\n", string.Empty);
+            _history.Clear();
+            _composition = string.Empty;
             if (_value == value) return;
             _value = value;
-            _caret = value.Length;
+            _caret = _anchor = value.Length;
             Refresh();
             TextChanged?.Invoke();
         }
@@ -55,6 +65,18 @@ public sealed class InputField : Component
 
     /// <summary>The caret position, a UTF-16 index into <see cref="Text"/>.</summary>
     public int Caret => _caret;
+
+    /// <summary>The selected part of the text, [Start, End); empty when Start equals End.</summary>
+    public (int Start, int End) Selection => (Math.Min(_anchor, _caret), Math.Max(_anchor, _caret));
+
+    /// <summary>Whether some text is selected.</summary>
+    public bool HasSelection => _anchor != _caret;
+
+    /// <summary>The selected text, or "".</summary>
+    public string SelectedText => _value[Selection.Start..Selection.End];
+
+    /// <summary>The text the IME is composing at the caret (not yet part of <see cref="Text"/>), or "".</summary>
+    public string Composition => _composition;
 
     /// <summary>Whether the field has the keyboard focus.</summary>
     public bool Focused => Node.Scene?.Input.Focus == this;
@@ -73,35 +95,33 @@ public sealed class InputField : Component
     /// <inheritdoc />
     protected internal override void OnLayoutChanged() => Refresh();
 
-    /// <summary>Raised when Enter is pressed in a single-line field.</summary>
-    public event Action? Submitted;
-
     /// <summary>Enter in a single-line field: tells whoever listens that the text is complete.</summary>
     public void Submit()
     {
         if (!MultiLine) Submitted?.Invoke();
     }
 
-    /// <summary>Inserts text at the caret; line breaks are dropped in a single-line field.</summary>
-    public void Insert(string typed)
+    /// <summary>Inserts text at the caret in place of the selection; line breaks are dropped in a single-line field.</summary>
+    public void Insert(string typed) => Insert(typed, EditKind.Typing);
+
+    private void Insert(string typed, EditKind kind)
     {
-        if (string.IsNullOrEmpty(typed)) return;
+        _composition = string.Empty;
+        if (string.IsNullOrEmpty(typed)) { Refresh(); return; }
         typed = typed.Replace("\r\n", "\n").Replace('\r', '\n');
         if (!MultiLine) typed = typed.Replace("\n", string.Empty);
         typed = new string([.. typed.Where(c => c == '\n' || c == '\t' || !char.IsControl(c))]);
-        typed = WithinLimit(typed);
-        if (typed.Length == 0) return;
-        _value = _value.Insert(_caret, typed);
-        _caret += typed.Length;
-        Refresh();
-        TextChanged?.Invoke();
+        (int start, int end) = Selection;
+        typed = WithinLimit(typed, CodePoints(_value) - CodePoints(_value[start..end]));
+        if (typed.Length == 0 && start == end) { Refresh(); return; }
+        Replace(start, end, typed, kind);
     }
 
-    // The part of a typed or pasted text that still fits; when some is cut, the player is told.
-    private string WithinLimit(string typed)
+    // The part of a typed or pasted text that still fits beside the text kept; when some is cut, the player is told.
+    private string WithinLimit(string typed, int kept)
     {
         if (MaxLength == int.MaxValue) return typed;
-        int room = Math.Max(0, MaxLength - CodePoints(_value));
+        int room = Math.Max(0, MaxLength - kept);
         if (CodePoints(typed) <= room) return typed;
         int cut = 0;
         for (int n = 0; n < room && cut < typed.Length; n++)
@@ -119,92 +139,110 @@ public sealed class InputField : Component
         return n;
     }
 
-    /// <summary>Deletes the character before the caret (a surrogate pair as one).</summary>
+    /// <summary>Deletes the selection, or else the character before the caret (a surrogate pair as one).</summary>
     public void Backspace()
     {
+        if (HasSelection) { DeleteSelection(); return; }
         if (_caret == 0) return;
-        int n = _caret >= 2 && char.IsLowSurrogate(_value[_caret - 1]) && char.IsHighSurrogate(_value[_caret - 2]) ? 2 : 1;
-        _value = _value.Remove(_caret - n, n);
-        _caret -= n;
-        Refresh();
-        TextChanged?.Invoke();
+        Replace(Step(_caret, -1), _caret, string.Empty, EditKind.Deleting);
     }
 
-    /// <summary>Deletes the character after the caret.</summary>
+    /// <summary>Deletes the selection, or else the character after the caret.</summary>
     public void Delete()
     {
+        if (HasSelection) { DeleteSelection(); return; }
         if (_caret >= _value.Length) return;
-        int n = _caret + 1 < _value.Length && char.IsHighSurrogate(_value[_caret]) && char.IsLowSurrogate(_value[_caret + 1]) ? 2 : 1;
-        _value = _value.Remove(_caret, n);
+        Replace(_caret, Step(_caret, 1), string.Empty, EditKind.Deleting);
+    }
+
+    private void DeleteSelection()
+    {
+        (int start, int end) = Selection;
+        if (start != end) Replace(start, end, string.Empty, EditKind.Other);
+    }
+
+    // The one way the text changes by editing: [start, end) becomes the new text, the caret after it, and the step is
+    // remembered for undo (a run of typing, or of deleting, is one step).
+    private void Replace(int start, int end, string with, EditKind kind)
+    {
+        _history.Record(new EditHistory.State(_value, _caret, _anchor), kind, start);
+        _value = string.Concat(_value.AsSpan(0, start), with, _value.AsSpan(end));
+        _caret = _anchor = start + with.Length;
+        _history.After(kind, _caret);
         Refresh();
         TextChanged?.Invoke();
     }
 
-    /// <summary>Moves the caret by characters; a surrogate pair counts as one.</summary>
-    public void MoveCaret(int by)
+    /// <summary>Moves the caret by characters (a surrogate pair counts as one); without <paramref name="extend"/> a selection collapses to its edge first.</summary>
+    public void MoveCaret(int by, bool extend = false)
     {
-        int c = _caret;
-        for (; by < 0 && c > 0; by++) c -= c >= 2 && char.IsLowSurrogate(_value[c - 1]) && char.IsHighSurrogate(_value[c - 2]) ? 2 : 1;
-        for (; by > 0 && c < _value.Length; by--) c += c + 1 < _value.Length && char.IsHighSurrogate(_value[c]) && char.IsLowSurrogate(_value[c + 1]) ? 2 : 1;
-        SetCaret(c);
-    }
-
-    /// <summary>Moves the caret to the start or the end of its line.</summary>
-    public void CaretToLineEdge(bool end)
-    {
-        int c = _caret;
-        if (end) { while (c < _value.Length && _value[c] != '\n') c++; }
-        else { while (c > 0 && _value[c - 1] != '\n') c--; }
-        SetCaret(c);
-    }
-
-    /// <summary>Places the caret at the character nearest to a point in canvas coordinates.</summary>
-    public void PlaceCaret(Vector2 canvasPoint)
-    {
-        if (!_text.Node.WorldTransform.TryInverse(canvasPoint, out Vector2 local)) return;
-        TextLayout layout = _text.Layout;
-        if (layout.Lines.Count == 0) { SetCaret(0); return; }
-        int line = (int)MathF.Floor((_text.TextTop - local.Y) / layout.LineHeight);
-        SetCaret(layout.IndexAt(local.X - _text.Node.LocalRect.X, line));
-    }
-
-    /// <summary>The caret's rectangle in the text label's local coordinates.</summary>
-    public RectF CaretRect()
-    {
-        TextLayout layout = _text.Layout;
-        float lh = layout.LineHeight > 0 ? layout.LineHeight : _text.FontSize * 1.25f;
-        float left = _text.Node.LocalRect.X;
-        float x, top;
-        if (layout.Lines.Count == 0)
+        if (!extend && HasSelection)
         {
-            x = 0;
-            top = _text.Node.LocalRect.Top;
+            (int start, int end) = Selection;
+            SetCaret(by < 0 ? start : end, false);
+            return;
         }
-        else
-        {
-            int line;
-            if (_caret < _value.Length) { x = layout.XOf(_caret); line = layout.LineOf(_caret); }
-            else if (_value[^1] == '\n') { x = 0; line = layout.Lines.Count - 1; }
-            else { int last = _value.Length - 1; x = layout.XOf(last) + layout.AdvanceOf(last); line = layout.LineOf(last); }
-            top = _text.TextTop - line * lh;
-        }
-        return new RectF(left + x, top - lh, MathF.Max(2, _text.FontSize / 12), lh);
+        int c = _caret;
+        for (; by < 0 && c > 0; by++) c = Step(c, -1);
+        for (; by > 0 && c < _value.Length; by--) c = Step(c, 1);
+        SetCaret(c, extend);
     }
 
-    private void SetCaret(int c)
+    // The index one character before or after i.
+    private int Step(int i, int direction)
+    {
+        if (direction < 0) return i >= 2 && char.IsLowSurrogate(_value[i - 1]) && char.IsHighSurrogate(_value[i - 2]) ? i - 2 : i - 1;
+        return i + 1 < _value.Length && char.IsHighSurrogate(_value[i]) && char.IsLowSurrogate(_value[i + 1]) ? i + 2 : i + 1;
+    }
+
+    /// <summary>Selects the whole text.</summary>
+    public void SelectAll()
+    {
+        _anchor = 0;
+        SetCaret(_value.Length, true);
+    }
+
+    /// <summary>Selects [start, end), the caret at its end.</summary>
+    public void Select(int start, int end)
+    {
+        _anchor = Math.Clamp(start, 0, _value.Length);
+        SetCaret(end, true);
+    }
+
+    private void SetCaret(int c, bool extend)
     {
         c = Math.Clamp(c, 0, _value.Length);
-        if (c == _caret) return;
+        _history.Break();
+        _goalX = null;
+        if (c == _caret && (extend || _anchor == c)) return;
         _caret = c;
+        if (!extend) _anchor = c;
         KeepCaretVisible();
         Invalidate();
     }
 
+    /// <summary>The IME's text being composed and its cursor in it; "" when the composing ended (committed or dropped).</summary>
+    public void Compose(string text, int cursor)
+    {
+        text ??= string.Empty;
+        if (text.Length > 0 && _composition.Length == 0 && HasSelection) DeleteSelection();
+        _composition = text;
+        _compositionCaret = Math.Clamp(cursor, 0, text.Length);
+        Refresh();
+    }
+
+    // What the label draws: the text with the composition spliced in at the caret.
+    private string Shown => _composition.Length == 0 ? _value : _value.Insert(_caret, _composition);
+
+    // A position of the text as a position of what the label draws.
+    private int ShownIndex(int i) => _composition.Length == 0 || i < _caret ? i : i + _composition.Length;
+
     private void Refresh()
     {
         if (_caret > _value.Length) _caret = _value.Length;
-        _text.Text = _value;
-        _placeholder.Node.Active = _value.Length == 0;
+        if (_anchor > _value.Length) _anchor = _value.Length;
+        _text.Text = Shown;
+        _placeholder.Node.Active = _value.Length == 0 && _composition.Length == 0;
         if (MultiLine)
         {
             float height = MathF.Max(Node.Size.Y, _text.PreferredHeight + 8);

@@ -3,23 +3,34 @@ using System.Numerics;
 namespace SoupBowl.Platform.Ui;
 
 /// <summary>
-/// Turns pointer, wheel, key and text events into taps, scrolls and typing. The host (or a test) queues
-/// events at any time on the UI thread; they are handled in order at the input step of the next frame.
-/// A press that moves further than <see cref="DragThreshold"/> becomes a drag of the scroll view under it.
+/// Turns pointer, wheel, key and text events into taps, scrolls, typing and keyboard navigation. The host (or a test)
+/// queues events at any time on the UI thread; they are handled in order at the input step of the next frame.
+/// A press that moves further than <see cref="DragThreshold"/> becomes a drag of the scroll view under it; a press on
+/// a field places its caret at once, and a drag from there selects. The pointer's resting place is not queued: it is
+/// looked at once a frame, and the scene is redrawn only when the control under it changes.
 /// </summary>
-public sealed class InputRouter
+public sealed partial class InputRouter
 {
+    private static readonly TimeSpan DoubleClickTime = TimeSpan.FromMilliseconds(450);
+
     private readonly Scene _scene;
     private readonly Queue<Action> _events = new();
-    private readonly HashSet<(Key Key, KeyModifiers Chord)> _pressed = [];
-    private readonly HashSet<Key> _held = [];
     private Node? _pressTarget;
     private Button? _heldButton;
     private ScrollView? _pressScroll;
+    private InputField? _selecting;
     private Vector2 _pressAt, _lastAt;
     private bool _dragging;
+    private Vector2? _hoverAt;
+    private bool _hoverDirty;
+    private long _hoverVersion = -1;
+    private (InputField? Field, Vector2 At, TimeSpan When) _lastFieldPress;
 
-    internal InputRouter(Scene scene) => _scene = scene;
+    internal InputRouter(Scene scene)
+    {
+        _scene = scene;
+        Navigator = new FocusNavigator(scene);
+    }
 
     /// <summary>Canvas pixels a press may move and still count as a tap.</summary>
     public float DragThreshold { get; set; } = 24;
@@ -27,35 +38,23 @@ public sealed class InputRouter
     /// <summary>The focused input field, if any.</summary>
     public InputField? Focus { get; private set; }
 
+    /// <summary>Tab, the arrows and the paging keys: the keyboard focus and its ring.</summary>
+    public FocusNavigator Navigator { get; }
+
+    /// <summary>The control the keyboard focus is on (drawn with a ring), or null.</summary>
+    public Node? KeyFocus => Navigator.Focused;
+
+    /// <summary>The clickable control under the resting pointer (or the one being pressed), drawn in its hover state.</summary>
+    public Node? Hovered { get; private set; }
+
+    /// <summary>What the pointer should look like where it rests.</summary>
+    public PointerCursor Cursor { get; private set; }
+
+    /// <summary>Where the pointer rests on the canvas, or null while it is off the window (or no pointer was ever seen).</summary>
+    public Vector2? PointerAt => _hoverAt;
+
     /// <summary>Whether events wait for the next frame.</summary>
     public bool HasPending => _events.Count > 0;
-
-    /// <summary>Whether the key went down during this frame without Ctrl or Alt (Shift makes no difference).</summary>
-    public bool WentDown(Key key) => _pressed.Contains((key, KeyModifiers.None));
-
-    /// <summary>Whether the key went down during this frame with exactly these of Ctrl and Alt (Shift makes no difference).</summary>
-    public bool WentDown(Key key, KeyModifiers modifiers) => _pressed.Contains((key, Chord(modifiers)));
-
-    /// <summary>Whether the key is held down: pressed while no field took it, and not released since.</summary>
-    public bool IsHeld(Key key) => _held.Contains(key);
-
-    /// <summary>
-    /// Raised on the UI thread for every key press that no field took (auto-repeats are no presses), in the order
-    /// the presses came, with the modifiers held. Shortcuts listen here, so they never fire while a field is typed in.
-    /// </summary>
-    public event Action<Key, KeyModifiers>? KeyPressed;
-
-    /// <summary>Raised when a held key (see <see cref="IsHeld"/>) is released.</summary>
-    public event Action<Key>? KeyReleased;
-
-    /// <summary>Whether the back key went down during this frame and nothing on top took it.</summary>
-    public bool BackPressed => WentDown(Key.Escape);
-
-    /// <summary>
-    /// Layers that take the back key before the app sees it, as a full-screen view of another component
-    /// would on a phone. Each returns whether it took the press.
-    /// </summary>
-    public List<Func<bool>> BackInterceptors { get; } = [];
 
     /// <summary>Queues a pointer press at a canvas position.</summary>
     public void PointerDown(Vector2 at) => Queue(() => Down(at));
@@ -66,25 +65,32 @@ public sealed class InputRouter
     /// <summary>Queues a pointer release.</summary>
     public void PointerUp(Vector2 at) => Queue(() => Up(at));
 
+    /// <summary>Notes where the pointer rests; the hover state follows at the next frame, without a redraw unless it changes.</summary>
+    public void PointerHover(Vector2 at)
+    {
+        if (_hoverAt == at) return;
+        _hoverAt = at;
+        _hoverDirty = true;
+    }
+
+    /// <summary>The pointer left the window: nothing is hovered.</summary>
+    public void PointerLeft()
+    {
+        _hoverAt = null;
+        _hoverDirty = true;
+    }
+
     /// <summary>Queues a wheel turn over a canvas position; positive notches scroll towards the top.</summary>
     public void Wheel(Vector2 at, float notches) => Queue(() => DoWheel(at, notches));
-
-    /// <summary>
-    /// Queues a key press. A <paramref name="repeat"/> is the system's auto-repeat of a held key: a held key is one
-    /// press, so repeats only reach a focused field (holding Backspace goes on deleting) and never the back key.
-    /// Letters and digits pressed while a field has the focus are the field's: their text comes as typed text.
-    /// </summary>
-    public void KeyDown(Key key, bool repeat = false, KeyModifiers modifiers = KeyModifiers.None) =>
-        Queue(() => DoKey(key, repeat, modifiers));
-
-    /// <summary>Queues a key release.</summary>
-    public void KeyUp(Key key) => Queue(() => DoKeyUp(key));
 
     /// <summary>Queues typed text, such as an IME commit.</summary>
     public void TextInput(string text) => Queue(() => Focus?.Insert(text));
 
+    /// <summary>Queues the IME's text being composed (with its cursor); "" when the composing ended.</summary>
+    public void Composing(string text, int cursor) => Queue(() => Focus?.Compose(text, cursor));
+
     /// <summary>Queues pasted text.</summary>
-    public void Paste(string text) => Queue(() => Focus?.Insert(text));
+    public void Paste(string text) => Queue(() => Focus?.PasteText(text));
 
     /// <summary>Raised at the input step for every file dropped onto the window, with the file's full path.</summary>
     public event Action<string>? FileDropped;
@@ -103,7 +109,9 @@ public sealed class InputRouter
     public void SetFocus(InputField? field)
     {
         if (Focus == field) return;
+        Focus?.Compose(string.Empty, 0);
         Focus = field;
+        Navigator.FollowField(field);
         _scene.Invalidate();
     }
 
@@ -115,16 +123,24 @@ public sealed class InputRouter
 
     internal void Process()
     {
-        if (_events.Count == 0) return;
-        _scene.UpdateLayout();
-        while (_events.Count > 0)
+        if (_events.Count > 0)
         {
-            Action e = _events.Dequeue();
-            _scene.Dispatcher.Run(e);
+            _scene.UpdateLayout();
+            while (_events.Count > 0)
+            {
+                Action e = _events.Dequeue();
+                _scene.Dispatcher.Run(e);
+            }
+            _hoverDirty = true;
         }
+        if (_hoverDirty || (_hoverAt is not null && _scene.Version != _hoverVersion)) UpdateHover();
     }
 
-    internal void EndFrame() => _pressed.Clear();
+    internal void EndFrame()
+    {
+        _pressed.Clear();
+        Navigator.Validate();
+    }
 
     private void Down(Vector2 at)
     {
@@ -133,12 +149,43 @@ public sealed class InputRouter
         _pressScroll = hit is null ? null : Ancestor<ScrollView>(hit);
         _pressAt = _lastAt = at;
         _dragging = false;
+        Navigator.Clear();
+        if (_pressTarget?.Get<InputField>() is { } field)
+        {
+            PressField(field, at);
+            return;
+        }
         HoldButton(_pressTarget?.Get<Button>());
-        if (Focus is not null && (_pressTarget is null || _pressTarget.Get<InputField>() != Focus)) SetFocus(null);
+        if (Focus is not null) SetFocus(null);
+    }
+
+    // A press on a field takes the focus and places the caret at once; a second press soon after on the same spot
+    // selects the word there; a drag from a press selects.
+    private void PressField(InputField field, Vector2 at)
+    {
+        _pressScroll = null;
+        SetFocus(field);
+        TimeSpan now = _scene.Services.Clock.Now;
+        bool second = _lastFieldPress.Field == field && now - _lastFieldPress.When <= DoubleClickTime
+            && Vector2.Distance(_lastFieldPress.At, at) <= DragThreshold;
+        if (second)
+        {
+            field.SelectWordAt(at);
+            _lastFieldPress = default;
+            return;
+        }
+        field.PlaceCaret(at);
+        _selecting = field;
+        _lastFieldPress = (field, at, now);
     }
 
     private void Move(Vector2 at)
     {
+        if (_selecting is not null)
+        {
+            _selecting.PlaceCaret(at, extend: true);
+            return;
+        }
         if (_pressScroll is null) { _lastAt = at; return; }
         if (!_dragging && Vector2.Distance(at, _pressAt) > DragThreshold)
         {
@@ -162,20 +209,14 @@ public sealed class InputRouter
         _pressScroll = null;
         _dragging = false;
         HoldButton(null);
+        if (_selecting is not null)
+        {
+            _selecting = null;
+            return;
+        }
         if (target is null || dragged) return;
         Node? hit = HitTester.Hit(_scene, at);
         if (hit is null || ClickableFrom(hit) != target) return;
-        Click(target, at);
-    }
-
-    private void Click(Node target, Vector2 at)
-    {
-        if (target.Get<InputField>() is { } field)
-        {
-            SetFocus(field);
-            field.PlaceCaret(at);
-            return;
-        }
         if (target.Get<Button>() is { } button) button.Click();
         foreach (Component c in target.Components)
             if (c is IPointerClickHandler handler) handler.OnPointerClick(at);
@@ -191,6 +232,33 @@ public sealed class InputRouter
         }
     }
 
+    // The control under the resting pointer and the pointer's look there. While a button is held it stays the hovered
+    // one; while a list is dragged or text is selected, nothing is.
+    private void UpdateHover()
+    {
+        _hoverDirty = false;
+        Node? over = null;
+        PointerCursor cursor = PointerCursor.Arrow;
+        if (_selecting is not null) cursor = PointerCursor.Text;
+        else if (_hoverAt is Vector2 at && !_dragging)
+        {
+            _scene.UpdateLayout();
+            Node? control = HitTester.Hit(_scene, at) is { } hit ? ClickableFrom(hit) : null;
+            if (_heldButton is not null) control = control == _heldButton.Node ? control : null;
+            if (control?.Get<Button>() is { Interactable: true }) (over, cursor) = (control, PointerCursor.Hand);
+            else if (control?.Get<InputField>() is not null) cursor = PointerCursor.Text;
+            else if (control is not null && control.Components.OfType<IPointerClickHandler>().Any(h => h.TakesClickAt(at)))
+                cursor = PointerCursor.Hand;
+        }
+        Cursor = cursor;
+        if (over != Hovered)
+        {
+            Hovered = over;
+            _scene.Invalidate();
+        }
+        _hoverVersion = _scene.Version;
+    }
+
     // A button is held from the press on it until the release, or until the press becomes a drag.
     private void HoldButton(Button? button)
     {
@@ -201,58 +269,8 @@ public sealed class InputRouter
         button?.SetHeld(true);
     }
 
-    private void DoKey(Key key, bool repeat, KeyModifiers modifiers)
-    {
-        InputField? f = Focus;
-        if (repeat && (f is null || key == Key.Escape)) return;
-        if (key == Key.Escape)
-        {
-            foreach (Func<bool> intercept in BackInterceptors)
-                if (intercept()) return;
-            // As a phone's first back press only closes the keyboard, the first Escape only leaves the field.
-            if (f is not null)
-            {
-                SetFocus(null);
-                return;
-            }
-        }
-        if (f is not null && IsCharacter(key)) return;
-        _pressed.Add((key, Chord(modifiers)));
-        if (f is not null && Edit(f, key)) return;
-        if (repeat) return;
-        _held.Add(key);
-        KeyPressed?.Invoke(key, modifiers);
-    }
-
-    private void DoKeyUp(Key key)
-    {
-        if (_held.Remove(key)) KeyReleased?.Invoke(key);
-    }
-
-    // The editing keys a focused field takes; true when it took the key.
-    private static bool Edit(InputField f, Key key)
-    {
-        switch (key)
-        {
-            case Key.Backspace: f.Backspace(); return true;
-            case Key.Delete: f.Delete(); return true;
-            case Key.Enter:
-                if (f.MultiLine) f.Insert("\n");
-                else f.Submit();
-                return true;
-            case Key.Left: f.MoveCaret(-1); return true;
-            case Key.Right: f.MoveCaret(1); return true;
-            case Key.Home: f.CaretToLineEdge(false); return true;
-            case Key.End: f.CaretToLineEdge(true); return true;
-            default: return false;
-        }
-    }
-
-    private static bool IsCharacter(Key key) => key is >= Key.A and <= Key.D9;
-
-    private static KeyModifiers Chord(KeyModifiers modifiers) => modifiers & (KeyModifiers.Ctrl | KeyModifiers.Alt);
-
-    private static Node? ClickableFrom(Node hit)
+    /// <summary>The node a press on <paramref name="hit"/> is for: the nearest one up the tree with a button, a field or a click handler.</summary>
+    internal static Node? ClickableFrom(Node hit)
     {
         for (Node? n = hit; n is not null; n = n.Parent)
         {

@@ -82,6 +82,18 @@ public class Label : Graphic
         set { if (_minFontSize != value) { _minFontSize = value; MarkDirty(); } }
     }
 
+    /// <summary>Whether the label is reading text, drawn larger when the player asks for larger text (<see cref="Scene.TextScale"/>).</summary>
+    public bool FollowsTextSize
+    {
+        get => _followsTextSize;
+        set { if (_followsTextSize != value) { _followsTextSize = value; MarkDirty(); } }
+    }
+
+    private bool _followsTextSize;
+
+    /// <summary>The font size the text is laid out and drawn at: <see cref="FontSize"/>, scaled for reading text.</summary>
+    public float DrawnFontSize => _followsTextSize && Node.Scene is { } scene ? _style.FontSize * scene.TextScale : _style.FontSize;
+
     /// <summary>The text that is drawn; a derived label may draw something other than its text.</summary>
     protected virtual string RenderedText => _text;
 
@@ -168,7 +180,7 @@ public class Label : Graphic
 
     private static readonly ITextMeasurer DefaultMeasurer = new FixedTextMeasurer();
 
-    private TextStyle StyleWithColour => _style with { Color = Color };
+    private TextStyle StyleWithColour => _style with { Color = Color, FontSize = DrawnFontSize };
 
     /// <summary>Called after the layout was rebuilt.</summary>
     protected virtual void OnGeometryBuilt(TextLayout layout) { }

@@ -2,9 +2,24 @@ using System.Globalization;
 
 namespace SoupBowl.Platform.Ui;
 
-/// <summary>An 8-bit red, green, blue, alpha colour.</summary>
+/// <summary>
+/// An 8-bit red, green, blue, alpha colour. A colour may name the role it plays in the app's look (<see cref="Role"/>),
+/// so that a <see cref="Palette"/> can paint it otherwise (a dark theme); the role takes no part in equality.
+/// </summary>
 public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
 {
+    /// <summary>The role this colour plays in a palette; 0 for a colour that is drawn as it is, whatever the palette.</summary>
+    public byte Role { get; init; }
+
+    /// <summary>The same colour playing <paramref name="role"/>.</summary>
+    public Rgba AsRole(byte role) => this with { Role = role };
+
+    /// <summary>Whether the two colours have the same channels (their roles are not compared).</summary>
+    public bool Equals(Rgba other) => R == other.R && G == other.G && B == other.B && A == other.A;
+
+    /// <inheritdoc />
+    public override int GetHashCode() => HashCode.Combine(R, G, B, A);
+
     /// <summary>Opaque white.</summary>
     public static readonly Rgba White = new(255, 255, 255);
 

@@ -13,23 +13,36 @@ public readonly record struct VisibleNode(Node Node, Transform2 Transform, RectF
 /// </summary>
 public static class SceneWalker
 {
-    /// <summary>Appends the shown nodes of the scene to <paramref name="into"/>, with clip pushes and pops.</summary>
-    public static void Walk(Scene scene, List<VisibleNode> into, List<(int Index, bool Push)>? clips = null)
+    /// <summary>How much smaller a held button is drawn: it gives a little under the pointer.</summary>
+    public const float PressedScale = 0.96f;
+
+    /// <summary>
+    /// Appends the shown nodes of the scene to <paramref name="into"/>, with clip pushes and pops. With
+    /// <paramref name="pressedLook"/>, a held button and what is on it are placed as they are drawn, a little smaller;
+    /// hit testing walks without it, so a press never slips off the button it is on.
+    /// </summary>
+    public static void Walk(Scene scene, List<VisibleNode> into, List<(int Index, bool Push)>? clips = null, bool pressedLook = false)
     {
         scene.UpdateLayout();
         Node root = scene.Root;
         var canvas = new RectF(0, 0, scene.CanvasSize.X, scene.CanvasSize.Y);
-        Visit(root, Transform2.Identity, scene.CanvasSize, Vector2.Zero, canvas, false, 0, into, clips);
+        Visit(root, Transform2.Identity, scene.CanvasSize, Vector2.Zero, canvas, false, 0, into, clips, pressedLook);
     }
 
     private static void Visit(Node node, Transform2 parent, Vector2 parentSize, Vector2 parentPivot, RectF clip,
-        bool clipped, int depth, List<VisibleNode> into, List<(int, bool)>? clips)
+        bool clipped, int depth, List<VisibleNode> into, List<(int, bool)>? clips, bool pressedLook)
     {
         if (!node.Active) return;
         RectLayout r = node.Rect;
         Vector2 size = r.SizeIn(parentSize);
         Transform2 t = parent.Then(r.PivotIn(parentSize, parentPivot), new Vector2(r.LocalScale.X, r.LocalScale.Y));
         Vector2 min = -size * r.Pivot;
+        if (pressedLook && node.Get<Button>() is { IsHeld: true })
+        {
+            // Scaled about its centre: c + k·(t(p) − c).
+            Vector2 c = t.Apply(min + size / 2);
+            t = new Transform2(c + (t.Offset - c) * PressedScale, t.Scale * PressedScale);
+        }
         RectF world = t.Apply(new RectF(min.X, min.Y, size.X, size.Y));
         into.Add(new VisibleNode(node, t, world, clip, depth));
 
@@ -48,13 +61,13 @@ public static class SceneWalker
                 (int first, int last) = rows.RowsIn((top - inner.Top) / scaleY, (top - inner.Y) / scaleY);
                 (int from, int to) = rows.ChildrenIn(first, last);
                 for (int i = from; i <= to; i++)
-                    Visit(children[i], t, size, r.Pivot, inner, true, depth + 1, into, clips);
+                    Visit(children[i], t, size, r.Pivot, inner, true, depth + 1, into, clips, pressedLook);
             }
         }
         else
         {
             for (int i = 0; i < children.Count; i++)
-                Visit(children[i], t, size, r.Pivot, inner, clipped || clips_, depth + 1, into, clips);
+                Visit(children[i], t, size, r.Pivot, inner, clipped || clips_, depth + 1, into, clips, pressedLook);
         }
         if (clips_) clips?.Add((into.Count - 1, false));
     }

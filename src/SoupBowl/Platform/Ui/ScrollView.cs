@@ -66,14 +66,17 @@ public sealed class ScrollView : Component
     /// <summary>
     /// Scrolls so that a descendant's rectangle is inside the view, if it can be: by as little as needed, or, with
     /// <paramref name="alignTop"/>, so that its top meets the view's top (what follows it comes into view too).
-    /// A descendant already wholly in view stays where it is.
+    /// A descendant already wholly in view stays where it is. A <paramref name="margin"/> (in the view's units) keeps
+    /// that much room around it as well, where the content allows.
     /// </summary>
-    public void ScrollIntoView(Node descendant, bool alignTop = false)
+    public void ScrollIntoView(Node descendant, bool alignTop = false, float margin = 0)
     {
         RectF view = Node.WorldRect;
         RectF target = descendant.WorldRect;
         float scale = Node.WorldScale.Y;
         if (scale == 0) return;
+        float m = margin * scale;
+        target = new RectF(target.X, target.Y - m, target.Width, target.Height + 2 * m);
         if (target.Top > view.Top || (alignTop && target.Y < view.Y)) Offset -= (target.Top - view.Top) / scale;
         else if (target.Y < view.Y) Offset += (view.Y - target.Y) / scale;
     }

@@ -1,0 +1,57 @@
+using System.Text.Json;
+using SoupBowl.Platform.Log;
+
+namespace SoupBowl.Platform;
+
+/// <summary>
+/// The window's remembered place, <c>window.json</c> in the data folder: read once at start, written when the window
+/// has settled after a move or a resize and at exit, each time to a temporary file renamed over the old one.
+/// </summary>
+public static class WindowPlacementFile
+{
+    /// <summary>The file's name in the data folder.</summary>
+    public const string FileName = "window.json";
+
+    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+
+    private sealed record Stored(int X, int Y, int Width, int Height, bool FullScreen);
+
+    /// <summary>The placement kept in <paramref name="folder"/>, or null when there is none or it cannot be read (which is logged).</summary>
+    public static WindowPlacement? Read(string folder, Logger log)
+    {
+        string path = Path.Join(folder, FileName);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            Stored? s = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path), Options);
+            if (s is null || s.Width <= 0 || s.Height <= 0 || s.Width > 65535 || s.Height > 65535) throw new JsonException("no usable size");
+            return new WindowPlacement(s.X, s.Y, s.Width, s.Height, s.FullScreen);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Warning($"The window's remembered place in {path} cannot be read ({e.Message}); the window opens at its default size.");
+            return null;
+        }
+    }
+
+    /// <summary>Writes the placement into <paramref name="folder"/>; a failure is logged, the window is only not remembered.</summary>
+    public static void Write(string folder, WindowPlacement p, Logger log)
+    {
+        string path = Path.Join(folder, FileName);
+        string temp = path + ".tmp";
+        try
+        {
+            string json = JsonSerializer.Serialize(new Stored(p.X, p.Y, p.Width, p.Height, p.FullScreen), Options);
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(System.Text.Encoding.UTF8.GetBytes(json + "\n"));
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The window's place cannot be remembered in {path}: {e.Message}");
+        }
+    }
+}
