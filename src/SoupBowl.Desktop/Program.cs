@@ -241,6 +241,7 @@ public static class Program
         FontStashTextMeasurer measurer, ContentTexts texts, IHeaderSource dates, DesktopWindow window) => new()
     {
         Window = window,
+        SystemTheme = new DesktopSystemTheme(),
         Log = log,
         Preferences = prefs,
         Screen = FixedScreen.Canvas,
@@ -264,6 +265,7 @@ public static class Program
 
     private static GameConfig Config(AppSettings settings) => new()
     {
+        Display = SoupBowl.Shell.ReadingComfort.From(key => settings.Raw[key]),
         AppVersion = AppInfo.Version,
         DataFolder = settings.DataDirectory,
         Num = settings.GameNum,

@@ -30,14 +30,17 @@ public sealed record GameConfig
     /// <summary>The time-out of the date request.</summary>
     public TimeSpan DateTimeout { get; init; } = TimeSpan.FromMilliseconds(3000);
 
-    /// <summary>The app's version, shown on the rules screen.</summary>
+    /// <summary>The app's version, shown on the settings panel.</summary>
     public string AppVersion { get; init; } = string.Empty;
 
-    /// <summary>The data folder in use, shown on the rules screen so a player can find it.</summary>
+    /// <summary>The data folder in use, shown on the settings panel so a player can find it.</summary>
     public string DataFolder { get; init; } = string.Empty;
 
     /// <summary>The players' group invitation address.</summary>
     public string GroupLink { get; init; } = string.Empty;
+
+    /// <summary>The player's reading comfort as the settings hold it at start.</summary>
+    public Shell.ReadingComfort Display { get; init; } = new();
 
     /// <summary>Whether the on-screen log starts visible.</summary>
     public bool LogOverlay { get; init; }

@@ -27,6 +27,10 @@ public sealed class SoupBowlApp
         NoticeStrip.Build(scene.Root);
         scene.Root.Add(new Node("StoreNotices")).Add(new StoreNotices());
         if (services.Ads is LocalAdSdk ads) ads.Attach(scene);
+        // Side by side, the banner goes with the reading view it is shown under.
+        if (scene.Root.Find("ad_banner") is { } banner)
+            foreach (string screen in (string[])["game_soup", "game_other"])
+                scene.Root.Find(screen)?.Get<TwoPanes>()?.AlsoInDetail(banner);
         if (services.Compliance is LocalComplianceSdk compliance) compliance.Attach(scene);
         DebugOverlay.Build(scene.Portrait, config.LogOverlay, config.LogOverlayLines);
         scene.Load();

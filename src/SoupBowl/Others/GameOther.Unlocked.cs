@@ -39,6 +39,8 @@ public sealed partial class GameOther
         Scene.UpdateLayout();
         Other first = unlocked.MinBy(EntryId)!;
         list.Require<ScrollView>().ScrollIntoView(first.Node, alignTop: true);
+        // A player who asked for less motion is not flashed at; the notice names the rows.
+        if (Scene.ReducedMotion) return;
         foreach (Other entry in unlocked)
         {
             Image row = entry.Node.Require<Image>();

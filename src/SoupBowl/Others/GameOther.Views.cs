@@ -9,7 +9,7 @@ public sealed partial class GameOther
     /// <summary>Opens the logic view on the question.</summary>
     public void ShowLogicInfo(LogicInfo temp)
     {
-        HideLists();
+        PlaceListsForReading(0);
         tempLogic = temp;
         info_logic.Show();
         logic_point.Hide();
@@ -54,7 +54,7 @@ public sealed partial class GameOther
     /// <summary>Opens the brain-teaser view on the question.</summary>
     public void ShowBrainInfo(BrainInfo temp)
     {
-        HideLists();
+        PlaceListsForReading(1);
         tempBrain = temp;
         info_brain.Show();
         info_brain_content.Text = "题目：" + temp.title;
@@ -84,7 +84,7 @@ public sealed partial class GameOther
     /// <summary>Opens the joke view on the set-up.</summary>
     public void ShowJokeInfo(JokeInfo temp)
     {
-        HideLists();
+        PlaceListsForReading(2);
         tempJoke = temp;
         info_joke.Show();
         info_joke_content.Text = temp.content;

@@ -45,6 +45,7 @@ public sealed partial class GameOther : Component
     public JokeInfo? tempJoke;
     public bool isLook;
     public Other? tempOther;
+    public TwoPanes? panes;
 #pragma warning restore CS1591
 
     /// <inheritdoc />
@@ -52,6 +53,8 @@ public sealed partial class GameOther : Component
     {
         game_other.Hide();
         SetOtherList();
+        // The window changed its shape with an entry open: the lists come beside it, or give it their place.
+        if (panes is not null) panes.Arranged += () => { if (OpenKind() is int kind) PlaceListsForReading(kind); };
     }
 
     /// <summary>
@@ -115,6 +118,13 @@ public sealed partial class GameOther : Component
 
     private void SelectKind(int kind)
     {
+        // Side by side, the reading view shows an entry of the list beside it: another tab closes it first.
+        switch (OpenKind())
+        {
+            case 0: OnLogicInfoBackClick(); break;
+            case 1: OnBrainInfoBackClick(); break;
+            case 2: OnJokeInfoBackClick(); break;
+        }
         PaintTabs(kind);
         ShowList(kind);
     }
@@ -128,8 +138,22 @@ public sealed partial class GameOther : Component
 
     private void PaintTabs(int selected)
     {
-        for (int i = 0; i < 3; i++)
-            other_kind.GetChild(i).Require<Image>().Color = i == selected ? GameSoup.TabSelected : GameSoup.TabNotSelected;
+        for (int i = 0; i < 3; i++) GameSoup.PaintTab(other_kind.GetChild(i), i == selected);
+    }
+
+    // The kind whose reading view is open, or null.
+    private int? OpenKind() => info_logic.Shown ? 0 : info_brain.Shown ? 1 : info_joke.Shown ? 2 : null;
+
+    // In one pane a reading view takes the lists' place; side by side the list of its kind stays beside it.
+    private void PlaceListsForReading(int kind)
+    {
+        if (panes?.SideBySide != true)
+        {
+            HideLists();
+            return;
+        }
+        other_kind.Show();
+        ShowList(kind);
     }
 
     private void HideLists()

@@ -41,6 +41,9 @@ public sealed class PlatformServices
     /// <summary>The app's window: full screen or not.</summary>
     public IWindowControl Window { get; init; } = new HeadlessWindow();
 
+    /// <summary>What the system says about light and dark.</summary>
+    public ISystemTheme SystemTheme { get; init; } = new FixedSystemTheme();
+
     /// <summary>Ending the app.</summary>
     public IAppLifetime Lifetime { get; init; } = new AppLifetime();
 

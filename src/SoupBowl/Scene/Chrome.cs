@@ -42,15 +42,18 @@ public static class Chrome
         Label text = Widgets.Text(card, messageName, message, Theme.BodySize + 4, Theme.Ink, HAlign.Center, VAlign.Middle);
         text.Node.Inset(40, 230, 40, 60);
         text.LineSpacing = 1f;
+        Node sure;
         if (cancel is { } c)
         {
             Widgets.Button(card, c.Operation, c.Caption, c.Action, Theme.AccentSoft, Theme.Accent).At(0, 0, 360, 124, 60, 60);
-            Widgets.Button(card, confirm.Operation, confirm.Caption, confirm.Action).At(1, 0, 360, 124, -60, 60);
+            sure = Widgets.Button(card, confirm.Operation, confirm.Caption, confirm.Action).At(1, 0, 360, 124, -60, 60);
         }
         else
         {
-            Widgets.Button(card, confirm.Operation, confirm.Caption, confirm.Action).At(0.5f, 0, 500, 124, 0, 60);
+            sure = Widgets.Button(card, confirm.Operation, confirm.Caption, confirm.Action).At(0.5f, 0, 500, 124, 0, 60);
         }
+        // Enter confirms the dialog on top (the back key cancels it, through the back-key chain).
+        sure.Require<Button>().IsDefault = true;
         panel.Active = false;
         return panel;
     }

@@ -52,11 +52,14 @@ public static class EntryTemplates
         accent.Add(new Image { Color = Theme.Accent.WithAlpha(150), CornerRadius = 5, RaycastTarget = false });
 
         Node titleNode = entry.Add(new Node(titleName)).Inset(left: 24, right: 170);
-        title = titleNode.Add(new Label { FontSize = 50, Color = Theme.Ink, VAlign = VAlign.Middle, Wrap = false, Overflow = TextOverflow.Ellipsis });
+        title = titleNode.Add(new Label
+        {
+            FontSize = 50, Color = Theme.Ink, VAlign = VAlign.Middle, Wrap = false, Overflow = TextOverflow.Ellipsis, FollowsTextSize = true,
+        });
 
         lockIcon = entry.Add(new Node("ad_lock")).At(1, 0.5f, 48, 56, -100);
         lockIcon.Rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-        lockIcon.Add(new Image { Color = new Rgba(176, 170, 160), Shape = ImageShape.Lock, RaycastTarget = false });
+        lockIcon.Add(new Image { Color = Theme.Lock, Shape = ImageShape.Lock, RaycastTarget = false });
 
         dot = entry.Add(new Node(dotName)).At(1, 0.5f, 64, 64, -100);
         dot.Rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);

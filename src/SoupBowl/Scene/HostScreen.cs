@@ -61,7 +61,7 @@ public static class HostScreen
             Tool(h.host_tools, "OnHostUndoClick", t.Ui("host_undo"), h.OnHostUndoClick),
             Tool(h.host_tools, "OnHostPeekClick", t.Ui("host_peek"), h.OnHostPeekClick),
             Tool(h.host_tools, "OnHostHintClick", t.Ui("host_hint"), h.OnHostHintClick),
-            Tool(h.host_tools, "OnHostRevealClick", t.Ui("host_reveal"), h.OnHostRevealClick, new Rgba(250, 236, 214), new Rgba(140, 96, 40)),
+            Tool(h.host_tools, "OnHostRevealClick", t.Ui("host_reveal"), h.OnHostRevealClick, Theme.Reveal.Fill, Theme.Reveal.Ink),
         ];
         h.host_peek_button = l.Tools[1].Require<Button>();
         BuildDone(l, h, t);
@@ -89,9 +89,9 @@ public static class HostScreen
         h.host_answer = Widgets.Panel(card, "host_answer", Theme.AccentSoft, 40);
         (l.AnswerHeading, l.AnswerView, l.AnswerFit, h.host_answer_text) = FittedText(h.host_answer, "host_answer_text", t.Ui("host_answer_heading"), Theme.Ink, Theme.Accent);
 
-        h.host_hints_card = Widgets.Card(l.Stage, "host_hints_card", 32, new Rgba(252, 247, 232));
+        h.host_hints_card = Widgets.Card(l.Stage, "host_hints_card", 32, Theme.Hint.Fill);
         var hint = new Node("host_hint");
-        h.host_hint = hint.Add(new Label { FontSize = Theme.SmallSize, Color = new Rgba(120, 88, 30), RichText = false, LineSpacing = 1.1f });
+        h.host_hint = hint.Add(new Label { FontSize = Theme.SmallSize, Color = Theme.Hint.Ink, RichText = false, LineSpacing = 1.1f });
         l.HintView = Widgets.Scroll(h.host_hints_card, "host_hint_scroll", hint, 40, 24, 40, 24);
         h.host_hints_card.Active = false;
     }
@@ -175,7 +175,7 @@ public static class HostScreen
         row.Rect.Fixed(0.5f, 1, 100, 60);
         Node text = row.Add(new Node("host_row_text")).Inset(24, 10, 24, 10);
         text.Add(new Label { Color = Theme.Ink, RichText = false, VAlign = VAlign.Middle, LineSpacing = 1.1f });
-        row.Add(new Image { Color = new Rgba(246, 243, 238), CornerRadius = 20, RaycastTarget = false });
+        row.Add(new Image { Color = Theme.Row, CornerRadius = 20, RaycastTarget = false });
         return row;
     });
 }

@@ -35,6 +35,15 @@ public static class OtherScreen
         g.other_ad = Chrome.Dialog(screen, "other_ad", "ad_text", string.Empty,
             ("OnLookAdSure", t.Ui("ad_sure"), g.OnLookAdSure), ("OnLookAdCancel", t.Ui("cancel"), g.OnLookAdCancel));
         g.ad_text = g.other_ad.Find("ad_text")!.Require<Label>();
+
+        Node hint = SoupScreen.PaneHint(screen, "other_pane_hint", t.Ui("other_pane_hint"), g.info_logic);
+        g.panes = screen.Add(new TwoPanes(
+            list: [screen.Find("header")!, g.other_kind, g.list_logic, g.list_brain, g.list_joke],
+            detail: [g.info_logic, g.info_brain, g.info_joke],
+            dialogs: [g.logic_point],
+            middle: [],
+            hint: hint));
+        screen.Add(new LayoutSwitch(g.panes.Apply) { WideAspect = TwoPanes.WideAspect });
     }
 
     private static void BuildLogic(Node screen, GameOther g, ContentTexts t)
@@ -43,7 +52,7 @@ public static class OtherScreen
         g.info_logic = info;
         g.info_logic_title = Chrome.Header(info, "OnLogicInfoBackClick", g.OnLogicInfoBackClick, string.Empty, "info_logic_title");
         var body = new Node("info_logic_content");
-        g.info_logic_content = body.Add(new Label { FontSize = Theme.BodySize + 4, Color = Theme.Ink, LineSpacing = 1.12f });
+        g.info_logic_content = body.Add(new Label { FontSize = Theme.BodySize + 4, Color = Theme.Ink, LineSpacing = 1.12f, FollowsTextSize = true });
         Chrome.TextCard(info, "info_logic_scroll", Chrome.HeaderHeight + 20, GameOther.LogicBodyHeight, g.info_logic_content);
         float below = Chrome.HeaderHeight + 20 + GameOther.LogicBodyHeight + 120;
         Node look = Widgets.Button(info, "OnLookLogicResultClick", "查看答案", g.OnLookLogicResultClick, captionName: "logic_look_text")
@@ -60,9 +69,15 @@ public static class OtherScreen
         Node info = Widgets.Panel(screen, name, Theme.Page);
         Chrome.Header(info, backOperation, back, title, name + "_title");
         Node card = Widgets.Card(info, name + "_card", 40).Top(900, Chrome.HeaderHeight + 40, 44, 44);
-        Label body = Widgets.Text(card, bodyName, string.Empty, Theme.BodySize + 8, Theme.Ink, HAlign.Left, VAlign.Middle);
-        body.Node.Inset(60, 60, 60, 60);
-        body.LineSpacing = 1.12f;
+        // The body sits in the middle of the card; in a larger reading size a long one scrolls instead of running out.
+        var bodyNode = new Node(bodyName);
+        Label body = bodyNode.Add(new Label
+        {
+            FontSize = Theme.BodySize + 8, Color = Theme.Ink, HAlign = HAlign.Left, VAlign = VAlign.Middle, LineSpacing = 1.12f,
+            FollowsTextSize = true,
+        });
+        ScrollView view = Widgets.Scroll(card, bodyName + "_scroll", bodyNode, 60, 60, 60, 60);
+        view.Node.Add(new TextFitter(body, view) { MinFontSize = Theme.BodySize + 8, MaxFontSize = Theme.BodySize + 8 });
         Node button = Widgets.Button(info, revealOperation, string.Empty, reveal, captionName: captionName)
             .TopCentre(620, 130, Chrome.HeaderHeight + 40 + 900 + 80);
         return (info, body, button.Find(captionName)!.Require<Label>());

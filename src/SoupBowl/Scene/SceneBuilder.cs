@@ -26,8 +26,11 @@ public static class SceneBuilder
         Node start = StartScreen.Build(canvas, shell, t, gameSoup.OnStartClick, gameOther.OnOtherClick);
         ShellPanels.Agreement(start, shell, t);
         shell.start = start;
-        shell.rule = ShellPanels.Rules(canvas, shell, t, config);
+        shell.rule = ShellPanels.Rules(canvas, shell, t);
         shell.end = ShellPanels.End(canvas, shell, t);
+        shell.game_settings = SettingsPanel.Build(canvas, shell, t, config);
+        shell.startComfort = config.Display;
+        scene.FocusColour = Theme.Focus;
 
         SoupScreen.Build(canvas, gameSoup, t);
         OtherScreen.Build(canvas, gameOther, t);

@@ -13,26 +13,14 @@ public static class ShellPanels
     /// <summary>Body text on the deep panels, quieter than the white links.</summary>
     public static readonly Rgba DeepInk = new(196, 216, 212);
 
-    /// <summary>Where the version line starts below the canvas top: under the rules card, clear of a banner.</summary>
-    public const float VersionTop = Chrome.HeaderHeight + 20 + GameSeting.RuleHeight + 80 + 40;
-
-    /// <summary>The version line's type size: smaller than the small print elsewhere.</summary>
-    public const float VersionSize = 32;
-
-    /// <summary>Builds the rules panel, with the version and the data folder in small print under the rules.</summary>
-    public static Node Rules(Node canvas, GameSeting shell, ContentTexts t, GameConfig config)
+    /// <summary>Builds the rules panel.</summary>
+    public static Node Rules(Node canvas, GameSeting shell, ContentTexts t)
     {
         Node rule = Widgets.Panel(canvas, "rule", Deep);
         Chrome.Header(rule, "OnRuleBackClick", shell.OnRuleBackClick, t.Ui("rule_title"), fill: Deep, ink: Rgba.White);
         var textNode = new Node("rule_text");
         shell.rule_text = textNode.Add(new HyperlinkText { Text = t.Rules, FontSize = Theme.BodySize, Color = DeepInk, LineSpacing = 1.12f });
         Chrome.TextCard(rule, "rule_scroll", Chrome.HeaderHeight + 20, GameSeting.RuleHeight, shell.rule_text, new Rgba(44, 94, 98));
-        // The path goes in last and is shown as it is (no tags read in it); a long one wraps between characters.
-        string line = t.Ui("rule_version").Replace("{0}", config.AppVersion, StringComparison.Ordinal)
-            .Replace("{1}", config.DataFolder, StringComparison.Ordinal);
-        Label version = Widgets.Text(rule, "rule_version", line, VersionSize, DeepInk.WithAlpha(190), HAlign.Center);
-        version.RichText = false;
-        version.Node.Top(VersionSize * 1.3f * 4, VersionTop, 60, 60);
         return rule;
     }
 
@@ -64,7 +52,7 @@ public static class ShellPanels
         Widgets.Button(card, "OnAgreementExitClick", t.Ui("agreement_exit"), shell.OnAgreementExitClick, new Rgba(255, 255, 255, 36), Rgba.White, size: Theme.SmallSize + 4)
             .At(0, 0, 400, 120, 50, 60);
         Widgets.Button(card, "OnAgreementSureClick", t.Ui("agreement_sure"), shell.OnAgreementSureClick, Rgba.White, Deep)
-            .At(1, 0, 400, 120, -50, 60);
+            .At(1, 0, 400, 120, -50, 60).Require<Button>().IsDefault = true;
         shell.agreement = panel;
         return panel;
     }

@@ -34,7 +34,7 @@ public static class SoupEditor
         Limit(g.bulid_result, SoupLimits.Answer, "汤底");
 
         top += 560;
-        g.bulid_log = Widgets.Text(panel, "bulid_log", string.Empty, Theme.BodySize, new Rgba(206, 84, 74), HAlign.Center, VAlign.Middle);
+        g.bulid_log = Widgets.Text(panel, "bulid_log", string.Empty, Theme.BodySize, new Rgba(206, 84, 74).AsRole(Theme.Role.Warning), HAlign.Center, VAlign.Middle);
         g.bulid_log.Node.Top(70, top);
 
         Node cancel = Widgets.Button(panel, "OnAddCancelClick", t.Ui("bulid_cancel"), g.OnAddCancelClick, Theme.AccentSoft, Theme.Accent)

@@ -15,7 +15,7 @@ public static class SoupReading
         g.info_title = Chrome.Header(info, "OnInfoBackClick", g.OnInfoBackClick, string.Empty, "info_title");
 
         var body = new Node("info_content");
-        g.info_content = body.Add(new Label { FontSize = Theme.BodySize + 4, Color = Theme.Ink, LineSpacing = 1.12f });
+        g.info_content = body.Add(new Label { FontSize = Theme.BodySize + 4, Color = Theme.Ink, LineSpacing = 1.12f, FollowsTextSize = true });
         Chrome.TextCard(info, "info_scroll", Chrome.HeaderHeight + 20, GameSoup.InfoBodyHeight, g.info_content);
 
         float below = Chrome.HeaderHeight + 20 + GameSoup.InfoBodyHeight + 80 + 40;
@@ -44,10 +44,9 @@ public static class SoupReading
         g.game_delete.Find("OnDeleteSureClick")!.Require<Image>().Color = DangerInk;
     }
 
-    // The red of the button that really deletes, and the delete button's quieter one (declared in this order, as
-    // the second is made of the first).
+    // The red of the button that really deletes (white on it in both palettes), and the delete button's quieter one.
     private static readonly Rgba DangerInk = new(196, 78, 66);
-    private static readonly (Rgba Fill, Rgba Ink) Danger = (new Rgba(250, 230, 226), DangerInk);
+    private static readonly (Rgba Fill, Rgba Ink) Danger = Theme.Danger;
 
     private static Node OwnAction(Node info, int slot, string operation, string caption, Action action, float top,
         (Rgba Fill, Rgba Ink)? colours = null)

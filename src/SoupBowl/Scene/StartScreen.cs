@@ -15,6 +15,9 @@ public static class StartScreen
         bowl.Add(new Image { Color = Theme.AccentSoft, Shape = ImageShape.Ellipse, RaycastTarget = false });
         Node inner = bowl.Add(new Node("bowl_inner")).At(0.5f, 0.5f, 96, 96);
         inner.Add(new Image { Color = Theme.Accent, Shape = ImageShape.Ellipse, RaycastTarget = false });
+        // Settings sit in the top corner, where a desktop app keeps them.
+        Node settings = Widgets.Button(start, "OnSettingsClick", t.Ui("start_settings"), shell.OnSettingsClick, Theme.Card, Theme.InkSoft, size: Theme.SmallSize);
+        settings.Rect.Fixed(1, 1, 170, 84, -44, -50);
         Widgets.Text(start, "title", t.Ui("app_title"), Theme.TitleSize, Theme.Ink, HAlign.Center, VAlign.Middle).Node.Top(130, 230);
         Widgets.Text(start, "subtitle", t.Ui("start_subtitle"), Theme.BodySize, Theme.InkSoft, HAlign.Center, VAlign.Middle).Node.Top(70, 360);
         Label summary = Widgets.Text(start, "catalogue_summary", string.Empty, Theme.SmallSize, Theme.InkSoft, HAlign.Center, VAlign.Middle);

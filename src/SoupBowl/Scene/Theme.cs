@@ -2,44 +2,109 @@ using SoupBowl.Platform.Ui;
 
 namespace SoupBowl.Screens;
 
-/// <summary>The app's colours and type sizes, in one place so every screen looks of a piece.</summary>
+/// <summary>
+/// The app's colours and type sizes, in one place so every screen looks of a piece. Each colour names its role, so the
+/// dark palette can paint it otherwise when the scene is drawn; the colours a screen's rules fix (the tabs, the marks,
+/// the submission form's choices) name none and look the same in both.
+/// </summary>
 public static class Theme
 {
+    /// <summary>The roles the colours play.</summary>
+    public static class Role
+    {
+#pragma warning disable CS1591 // one role a colour below, named as it
+        public const byte Page = 1, Card = 2, Shadow = 3, Accent = 4, AccentSoft = 5, Ink = 6, InkSoft = 7, Warning = 8,
+            Highlight = 9, Veil = 10, AccentText = 11, Field = 12, Row = 13, HintCard = 14, HintInk = 15, RevealFill = 16,
+            RevealInk = 17, Lock = 18, DangerFill = 19, DangerInk = 20, Focus = 21;
+#pragma warning restore CS1591
+    }
+
     /// <summary>The page background: a warm, quiet paper tone.</summary>
-    public static readonly Rgba Page = new(247, 243, 236);
+    public static readonly Rgba Page = new Rgba(247, 243, 236).AsRole(Role.Page);
 
     /// <summary>Cards and panels.</summary>
-    public static readonly Rgba Card = new(255, 255, 255);
+    public static readonly Rgba Card = new Rgba(255, 255, 255).AsRole(Role.Card);
 
     /// <summary>A soft shadow under cards.</summary>
-    public static readonly Rgba Shadow = new(60, 50, 40, 28);
+    public static readonly Rgba Shadow = new Rgba(60, 50, 40, 28).AsRole(Role.Shadow);
 
     /// <summary>The accent: a calm teal.</summary>
-    public static readonly Rgba Accent = new(58, 140, 132);
+    public static readonly Rgba Accent = new Rgba(58, 140, 132).AsRole(Role.Accent);
+
+    /// <summary>The accent as the ink of a caption on a light accent (lighter in the dark palette, to be read).</summary>
+    public static readonly Rgba AccentText = new Rgba(58, 140, 132).AsRole(Role.AccentText);
 
     /// <summary>A lighter accent for secondary buttons.</summary>
-    public static readonly Rgba AccentSoft = new(222, 238, 234);
+    public static readonly Rgba AccentSoft = new Rgba(222, 238, 234).AsRole(Role.AccentSoft);
 
     /// <summary>Main text.</summary>
-    public static readonly Rgba Ink = new(48, 54, 60);
+    public static readonly Rgba Ink = new Rgba(48, 54, 60).AsRole(Role.Ink);
 
     /// <summary>Secondary text.</summary>
-    public static readonly Rgba InkSoft = new(120, 124, 128);
+    public static readonly Rgba InkSoft = new Rgba(120, 124, 128).AsRole(Role.InkSoft);
 
     /// <summary>A calm warning ink: text that says something went wrong and what to do.</summary>
-    public static readonly Rgba Warning = new(196, 72, 60);
+    public static readonly Rgba Warning = new Rgba(196, 72, 60).AsRole(Role.Warning);
 
     /// <summary>A warm glow that draws the eye to a row for a moment, such as one just unlocked.</summary>
-    public static readonly Rgba Highlight = new(255, 233, 178);
+    public static readonly Rgba Highlight = new Rgba(255, 233, 178).AsRole(Role.Highlight);
 
-    /// <summary>Text on the accent colour.</summary>
+    /// <summary>Text on the accent colour: white in both palettes.</summary>
     public static readonly Rgba OnAccent = new(255, 255, 255);
 
     /// <summary>The dimming veil behind popups.</summary>
-    public static readonly Rgba Veil = new(30, 30, 30, 120);
+    public static readonly Rgba Veil = new Rgba(30, 30, 30, 120).AsRole(Role.Veil);
 
     /// <summary>The header bar.</summary>
-    public static readonly Rgba Header = new(58, 140, 132);
+    public static readonly Rgba Header = Accent;
+
+    /// <summary>The inside of a text field.</summary>
+    public static readonly Rgba Field = new Rgba(243, 240, 234).AsRole(Role.Field);
+
+    /// <summary>A row of a small list on a card (host mode's log).</summary>
+    public static readonly Rgba Row = new Rgba(246, 243, 238).AsRole(Role.Row);
+
+    /// <summary>The card of a hint, and its ink.</summary>
+    public static readonly (Rgba Fill, Rgba Ink) Hint = (new Rgba(252, 247, 232).AsRole(Role.HintCard), new Rgba(120, 88, 30).AsRole(Role.HintInk));
+
+    /// <summary>The button that reveals an answer to everyone, and its ink.</summary>
+    public static readonly (Rgba Fill, Rgba Ink) Reveal = (new Rgba(250, 236, 214).AsRole(Role.RevealFill), new Rgba(140, 96, 40).AsRole(Role.RevealInk));
+
+    /// <summary>A locked entry's padlock.</summary>
+    public static readonly Rgba Lock = new Rgba(176, 170, 160).AsRole(Role.Lock);
+
+    /// <summary>A button that deletes, and its ink (declared in this order, as the ink is the real delete's fill).</summary>
+    public static readonly (Rgba Fill, Rgba Ink) Danger = (new Rgba(250, 230, 226).AsRole(Role.DangerFill), new Rgba(196, 78, 66).AsRole(Role.DangerInk));
+
+    /// <summary>The keyboard focus ring and the background of selected text.</summary>
+    public static readonly Rgba Focus = new Rgba(34, 78, 82).AsRole(Role.Focus);
+
+    /// <summary>The dark palette: every role painted for a dark page.</summary>
+    public static readonly Palette Dark = new(
+    [
+        (Role.Page, new Rgba(28, 30, 33)),
+        (Role.Card, new Rgba(43, 46, 51)),
+        (Role.Shadow, new Rgba(0, 0, 0)),
+        (Role.Accent, new Rgba(50, 128, 120)),
+        (Role.AccentText, new Rgba(128, 204, 194)),
+        (Role.AccentSoft, new Rgba(36, 62, 60)),
+        (Role.Ink, new Rgba(226, 228, 230)),
+        (Role.InkSoft, new Rgba(152, 158, 164)),
+        (Role.Warning, new Rgba(238, 124, 108)),
+        (Role.Highlight, new Rgba(96, 80, 40)),
+        (Role.Veil, new Rgba(0, 0, 0)),
+        (Role.Field, new Rgba(54, 58, 64)),
+        (Role.Row, new Rgba(52, 55, 60)),
+        (Role.HintCard, new Rgba(60, 54, 38)),
+        (Role.HintInk, new Rgba(228, 194, 126)),
+        (Role.RevealFill, new Rgba(76, 62, 40)),
+        (Role.RevealInk, new Rgba(238, 200, 146)),
+        (Role.Lock, new Rgba(118, 114, 108)),
+        (Role.DangerFill, new Rgba(80, 42, 38)),
+        (Role.DangerInk, new Rgba(240, 132, 120)),
+        (Role.Focus, new Rgba(140, 214, 204)),
+        (Roles.ScrollBar, new Rgba(200, 206, 212)),
+    ]);
 
     /// <summary>Title size.</summary>
     public const float TitleSize = 96;

@@ -34,7 +34,7 @@ public static class Widgets
     {
         var node = parent.Add(new Node(name));
         node.Rect.Stretch();
-        return node.Add(new Label { Text = text, FontSize = size, Color = colour, HAlign = h, VAlign = v });
+        return node.Add(new Label { Text = text, FontSize = size, Color = AsInk(colour), HAlign = h, VAlign = v });
     }
 
     /// <summary>
@@ -50,6 +50,9 @@ public static class Widgets
         Text(node, captionName, caption, size, ink ?? Theme.OnAccent, HAlign.Center, VAlign.Middle);
         return node;
     }
+
+    /// <summary>The colour as a text's ink: the accent becomes the accent's ink, which the dark palette lightens.</summary>
+    public static Rgba AsInk(Rgba colour) => colour.Role == Theme.Role.Accent ? colour.AsRole(Theme.Role.AccentText) : colour;
 
     /// <summary>A vertical scroll view stretched over its parent with the given insets; returns the view.</summary>
     public static ScrollView Scroll(Node parent, string name, Node content,
@@ -67,7 +70,7 @@ public static class Widgets
     public static InputField Input(Node parent, string name, string hint, bool multiLine, float size = Theme.BodySize)
     {
         var node = parent.Add(new Node(name));
-        node.Add(new Image { Color = new Rgba(243, 240, 234), CornerRadius = 24 });
+        node.Add(new Image { Color = Theme.Field, CornerRadius = 24 });
         var textNode = node.Add(new Node("Text"));
         var hintNode = node.Add(new Node("Placeholder"));
         if (multiLine)

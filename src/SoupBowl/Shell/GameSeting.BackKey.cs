@@ -17,6 +17,7 @@ public sealed partial class GameSeting
     {
         if (start.Shown) { OnEndClick(); return; }
         if (rule.Shown) { OnRuleBackClick(); return; }
+        if (game_settings.Shown) { OnSettingsBackClick(); return; }
         if (end.Shown) { OnEndCancelClick(); return; }
         // Host mode lies over the soup screen, so it answers before anything inside that screen does.
         if (gameHost is { } host && host.game_host.Shown)
@@ -26,15 +27,18 @@ public sealed partial class GameSeting
             else host.OnHostBackClick();
             return;
         }
-        if (gameSoup is { } soup)
+        // Side by side a list and its reading view are shown at once: what lies over the list goes first, then the
+        // reading view, then the list. In one pane these never show together, so the order is the chain's as ever.
+        if (gameSoup is { } soup && soup.game_soup.Shown)
         {
             if (soup.game_daily.Shown) { soup.OnDailyUnlockSure(); return; }
-            if (soup.game_rank.Shown)
+            if (soup.game_bulid.Shown)
             {
-                if (soup.game_ad.Shown) soup.OnLookAdCancel();
-                else soup.OnGameSoupBackClick();
+                if (soup.game_draft.Shown) soup.HideDraftPrompt();
+                else soup.OnAddCancelClick();
                 return;
             }
+            if (soup.game_rank.Shown && soup.game_ad.Shown) { soup.OnLookAdCancel(); return; }
             if (soup.game_info.Shown)
             {
                 if (soup.game_delete.Shown) soup.OnDeleteCancelClick();
@@ -42,24 +46,15 @@ public sealed partial class GameSeting
                 else soup.OnInfoBackClick();
                 return;
             }
-            if (soup.game_bulid.Shown)
-            {
-                if (soup.game_draft.Shown) soup.HideDraftPrompt();
-                else soup.OnAddCancelClick();
-                return;
-            }
+            if (soup.game_rank.Shown) { soup.OnGameSoupBackClick(); return; }
         }
-        if (gameOther is { } other)
+        if (gameOther is { } other && other.game_other.Shown)
         {
-            if (other.other_kind.Shown)
-            {
-                if (other.other_ad.Shown) other.OnLookAdCancel();
-                else other.OnGameOtherBackClick();
-                return;
-            }
+            if (other.other_kind.Shown && other.other_ad.Shown) { other.OnLookAdCancel(); return; }
             if (other.info_logic.Shown) { other.OnLogicInfoBackClick(); return; }
             if (other.info_brain.Shown) { other.OnBrainInfoBackClick(); return; }
             if (other.info_joke.Shown) { other.OnJokeInfoBackClick(); return; }
+            if (other.other_kind.Shown) other.OnGameOtherBackClick();
         }
     }
 }

@@ -54,6 +54,7 @@ public sealed partial class GameSeting : Component
         gameSoup = manager?.Get<GameSoup>();
         gameOther = Scene.Find("GameManager")?.Get<GameOther>();
         gameHost = manager?.Get<GameHost>();
+        Scene.Input.KeyPressed += OnShortcut;
 
         agreement.Hide();
         if (Node.Get<AntiAddiction>() is not null) AntiAddiction._instance?.InitAntiAddicition();
@@ -61,6 +62,8 @@ public sealed partial class GameSeting : Component
         start.Show();
         rule.Hide();
         end.Hide();
+        game_settings.Hide();
+        StartComfort();
         TextFit.Fit(example_text, ExampleHeight);
         TextFit.Fit(rule_text, RuleHeight);
     }

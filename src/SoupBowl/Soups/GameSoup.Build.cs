@@ -13,11 +13,9 @@ public sealed partial class GameSoup
     /// <summary>The own-soup list's add button: the editor opens empty, or on the draft kept from last time.</summary>
     public void OnSaveAddClick()
     {
-        list_easy.Hide();
-        list_middle.Hide();
-        list_difficulty.Hide();
-        list_save.Hide();
-        game_rank.Hide();
+        // Side by side, an own soup may be open beside the list: the editor takes the screen, so it is closed first.
+        if (game_info.Shown) OnInfoBackClick();
+        HideLists();
         game_bulid.Show();
         bulid_heading.Text = EditorHeadings.New;
         if (OwnSoups.ReadDraft(Platform.Preferences, null) is { } draft)
@@ -34,6 +32,7 @@ public sealed partial class GameSoup
     public void OnEditClick()
     {
         game_info.Hide();
+        HideLists();
         game_bulid.Show();
         bulid_heading.Text = EditorHeadings.Edit;
         bulid_log.Text = string.Empty;
@@ -106,7 +105,11 @@ public sealed partial class GameSoup
         game_draft.Hide();
         game_bulid.Hide();
         Scene.Input.SetFocus(null);
-        if (isEdit) game_info.Show();
+        if (isEdit)
+        {
+            game_info.Show();
+            PlaceListsForReading();
+        }
         else
         {
             game_rank.Show();

@@ -20,6 +20,7 @@ public sealed partial class GameSoup
             return;
         }
         game_info.Hide();
+        HideLists();
         info_point.Hide();
         AdManager._instance.removeBannerAd();
         gameHost.Open(tempSoup);
@@ -29,6 +30,7 @@ public sealed partial class GameSoup
     public void ReturnFromHost()
     {
         game_info.Show();
+        PlaceListsForReading();
         AdManager._instance.loadBannerAd();
         AdManager._instance.showBannerAd();
     }

@@ -18,6 +18,9 @@ public sealed partial class GameSoup : Component
     /// <summary>Every other tab's colour.</summary>
     public static readonly Rgba TabNotSelected = new(111, 111, 111, 180);
 
+    /// <summary>The caption's ink on the selected tab: dark in both palettes, as the tab's colour is light in both.</summary>
+    public static readonly Rgba TabInkSelected = new(48, 54, 60);
+
     /// <summary>The reference height of the reading view's body.</summary>
     public const float InfoBodyHeight = 950;
 
@@ -71,6 +74,7 @@ public sealed partial class GameSoup : Component
     public bool isSend;
     public bool isOriginal;
     public bool isChange;
+    public TwoPanes? panes;
 #pragma warning restore CS1591
 
     // The player's own soups, in list order; each own entry refers to its record here.
@@ -83,6 +87,8 @@ public sealed partial class GameSoup : Component
         SetSoupList();
         WatchDrafts();
         Scene.Input.FileDropped += OnFileDropped;
+        // The window changed its shape with a soup open: the lists come beside it, or give it their place.
+        if (panes is not null) panes.Arranged += () => { if (game_info.Shown) PlaceListsForReading(); };
         // A date that comes while the soup screen is already open still brings the day's free soup, at once.
         if (GetTime._instance is { } time) time.Settled += () => { if (game_soup.Shown) DailyUnlock(); };
     }
@@ -186,6 +192,8 @@ public sealed partial class GameSoup : Component
 
     private void SelectRank(int rank)
     {
+        // Side by side, the reading view shows a soup of the list beside it: another tab closes it first.
+        if (game_info.Shown) OnInfoBackClick();
         PaintTabs(rank - 1);
         ShowListOf(rank);
         number_rank = rank;
@@ -193,8 +201,14 @@ public sealed partial class GameSoup : Component
 
     private void PaintTabs(int selected)
     {
-        for (int i = 0; i < 4; i++)
-            game_rank.GetChild(i).Require<Image>().Color = i == selected ? TabSelected : TabNotSelected;
+        for (int i = 0; i < 4; i++) PaintTab(game_rank.GetChild(i), i == selected);
+    }
+
+    /// <summary>Paints a tab selected or not, its caption in the ink that reads on it.</summary>
+    public static void PaintTab(Node tab, bool selected)
+    {
+        tab.Require<Image>().Color = selected ? TabSelected : TabNotSelected;
+        if (tab.Find("caption")?.Get<Label>() is { } caption) caption.Color = selected ? TabInkSelected : Screens.Theme.Ink;
     }
 
     private void ShowListOf(int rank)
@@ -208,11 +222,7 @@ public sealed partial class GameSoup : Component
     /// <summary>Opens the reading view on an entry, riddle side up.</summary>
     public void ShowSoupInfo(Soup temp)
     {
-        game_rank.Hide();
-        list_easy.Hide();
-        list_middle.Hide();
-        list_difficulty.Hide();
-        list_save.Hide();
+        PlaceListsForReading();
         tempSoup = temp;
         tempInfo = temp.info;
         game_info.Show();
@@ -229,6 +239,29 @@ public sealed partial class GameSoup : Component
         info_delete.Active = own;
         AdManager._instance.loadBannerAd();
         AdManager._instance.showBannerAd();
+    }
+
+    // Whether the lists and the reading view stand side by side (a wide window).
+    private bool SideBySide => panes?.SideBySide == true;
+
+    // In one pane the reading view takes the lists' place; side by side the lists (of the current tab) stay beside it.
+    private void PlaceListsForReading()
+    {
+        if (SideBySide)
+        {
+            game_rank.Show();
+            ShowListOf(number_rank);
+        }
+        else HideLists();
+    }
+
+    private void HideLists()
+    {
+        game_rank.Hide();
+        list_easy.Hide();
+        list_middle.Hide();
+        list_difficulty.Hide();
+        list_save.Hide();
     }
 
     /// <summary>The reveal button: own soups toggle; a catalogue soup's answer needs the prompt.</summary>

@@ -100,22 +100,22 @@ public sealed class ShellTests
     [InlineData("/home/u/.local/share/SoupBowl")]
     [InlineData(LongFolder)]
     [InlineData("/home/<color=#ff0000>u</color>/SoupBowl")]
-    public void Rules_ShowTheVersionAndTheDataFolder_AsWritten_BelowTheCard_ClearOfTheBanner(string folder)
+    public void Settings_ShowTheVersionAndTheDataFolder_AsWritten_BelowTheChoices_ClearOfTheBanner(string folder)
     {
         ContentTexts shipped = ContentTexts.Load(Path.Combine(AppContext.BaseDirectory, "content"), new SoupBowl.Platform.Log.Logger());
         var app = new TestApp(content: shipped, config: TestApp.DefaultConfig with { AppVersion = "1.1.0", DataFolder = folder });
 
-        app.Tap("OnRuleClick");
+        app.Tap("OnSettingsClick");
 
-        Label line = app.Node("rule/rule_version").Require<Label>();
+        Label line = app.Node("game_settings/settings_version").Require<Label>();
         Assert.True(line.Node.Shown);
         Assert.Equal($"版本 1.1.0 · 数据文件夹：{folder}", line.Text);
         // Every character of the path takes room: none is read as a tag.
         Assert.DoesNotContain(Enumerable.Range(0, line.Text.Length), i => line.Layout.IsTag(i));
         Assert.True(line.PreferredHeight <= line.Node.Size.Y, $"{line.PreferredHeight} of text in {line.Node.Size.Y}");
         RectF box = line.Node.WorldRect;
-        RectF card = app.Node("rule/rule_scroll_card").WorldRect;
-        Assert.True(box.Top <= card.Y, $"the line's top {box.Top} reaches into the card (bottom {card.Y})");
+        RectF note = app.Node("game_settings/settings_motion_note").WorldRect;
+        Assert.True(box.Top <= note.Y, $"the line's top {box.Top} reaches into the note above it (bottom {note.Y})");
         Assert.True(box.Y >= 120, $"the line's bottom {box.Y} is under where the banner goes");
         Assert.True(box.X >= 0 && box.Right <= 1080);
     }

@@ -223,6 +223,13 @@ public sealed class FocusNavigator
         }
     }
 
+    /// <summary>Whether the pointer can reach a control now: it is shown, and nothing lies over its middle.</summary>
+    public bool CanReach(Node control)
+    {
+        _scene.UpdateLayout();
+        return control.Shown && ReachableNow(control);
+    }
+
     private bool ReachableNow(Node control)
     {
         RectF world = control.WorldRect;

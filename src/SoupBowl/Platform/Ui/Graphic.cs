@@ -11,7 +11,8 @@ public abstract class Graphic : Component
         get => _color;
         set
         {
-            if (_color == value) return;
+            // The role counts here: a colour that changes only its role is drawn otherwise in a palette.
+            if (_color == value && _color.Role == value.Role) return;
             _color = value;
             Invalidate();
         }

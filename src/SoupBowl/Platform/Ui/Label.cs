@@ -104,7 +104,7 @@ public class Label : Graphic
         {
             float width = Node.Size.X;
             TextStyle style = StyleWithColour;
-            if (_dirty || _layout is null || _builtWidth != width || !_builtStyle.Equals(style))
+            if (_dirty || _layout is null || _builtWidth != width || !_builtStyle.Equals(style) || _builtStyle.Color.Role != style.Color.Role)
             {
                 _dirty = false;
                 _builtWidth = width;

@@ -49,6 +49,9 @@ public sealed class TextFitter : Component
     protected internal override bool HasFrameStep => true;
 
     /// <inheritdoc />
+    protected internal override void OnSceneLoad() => Scene.TextScaleChanged += () => _dirty = true;
+
+    /// <inheritdoc />
     protected internal override void OnFirstActivation() => Fit();
 
     /// <inheritdoc />
