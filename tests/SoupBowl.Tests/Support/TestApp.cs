@@ -27,7 +27,8 @@ public sealed class TestApp
     public TestApp(IPreferences? prefs = null, ContentTexts? content = null, GameConfig? config = null,
         IHeaderSource? headers = null, IRandom? random = null, IDeviceIdentity? device = null, IAndroidBridge? android = null,
         AdStandInOptions? ads = null, SoupBowl.Platform.Mail.IMailSender? mail = null,
-        IComplianceSdk? compliance = null, Logger? log = null, string dataFolder = "", TimeProvider? wallClock = null)
+        IComplianceSdk? compliance = null, Logger? log = null, string dataFolder = "", TimeProvider? wallClock = null,
+        ISystemTheme? systemTheme = null)
     {
         Log = log ?? new Logger();
         Prefs = prefs ?? new MemoryPreferences();
@@ -53,6 +54,7 @@ public sealed class TestApp
             TimeZone = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8"),
             DataFolder = dataFolder,
             WallClock = wallClock ?? TimeProvider.System,
+            SystemTheme = systemTheme ?? new FixedSystemTheme(),
         };
         SoupBowl.Services.DebugShow.ResetInstance();
         App = SoupBowlApp.Start(Services, content ?? DefaultContent(), config ?? DefaultConfig);

@@ -21,7 +21,8 @@ public static class CommandLineHelp
     // The settings a player or a tester may set, grouped as the README's table groups them.
     private static readonly (string Keys, string Meaning)[] Settings =
     [
-        ("Window:Width, Window:Height", "窗口的初始宽和高，默认 540 × 960"),
+        ("Window:Width, Window:Height", "窗口的宽和高，默认 540 × 960；给出时优先于上次关闭时记下的大小"),
+        ("Display:TextSize, Display:Theme, Display:ReducedMotion", "设置页面的选项：standard/large/larger，light/dark/system，true/false"),
         ("Font:Path, Font:Index", "中文字体文件（.ttf/.otf/.ttc）和字体集里的序号，默认由 fontconfig 查找"),
         ("Game:Num, Game:IsDeleteData", "第一次运行时解锁的数量；每次启动是否清空进度"),
         ("Ads:AppId, Ads:AppKey, Ads:RewardId, Ads:BannerId", "广告身份"),

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Microsoft.Extensions.Configuration;
 
 namespace SoupBowl.Platform.Settings;
 
@@ -44,8 +45,33 @@ public static class UserSettingsFile
         }
     }
 
-    /// <summary>The file's text with the section set; null when the text is not a JSON object the settings reader takes.</summary>
+    /// <summary>
+    /// The file's text with the section set; null when the settings reader would not take the text as it is, or would
+    /// not take it once edited (a section given twice whose keys would then clash).
+    /// </summary>
     public static byte[]? Edit(byte[] old, string section, IReadOnlyList<(string Key, string Value)> values)
+    {
+        if (!Readable(old)) return null;
+        byte[]? edited = Splice(old, section, values);
+        return edited is not null && Readable(edited) ? edited : null;
+    }
+
+    // Whether the settings reader takes the text: blank, or a JSON object it can read.
+    private static bool Readable(byte[] bytes)
+    {
+        if (Encoding.UTF8.GetString(bytes).Trim('\uFEFF', ' ', '\t', '\r', '\n').Length == 0) return true;
+        try
+        {
+            new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes)).Build();
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or JsonException or InvalidDataException)
+        {
+            return false;
+        }
+    }
+
+    private static byte[]? Splice(byte[] old, string section, IReadOnlyList<(string Key, string Value)> values)
     {
         string text = Encoding.UTF8.GetString(old);
         bool bom = text.StartsWith('\uFEFF');

@@ -9,7 +9,7 @@ namespace SoupBowl.Platform.Ui;
 /// each node's horizontal anchors are mapped into its pane, so every position and width the portrait layout gives it
 /// holds inside the pane. Dialogs that live inside the right pane are stretched back over the whole screen, so they
 /// stay centred and dim everything; nodes to keep in the middle column (a full-screen form) are mapped there. In the
-/// portrait arrangement every anchor is as it was built. A hint fills the right pane while nothing is open in it.
+/// portrait arrangement every anchor is as it was built. A hint fills the right pane while nothing is open in it (nor in the middle column).
 /// The arrangement is applied by a <see cref="LayoutSwitch"/> on the screen's node.
 /// </summary>
 public sealed class TwoPanes : Component
@@ -99,8 +99,9 @@ public sealed class TwoPanes : Component
     {
         if (_hint is null) return;
         bool open = false;
-        foreach ((Node n, _, _) in _detail)
-            if (n != _hint && n.Active) open = true;
+        foreach (var group in (List<(Node, float, float)>[])[_detail, _middle])
+            foreach ((Node n, _, _) in group)
+                if (n != _hint && n.Active) open = true;
         _hint.Active = SideBySide && !open;
     }
 

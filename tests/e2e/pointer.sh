@@ -1,0 +1,101 @@
+#!/usr/bin/env bash
+# The pointer's states as they reach the real X screen: the app starts in its own Xvfb display (540 x 960), the
+# pointer is moved over the start screen's soup button with xdotool, then the button is held down (mousedown) and let
+# go. The root window is captured at rest, under the pointer and while the button is held: the button must be drawn
+# lighter under the pointer, darker while held and a little smaller (a pixel just inside its edge shows the page
+# instead), and letting go must open the soup screen. One line, and a closing "N passed, N failed".
+set -u
+here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+repo="$(cd "$here/../.." && pwd)"
+cd "$repo"
+
+app="$repo/src/SoupBowl.Desktop/bin/Release/net10.0/SoupBowl.Desktop.dll"
+
+# The colour of one pixel of a picture, as "R G B".
+pixel() {
+  convert "$1" -format "%[fx:int(255*p{$2,$3}.r)] %[fx:int(255*p{$2,$3}.g)] %[fx:int(255*p{$2,$3}.b)]" info:
+}
+
+luma() {
+  read -r r g b <<<"$1"
+  echo $(( (299 * r + 587 * g + 114 * b) / 1000 ))
+}
+
+# Runs inside the virtual display, with $1 the folder to work in.
+inner() {
+  local dir="$1" win=""
+  printf 'wait-file %s/done\nexpect-shown game_soup\n' "$dir" >"$dir/script.txt"
+  dotnet "$app" --data-dir "$dir/data" --automation "$dir/script.txt" --Date:Server=http://127.0.0.1:9/ \
+    --Window:Width=540 --Window:Height=960 >"$dir/app.log" 2>&1 &
+  local pid=$!
+  for _ in $(seq 1 150); do
+    win="$(xdotool search --onlyvisible --name '一碗汤' 2>/dev/null | head -n1)"
+    [ -n "$win" ] && break
+    sleep 0.1
+  done
+  [ -n "$win" ] || { echo "no window named 一碗汤 appeared"; kill "$pid" 2>/dev/null; return 1; }
+  eval "$(xdotool getwindowgeometry --shell "$win")"
+  local shot
+  shot() { sleep 0.6; xwd -root -silent | convert xwd:- -crop "${WIDTH}x${HEIGHT}+${X}+${Y}" +repage "$dir/$1.png"; }
+  # The soup button spans x 95-445 and y 735-801 of the window; (140, 768) lies inside it, (99, 768) just inside its
+  # left end, which the held button no longer covers.
+  xdotool mousemove $((X + 500)) $((Y + 150)); shot rest
+  xdotool mousemove $((X + 270)) $((Y + 768)); shot hover
+  xdotool mousedown 1; shot pressed
+  xdotool mouseup 1; shot released
+  touch "$dir/done"
+  wait "$pid"
+  local status=$?
+  local rest hover pressed edge_rest edge_pressed
+  rest="$(pixel "$dir/rest.png" 140 768)"
+  hover="$(pixel "$dir/hover.png" 140 768)"
+  pressed="$(pixel "$dir/pressed.png" 140 768)"
+  edge_rest="$(pixel "$dir/rest.png" 99 768)"
+  edge_pressed="$(pixel "$dir/pressed.png" 99 768)"
+  local page; page="$(pixel "$dir/rest.png" 60 768)"
+  echo "button at rest ($rest), under the pointer ($hover), held ($pressed); its left end at rest ($edge_rest), held ($edge_pressed), page ($page)"
+  [ "$(luma "$hover")" -gt "$(luma "$rest")" ] || { echo "the button is not lighter under the pointer"; return 1; }
+  [ "$(luma "$pressed")" -lt "$(luma "$rest")" ] || { echo "the button is not darker while held"; return 1; }
+  [ "$edge_rest" = "$rest" ] || { echo "the probe just inside the button's end is not on the button at rest"; return 1; }
+  [ "$edge_pressed" = "$page" ] || { echo "the held button is not drawn smaller"; return 1; }
+  [ $status -eq 0 ] || { echo "letting go did not open the soup screen: $(grep -m1 '^line' "$dir/app.log")"; return 1; }
+}
+
+if [ "${1:-}" = --inner ]; then
+  shift
+  inner "$@"
+  exit $?
+fi
+
+need=()
+command -v xvfb-run >/dev/null || need+=(xvfb xauth)
+command -v xwd >/dev/null || need+=(x11-apps)
+command -v convert >/dev/null || need+=(imagemagick)
+command -v xdotool >/dev/null || need+=(xdotool)
+if [ ${#need[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ]; then
+    (apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
+      || { apt-get update >/dev/null 2>&1 && apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1; }) \
+      || { echo "could not install ${need[*]}"; echo "0 passed, 1 failed"; exit 1; }
+  else
+    echo "missing packages: ${need[*]} (install them as root)"; echo "0 passed, 1 failed"; exit 1
+  fi
+fi
+
+dotnet build src/SoupBowl.Desktop/SoupBowl.Desktop.csproj -c Release -v q -nologo >/dev/null 2>&1 \
+  || { echo "build failed"; echo "0 passed, 1 failed"; exit 1; }
+mkdir -p "$here/out"
+
+dir="$(mktemp -d)"
+out="$(xvfb-run -a -s "-screen 0 1280x1024x24" bash "$here/pointer.sh" --inner "$dir" 2>&1)"
+status=$?
+for state in rest hover pressed released; do cp "$dir/$state.png" "$here/out/pointer_$state.png" 2>/dev/null; done
+if [ $status -eq 0 ]; then
+  echo "PASS pointer states: $(echo "$out" | tail -n1)"
+  echo "1 passed, 0 failed"
+else
+  echo "FAIL pointer states: $(echo "$out" | tail -n2 | tr '\n' ' ')"
+  echo "0 passed, 1 failed"
+fi
+rm -rf "$dir"
+[ $status -eq 0 ]
