@@ -26,6 +26,8 @@ public sealed class ChipLabel : Label
         _chip.Require<Image>().Color = fill;
         Text = text;
         MarkDirty();
+        // Laid out now, so the chip is in place before anything is drawn or tapped; it follows later changes of size.
+        _ = Layout;
     }
 
     /// <inheritdoc />
