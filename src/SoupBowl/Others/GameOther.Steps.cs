@@ -44,6 +44,8 @@ public sealed partial class GameOther
         MarkedList list = ListOf(kind);
         if (place < 0 || place >= list.Count) return;
         Other entry = list.Rows.Row(place).Require<Other>();
+        // An entry its list's filter hides could not be tapped there: the list shows everything again.
+        if (!list.Rows.Passes(place)) list.ShowAll();
         if (!game_other.Shown) EnterScreen();
         if (OpenView() is { } view)
         {

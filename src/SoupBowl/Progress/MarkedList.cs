@@ -50,6 +50,12 @@ public sealed class MarkedList
         Rows.Filter = FilterMark == 0 ? null : HasFilterMark;
     }
 
+    /// <summary>Shows every entry again.</summary>
+    public void ShowAll()
+    {
+        if (FilterMark != 0) ToggleFilter(FilterMark);
+    }
+
     /// <summary>Asks the filter again, so rows whose mark changed since come or go (when the list is shown anew).</summary>
     public void Refilter()
     {

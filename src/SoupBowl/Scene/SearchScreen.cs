@@ -22,7 +22,8 @@ public static class SearchScreen
 
         var list = new Node("panel_search");
         list.Add(new ListPanel { Spacing = 12, PaddingTop = 10 });
-        g.search_scroll = Widgets.Scroll(panel, "search_scroll", list, left: 44, top: Chrome.HeaderHeight + 10, right: 44, bottom: 20);
+        // The bottom stays clear of the banner a reading view under the search may show.
+        g.search_scroll = Widgets.Scroll(panel, "search_scroll", list, left: 44, top: Chrome.HeaderHeight + 10, right: 44, bottom: 140);
         g.panel_search = list;
         g.rows = new (Node, Label, Label, Node)[GameSearch.MaxRows];
         for (int i = 0; i < g.rows.Length; i++) g.rows[i] = Row(list, g, i);

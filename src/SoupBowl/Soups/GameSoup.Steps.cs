@@ -53,6 +53,8 @@ public sealed partial class GameSoup
         MarkedList list = ListOf(rank);
         if (place < 0 || place >= list.Count) return;
         Soup entry = list.Rows.Row(place).Require<Soup>();
+        // An entry its list's filter hides could not be tapped there: the list shows everything again.
+        if (!list.Rows.Passes(place)) list.ShowAll();
         if (!game_soup.Shown) EnterScreen();
         // A locked soup is offered from its list, so the reading view (and its banner) goes first.
         if (game_info.Shown && !entry.isUnlock) OnInfoBackClick();

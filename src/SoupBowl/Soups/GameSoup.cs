@@ -301,25 +301,4 @@ public sealed partial class GameSoup : Component
         ShowListOf(number_rank);
         AdManager._instance.removeBannerAd();
     }
-
-    /// <summary>A locked entry was tapped: the video prompt opens for it.</summary>
-    public void LookAd(Soup soup)
-    {
-        game_ad.Show();
-        tempSoup = soup;
-    }
-
-    /// <summary>The video prompt's confirm: a video plays if one is ready; the prompt stays open.</summary>
-    public void OnLookAdSure() => AdManager._instance.showVideo();
-
-    /// <summary>The video prompt's cancel.</summary>
-    public void OnLookAdCancel() => game_ad.Hide();
-
-    /// <summary>A video earned its reward while this screen is shown: the noted soup is unlocked.</summary>
-    public void ShowAdFinish()
-    {
-        game_ad.Hide();
-        Platform.Preferences.SetInt(ProgressKeys.Soup(tempSoup!.info!.id), MarkState.Unlocked);
-        tempSoup.Unlock();
-    }
 }

@@ -121,6 +121,21 @@ public sealed class SearchTests
     }
 
     [Fact]
+    public void AResultTheListsFilterHides_ShowsItsListWhole()
+    {
+        var app = Start();
+        app.Tap("OnStartClick");
+        app.Tap("OnMarkFilter2Click");
+        Assert.False(app.Shown("panel_easy/#2"));
+        Search(app, "锁着");
+        app.Tap("panel_search/#0");
+        Assert.True(app.Shown("game_ad"));
+        Assert.True(app.Shown("panel_easy/#2") && app.Shown("panel_easy/#0"));
+        Assert.Equal("没喝过 1", app.Text("OnMarkFilter1Click"));
+        Assert.Equal(SoupBowl.Screens.Theme.Card, app.Node("OnMarkFilter2Click").Require<Image>().Color);
+    }
+
+    [Fact]
     public void ResultsUpdateAsThePlayerTypes_UpToFiftyRows_ThenSayHowManyMore()
     {
         var app = new TestApp();
