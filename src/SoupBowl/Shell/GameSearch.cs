@@ -83,7 +83,7 @@ public sealed class GameSearch : Component
             if (used) Show(rows[i], _hits[i], query.Length);
         }
         search_more.Node.Active = total > _hits.Count;
-        search_more.Text = $"还有 {(total - _hits.Count).ToString(CultureInfo.InvariantCulture)} 条，多打几个字就能找得更准";
+        search_more.Text = $"还有 {(total - _hits.Count).ToString(CultureInfo.InvariantCulture)} 条";
         search_hint.Node.Active = _hits.Count == 0;
         search_hint.Text = query.Length == 0 ? Hint : $"没有找到「{RichText.Escape(query)}」。汤底和答案里的字不会被搜到。";
         float height = 20 + _hits.Count * (RowHeight + 12) + (search_more.Node.Active ? 100 : 0);

@@ -146,7 +146,7 @@ public sealed class SearchTests
         app.Frames();
         // 77 soups have 汤 in their titles.
         Assert.Equal(50, Results(app).Length);
-        Assert.Equal("还有 27 条，多打几个字就能找得更准", app.Text("search_more"));
+        Assert.Equal("还有 27 条", app.Text("search_more"));
         app.Scene.Input.TextInput("1030");
         app.Frames();
         Assert.Equal(["汤号1030：汤1030"], Results(app).Select(r => r.Title));
