@@ -124,6 +124,12 @@ public sealed class DrawListRenderer : IDisposable
             case ImageShape.Plus:
                 _brush.Plus(_paint, x, y, w, h, colour);
                 break;
+            case ImageShape.ForwardArrow:
+                _brush.ForwardArrow(_paint, x, y, w, h, colour);
+                break;
+            case ImageShape.Magnifier:
+                _brush.Magnifier(_paint, x, y, w, h, colour);
+                break;
         }
     }
 

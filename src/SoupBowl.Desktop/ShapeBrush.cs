@@ -130,6 +130,34 @@ public sealed class ShapeBrush
         Capsule(paint, tip, tip + new Vector2(arm, arm), thickness, colour);
     }
 
+    /// <summary>A right-pointing chevron "&gt;" centred in the rectangle, the mirror of <see cref="BackArrow"/>.</summary>
+    public void ForwardArrow(LayeredBatch paint, float x, float y, float w, float h, Color colour)
+    {
+        float s = MathF.Min(w, h);
+        if (s <= 0) return;
+        float thickness = 0.13f * s;
+        float arm = 0.36f * s;
+        float cx = x + w / 2, cy = y + h / 2;
+        var tip = new Vector2(cx + arm / 2, cy);
+        Capsule(paint, tip, tip + new Vector2(-arm, -arm), thickness, colour);
+        Capsule(paint, tip, tip + new Vector2(-arm, arm), thickness, colour);
+    }
+
+    /// <summary>A magnifying glass in the largest centred square: a ring at the upper left, a handle to the lower right.</summary>
+    public void Magnifier(LayeredBatch paint, float x, float y, float w, float h, Color colour)
+    {
+        float s = MathF.Min(w, h);
+        if (s <= 0) return;
+        float bx = x + (w - s) / 2, by = y + (h - s) / 2;
+        float outer = 0.3f * s;
+        var centre = new Vector2(bx + 0.42f * s, by + 0.42f * s);
+        Piece(paint, _textures.Ring, Whole, centre.X - outer, centre.Y - outer, 2 * outer, 2 * outer, colour);
+        // The handle starts just outside the ring and runs down at 45°.
+        float thickness = outer * (1 - ShapeTextures.RingInner) * 1.1f;
+        var along = new Vector2(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f));
+        Capsule(paint, centre + along * (outer + thickness * 0.2f), centre + along * (0.62f * s), thickness, colour);
+    }
+
     /// <summary>A plus sign centred in the rectangle: two round-ended bars that cross without overlapping.</summary>
     public void Plus(LayeredBatch paint, float x, float y, float w, float h, Color colour)
     {

@@ -13,6 +13,7 @@ public sealed partial class GameSoup
     /// <summary>The own-soup list's add button: the editor opens empty, or on the draft kept from last time.</summary>
     public void OnSaveAddClick()
     {
+        RememberScrolls();
         list_easy.Hide();
         list_middle.Hide();
         list_difficulty.Hide();

@@ -17,6 +17,12 @@ public enum ImageShape
 
     /// <summary>A plus sign.</summary>
     Plus,
+
+    /// <summary>A right-pointing chevron, for "next".</summary>
+    ForwardArrow,
+
+    /// <summary>A magnifying glass, for search.</summary>
+    Magnifier,
 }
 
 /// <summary>A coloured, drawn image.</summary>
