@@ -169,11 +169,18 @@ public sealed class DrawListRenderer : IDisposable
             {
                 int cp = NextCodePoint(text, ref i);
                 int drawn = _face.Drawn(cp);
-                if (Inked(drawn)) font.DrawText(batch, Glyph(drawn), new Vector2(pen, y), colour);
+                if (Inked(drawn))
+                {
+                    font.DrawText(batch, Glyph(drawn), new Vector2(pen, y), colour);
+                    // Bold is the same glyph drawn again a little to the right: heavier strokes, the same shapes.
+                    if (run.Bold) font.DrawText(batch, Glyph(drawn), new Vector2(pen + BoldShift(pixelSize), y), colour);
+                }
                 pen += _face.AdvanceAt(cp, pixelSize);
             }
         }
     }
+
+    private static float BoldShift(int pixelSize) => MathF.Max(1, MathF.Round(pixelSize / 28f));
 
     // Where a line's first glyph goes, in whole window pixels: the layout's start of the line, moved by the part of the
     // line's laid-out width that its glyphs at the drawn size do not fill, as its alignment shares it out.

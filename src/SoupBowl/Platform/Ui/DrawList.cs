@@ -119,11 +119,25 @@ public sealed class DrawList
                         img.EffectiveRadius * v.Transform.Scale.Y, Node: v.Node));
                     break;
                 case Label label:
+                    if (label.HighlightColour is { } highlight) EmitHighlights(v, label, highlight);
                     if (label.Color.A > 0 && label.Text.Length > 0) EmitText(v, label);
                     if (v.Node.Parent?.Get<InputField>() is { Focused: true } field && field.TextLabel == label)
                         Commands.Add(new DrawCommand(DrawKind.Shape, v.Transform.Apply(field.CaretRect()), label.Color, Node: v.Node));
                     break;
             }
+        }
+    }
+
+    // Behind each highlighted span of a label (its links), a rounded pill a little larger than the span.
+    private void EmitHighlights(VisibleNode v, Label label, Rgba colour)
+    {
+        float pad = label.FontSize * 0.18f;
+        foreach (RectF box in label.Highlights)
+        {
+            if (box.IsEmpty) continue;
+            RectF world = v.Transform.Apply(new RectF(box.X - pad, box.Y, box.Width + 2 * pad, box.Height));
+            if (!world.Overlaps(v.Clip)) continue;
+            Commands.Add(new DrawCommand(DrawKind.Shape, world, colour, Radius: world.Height / 2, Node: v.Node));
         }
     }
 
