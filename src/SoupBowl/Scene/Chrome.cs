@@ -163,6 +163,7 @@ public static class Chrome
         Node card = Widgets.Card(parent, name + "_card", 40, fill).Top(viewHeight + 80, top, 44, 44);
         ScrollView view = Widgets.Scroll(card, name, content.Node, 50, 40, 50, 40);
         content.Node.Rect.Stretch();
+        view.FadeColour = fill ?? Theme.Card;
         return view;
     }
 
@@ -186,6 +187,9 @@ public static class Chrome
         var panel = new Node(panelName);
         panel.Add(new RowList { Spacing = 10, PaddingTop = 10 });
         ScrollView view = Widgets.Scroll(parent, viewName, panel, left: 22, top: top, right: 22, bottom: 20);
+        // The last row can be scrolled clear of the bottom edge; rows slide in and out under a soft edge.
+        view.EndPadding = 40;
+        view.FadeColour = Theme.Page;
         return (view.Node, panel);
     }
 }

@@ -14,10 +14,11 @@ public static class StartScreen
     public static Node Build(Node canvas, GameSeting shell, ContentTexts t, Action openSoups, Action openOther, out StartSummary summaryStep)
     {
         Node start = Widgets.Panel(canvas, "start", Theme.Page);
+        // The app's mark, as its icon shows it: a bowl with steam on a soft round tile.
         Node bowl = start.Add(new Node("bowl")).TopCentre(150, 150, 70);
         bowl.Add(new Image { Color = Theme.AccentSoft, Shape = ImageShape.Ellipse, RaycastTarget = false });
-        Node inner = bowl.Add(new Node("bowl_inner")).At(0.5f, 0.5f, 96, 96);
-        inner.Add(new Image { Color = Theme.Accent, Shape = ImageShape.Ellipse, RaycastTarget = false });
+        Node inner = bowl.Add(new Node("bowl_inner")).At(0.5f, 0.5f, 118, 118);
+        inner.Add(new Image { Color = Theme.Accent, Shape = ImageShape.Bowl, RaycastTarget = false });
         Widgets.Text(start, "title", t.Ui("app_title"), Theme.TitleSize, Theme.Ink, HAlign.Center, VAlign.Middle).Node.Top(130, 230);
         Widgets.Text(start, "subtitle", t.Ui("start_subtitle"), Theme.BodySize, Theme.InkSoft, HAlign.Center, VAlign.Middle).Node.Top(70, 360);
         Label summary = Widgets.Text(start, "catalogue_summary", string.Empty, Theme.SmallSize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
@@ -28,7 +29,7 @@ public static class StartScreen
             .Node.Top(80, 24, 50, 50);
         var exampleNode = new Node("example_text");
         shell.example_text = exampleNode.Add(new Label { Text = t.Example, FontSize = Theme.SmallSize + 4, Color = Theme.Ink, LineSpacing = 1.1f });
-        Widgets.Scroll(card, "example_scroll", exampleNode, 50, 46, 50, 104);
+        Widgets.Scroll(card, "example_scroll", exampleNode, 50, 46, 50, 104).FadeColour = Theme.Card;
         exampleNode.Rect.Stretch();
 
         float buttons = 500 + GameSeting.ExampleHeight + 150 + 40;
