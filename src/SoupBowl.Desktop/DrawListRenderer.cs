@@ -132,6 +132,21 @@ public sealed class DrawListRenderer : IDisposable
             case ImageShape.Plus:
                 _brush.Plus(_paint, x, y, w, h, colour);
                 break;
+            case ImageShape.ForwardArrow:
+                _brush.ForwardArrow(_paint, x, y, w, h, colour);
+                break;
+            case ImageShape.Magnifier:
+                _brush.Magnifier(_paint, x, y, w, h, colour);
+                break;
+            case ImageShape.Bowl:
+                _brush.Bowl(_paint, x, y, w, h, colour);
+                break;
+            case ImageShape.FadeDown:
+                _paint.Gradient(x, y, x + w, y + h, colour, Color.Transparent);
+                break;
+            case ImageShape.FadeUp:
+                _paint.Gradient(x, y, x + w, y + h, Color.Transparent, colour);
+                break;
         }
     }
 
@@ -148,11 +163,20 @@ public sealed class DrawListRenderer : IDisposable
         float inset = (lineBox * v.Scale - font.LineHeight) / 2;
         if (TextBounds(c, layout, v, pixelSize) is not RectF bounds) return;
         SpriteBatch batch = _paint.Glyphs(bounds);
+        // Glyphs are placed at the size they are drawn at: each line starts where its layout puts it, and from there
+        // the pen moves by the glyphs' own advances at that pixel size, so letters keep an even spacing at any window
+        // size. A line that comes out narrower than laid out keeps its alignment.
+        int line = -1;
+        float pen = 0;
         foreach (TextLayout.Run run in layout.Runs(c.FirstLine, c.LastLine))
         {
             float lineTop = c.Rect.Y - run.LineIndex * lineBox;
             float y = MathF.Round(v.OffsetY + (v.CanvasHeight - lineTop) * v.Scale + inset);
-            float pen = c.Rect.X + run.X * c.Scale;
+            if (run.LineIndex != line)
+            {
+                line = run.LineIndex;
+                pen = LineStart(c, layout, line, run, v, pixelSize);
+            }
             Color colour = ToColour(_palette(run.Colour));
             string text = run.Text;
             for (int i = 0; i < text.Length; i++)
@@ -161,12 +185,32 @@ public sealed class DrawListRenderer : IDisposable
                 int drawn = _face.Drawn(cp);
                 if (Inked(drawn))
                 {
-                    float x = MathF.Round(v.OffsetX + pen * v.Scale);
-                    font.DrawText(batch, Glyph(drawn), new Vector2(x, y), colour);
+                    font.DrawText(batch, Glyph(drawn), new Vector2(pen, y), colour);
+                    // Bold is the same glyph drawn again a little to the right: heavier strokes, the same shapes.
+                    if (run.Bold) font.DrawText(batch, Glyph(drawn), new Vector2(pen + BoldShift(pixelSize), y), colour);
                 }
-                pen += _measurer.Advance(cp, fontSize) * c.Scale;
+                pen += _face.AdvanceAt(cp, pixelSize);
             }
         }
+    }
+
+    private static float BoldShift(int pixelSize) => MathF.Max(1, MathF.Round(pixelSize / 28f));
+
+    // Where a line's first glyph goes, in whole window pixels: the layout's start of the line, moved by the part of the
+    // line's laid-out width that its glyphs at the drawn size do not fill, as its alignment shares it out.
+    private float LineStart(DrawCommand c, TextLayout layout, int lineIndex, TextLayout.Run first, CanvasViewport v, int pixelSize)
+    {
+        float start = v.OffsetX + (c.Rect.X + first.X * c.Scale) * v.Scale;
+        float share = layout.Style.HAlign switch { HAlign.Center => 0.5f, HAlign.Right => 1f, _ => 0f };
+        if (share > 0)
+        {
+            TextLayout.Line line = layout.Lines[lineIndex];
+            float drawn = 0;
+            foreach (TextLayout.Run run in layout.Runs(lineIndex, lineIndex))
+                for (int i = 0; i < run.Text.Length; i++) drawn += _face.AdvanceAt(NextCodePoint(run.Text, ref i), pixelSize);
+            start += (line.Width * c.Scale * v.Scale - drawn) * share;
+        }
+        return MathF.Round(start);
     }
 
     // The window pixels that a text command's glyphs can touch: the boxes of its lines, with room around them for ink

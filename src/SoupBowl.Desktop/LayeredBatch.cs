@@ -72,18 +72,21 @@ public sealed class LayeredBatch : IDisposable
     }
 
     /// <summary>A rectangle of one colour (premultiplied), in window pixels.</summary>
-    public void Plain(float x0, float y0, float x1, float y1, Color colour)
+    public void Plain(float x0, float y0, float x1, float y1, Color colour) => Gradient(x0, y0, x1, y1, colour, colour);
+
+    /// <summary>A rectangle whose colour (premultiplied) runs from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    public void Gradient(float x0, float y0, float x1, float y1, Color top, Color bottom)
     {
-        if (x1 <= x0 || y1 <= y0 || colour.A == 0) return;
+        if (x1 <= x0 || y1 <= y0 || (top.A == 0 && bottom.A == 0)) return;
         Layer layer = Place(new RectF(x0, y0, x1 - x0, y1 - y0), Kind.Plain);
         int n = layer.VertexCount;
         if (n + 4 > layer.Vertices.Length) Array.Resize(ref layer.Vertices, Math.Max(64, layer.Vertices.Length * 2));
-        layer.Vertices[n] = new VertexPositionColor(new Vector3(x0, y0, 0), colour);
-        layer.Vertices[n + 1] = new VertexPositionColor(new Vector3(x1, y0, 0), colour);
-        layer.Vertices[n + 2] = new VertexPositionColor(new Vector3(x0, y1, 0), colour);
-        layer.Vertices[n + 3] = new VertexPositionColor(new Vector3(x1, y1, 0), colour);
+        layer.Vertices[n] = new VertexPositionColor(new Vector3(x0, y0, 0), top);
+        layer.Vertices[n + 1] = new VertexPositionColor(new Vector3(x1, y0, 0), top);
+        layer.Vertices[n + 2] = new VertexPositionColor(new Vector3(x0, y1, 0), bottom);
+        layer.Vertices[n + 3] = new VertexPositionColor(new Vector3(x1, y1, 0), bottom);
         layer.VertexCount = n + 4;
-        layer.Opaque &= colour.A == 255;
+        layer.Opaque &= top.A == 255 && bottom.A == 255;
     }
 
     /// <summary>Draws everything gathered since <see cref="Begin"/>, layer by layer.</summary>

@@ -120,6 +120,8 @@ public static class Program
                 listening.GetAwaiter().GetResult()?.Dispose();
                 if (starting.IsCompletedSuccessfully) starting.Result.Face.Dispose();
             }
+            // The window is closed; the app keeps what it keeps only at its end, and the store is written out.
+            if (starting.IsCompletedSuccessfully) starting.Result.App.Scene.End();
             prefs.Flush();
             return game.ExitCode;
         }

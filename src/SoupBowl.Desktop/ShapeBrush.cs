@@ -22,6 +22,7 @@ public sealed class ShapeBrush
     private static readonly Rectangle RightHalf = new(Half, 0, Half, ShapeTextures.Size);
     private static readonly Rectangle MiddleColumn = new(Half - 1, 0, 2, ShapeTextures.Size);
     private static readonly Rectangle UpperHalf = new(0, 0, ShapeTextures.Size, Half);
+    private static readonly Rectangle LowerHalf = new(0, Half, ShapeTextures.Size, Half);
 
     private readonly ShapeTextures _textures;
 
@@ -165,6 +166,34 @@ public sealed class ShapeBrush
         Capsule(paint, tip, tip + new Vector2(arm, arm), thickness, colour);
     }
 
+    /// <summary>A right-pointing chevron "&gt;" centred in the rectangle, the mirror of <see cref="BackArrow"/>.</summary>
+    public void ForwardArrow(LayeredBatch paint, float x, float y, float w, float h, Color colour)
+    {
+        float s = MathF.Min(w, h);
+        if (s <= 0) return;
+        float thickness = 0.13f * s;
+        float arm = 0.36f * s;
+        float cx = x + w / 2, cy = y + h / 2;
+        var tip = new Vector2(cx + arm / 2, cy);
+        Capsule(paint, tip, tip + new Vector2(-arm, -arm), thickness, colour);
+        Capsule(paint, tip, tip + new Vector2(-arm, arm), thickness, colour);
+    }
+
+    /// <summary>A magnifying glass in the largest centred square: a ring at the upper left, a handle to the lower right.</summary>
+    public void Magnifier(LayeredBatch paint, float x, float y, float w, float h, Color colour)
+    {
+        float s = MathF.Min(w, h);
+        if (s <= 0) return;
+        float bx = x + (w - s) / 2, by = y + (h - s) / 2;
+        float outer = 0.3f * s;
+        var centre = new Vector2(bx + 0.42f * s, by + 0.42f * s);
+        Piece(paint, _textures.Ring, Whole, centre.X - outer, centre.Y - outer, 2 * outer, 2 * outer, colour);
+        // The handle starts just outside the ring and runs down at 45°.
+        float thickness = outer * (1 - ShapeTextures.RingInner) * 1.1f;
+        var along = new Vector2(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f));
+        Capsule(paint, centre + along * (outer + thickness * 0.2f), centre + along * (0.62f * s), thickness, colour);
+    }
+
     /// <summary>A plus sign centred in the rectangle: two round-ended bars that cross without overlapping.</summary>
     public void Plus(LayeredBatch paint, float x, float y, float w, float h, Color colour)
     {
@@ -178,6 +207,31 @@ public sealed class ShapeBrush
         float vx = cx - t / 2;
         RoundedTop(paint, vx, cy - half, t, y0 - (cy - half), colour);
         RoundedBottom(paint, vx, y1, t, cy + half - y1, colour);
+    }
+
+    /// <summary>
+    /// The app's mark in the largest centred square: a bowl (the lower half of a disc under a rim with round ends, on
+    /// a short foot) and three curls of steam above it, drawn lighter, each an S of two quarter rings.
+    /// </summary>
+    public void Bowl(LayeredBatch paint, float x, float y, float w, float h, Color colour)
+    {
+        float s = MathF.Min(w, h);
+        if (s <= 0) return;
+        float bx = x + (w - s) / 2, by = y + (h - s) / 2;
+        // The body, its flat side up, spans 0.16–0.84 across and 0.52–0.80 down; the rim caps it.
+        Piece(paint, _textures.Disc, LowerHalf, bx + 0.16f * s, by + 0.52f * s, 0.68f * s, 0.28f * s, colour);
+        float rim = 0.07f * s;
+        Capsule(paint, new Vector2(bx + 0.12f * s + rim / 2, by + 0.52f * s), new Vector2(bx + 0.88f * s - rim / 2, by + 0.52f * s), rim, colour);
+        RoundedRect(paint, bx + 0.39f * s, by + 0.78f * s, 0.22f * s, 0.06f * s, 0.03f * s, colour);
+        // The steam: an S each, over the middle and a little to either side, the middle one taller.
+        Color steam = colour * 0.55f;
+        foreach ((float cx, float tall) in ((float, float)[])[(0.35f, 0.30f), (0.5f, 0.36f), (0.65f, 0.30f)])
+        {
+            float r = tall / 4 * s, left = bx + cx * s - r, top = by + (0.44f - tall) * s;
+            // Upper half-turn bows to the right, the lower one to the left, so the curl leans as steam does.
+            Piece(paint, _textures.Ring, RightHalf, left + r, top, r, 2 * r, steam);
+            Piece(paint, _textures.Ring, LeftHalf, left, top + 2 * r, r, 2 * r, steam);
+        }
     }
 
     private void RoundedTop(LayeredBatch paint, float x, float y, float w, float h, Color colour)
@@ -195,7 +249,7 @@ public sealed class ShapeBrush
         float r = (x1 - x0) / 2;
         if (y1 - y0 < r) return;
         Rect(paint, x0, y0, x1 - x0, y1 - y0 - r, colour);
-        Piece(paint, _textures.Disc, new Rectangle(0, Half, ShapeTextures.Size, Half), x0, y1 - r, x1 - x0, r, colour);
+        Piece(paint, _textures.Disc, LowerHalf, x0, y1 - r, x1 - x0, r, colour);
     }
 
     private static void Piece(LayeredBatch paint, Texture2D texture, Rectangle source, float x, float y, float w, float h, Color colour)

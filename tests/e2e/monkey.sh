@@ -55,6 +55,8 @@ for ((i = 1; i <= actions; i++)); do
     echo "wait-ms $((50 + RANDOM % 450))"
   fi
 done >"$work/actions.txt"
+# A tap on a field with its typing is two lines; from here on every line counts as one action.
+actions=$(wc -l <"$work/actions.txt")
 
 # segment FIRST: the script of actions FIRST..end, with a progress mark (a dump) after every MARK-th action.
 mark=20

@@ -1,3 +1,4 @@
+using SoupBowl.Catalogue;
 using System.Numerics;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
@@ -126,7 +127,7 @@ public sealed partial class GameHost
             });
     }
 
-    private static string Transcript(HostRound round) => round.Transcript(Details(round.Soup));
+    private static string Transcript(HostRound round) => round.Transcript(SoupFacts.Details(round.Soup));
 
     private void ShowTally()
     {

@@ -78,7 +78,7 @@ public sealed partial class GameHost : Component
         _entry = entry;
         _round = new HostRound(soup, SoupHintsInfo._instance?.Of(soup.id)?.Hints ?? [], Platform.Clock);
         host_title.Text = soup.ForLabel(soup.title);
-        host_meta.Text = $"汤号{ProgressKeys.Soup(soup.id)} · {Details(soup)}";
+        host_meta.Text = SoupFacts.Line(soup);
         host_riddle.Text = soup.ForLabel(soup.content);
         host_peek_text.Text = soup.ForLabel(soup.result);
         host_answer_text.Text = soup.ForLabel(soup.result);
@@ -196,14 +196,5 @@ public sealed partial class GameHost : Component
         host_timer.Color = timer.IsRunning ? TimeRunning : TimeStopped;
         host_pause_text.Text = timer.IsPaused ? "继续 (P)" : "暂停 (P)";
         if (timer.IsRunning) Scene.Timers.After(timer.UntilNextSecond, () => { if (tick == _tick) ShowTime(); });
-    }
-
-    private static string Details(SoupInfo soup)
-    {
-        SoupsInfo catalogue = SoupsInfo._instance;
-        string rank = soup.IsOwn ? "我的汤"
-            : catalogue.soupsInfoDict_middle.ContainsKey(soup.id) ? "中级"
-            : catalogue.soupsInfoDict_difficulty.ContainsKey(soup.id) ? "困难" : "简单";
-        return SoupHintsInfo._instance?.Of(soup.id) is { } hint ? $"{rank} · {hint.Kind} · {hint.Tone}" : rank;
     }
 }

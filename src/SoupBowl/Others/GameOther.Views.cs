@@ -18,6 +18,7 @@ public sealed partial class GameOther
         logic_look_text.Text = "查看答案";
         isLook = false;
         TextFit.Fit(info_logic_content, LogicBodyHeight);
+        Opened(KInd.logic, temp.id);
         ShowBanner();
     }
 
@@ -60,6 +61,7 @@ public sealed partial class GameOther
         info_brain_content.Text = "题目：" + temp.title;
         brain_look_text.Text = "显示答案";
         isLook = false;
+        Opened(KInd.brain, temp.id);
         ShowBanner();
     }
 
@@ -90,6 +92,7 @@ public sealed partial class GameOther
         info_joke_content.Text = temp.content;
         joke_look_text.Text = "显示笑点";
         isLook = false;
+        Opened(KInd.joke, temp.id);
         ShowBanner();
     }
 

@@ -46,6 +46,10 @@ public sealed partial class GameOther : Component
     public bool isLook;
     public Other? tempOther;
     public TwoPanes? panes;
+    public MarkLegend mark_legend = null!;
+    public Button[] logic_steps = null!;
+    public Button[] brain_steps = null!;
+    public Button[] joke_steps = null!;
 #pragma warning restore CS1591
 
     /// <inheritdoc />
@@ -69,12 +73,17 @@ public sealed partial class GameOther : Component
         SetEntries(panel_logic, catalogue.logicInfoDict, (e, r) => e.SetOther(r), h);
         SetEntries(panel_brain, catalogue.brainInfoDict, (e, r) => e.SetOther(r), h);
         SetEntries(panel_joke, catalogue.jokeInfoDict, (e, r) => e.SetOther(r), h);
+        MakeMarkedLists(catalogue);
+        RestorePlace();
     }
 
+    // The panel is as high as the rows it shows: all of them, or those a mark filter lets through.
     private void SetEntries<T>(Node panel, OrderedDictionary<int, T> table, Action<Other, T> show, float rowHeight)
     {
         panel.Rect.SizeDelta = new Vector2(0, rowHeight * table.Count);
-        panel.Require<RowList>().SetRows(table.Count, i =>
+        RowList rows = panel.Require<RowList>();
+        rows.CountChanged += () => panel.Rect.SizeDelta = new Vector2(0, rowHeight * rows.ShownCount);
+        rows.SetRows(table.Count, i =>
         {
             Node node = otherGo.Instantiate(panel);
             Other entry = node.Require<Other>();
@@ -87,22 +96,26 @@ public sealed partial class GameOther : Component
     /// <summary>The start screen's button: the other screen opens on the logic list.</summary>
     public void OnOtherClick()
     {
+        EnterScreen();
+        SelectKind(0);
+    }
+
+    // The other screen comes up on its lists with every view and the prompt closed; which list shows is the caller's.
+    private void EnterScreen()
+    {
         start.Hide();
         game_other.Show();
         other_kind.Show();
-        list_logic.Show();
-        list_brain.Hide();
-        list_joke.Hide();
         info_logic.Hide();
         info_brain.Hide();
         info_joke.Hide();
         other_ad.Hide();
-        PaintTabs(0);
     }
 
     /// <summary>Back from the lists to the start screen.</summary>
     public void OnGameOtherBackClick()
     {
+        RememberScrolls();
         game_other.Hide();
         start.Show();
     }
@@ -129,11 +142,16 @@ public sealed partial class GameOther : Component
         ShowList(kind);
     }
 
+    // The list of a kind comes up with its mark filter asked afresh and its legend counted; the list it replaces
+    // keeps where it was scrolled to.
     private void ShowList(int kind)
     {
+        RememberScrolls();
         list_logic.Active = kind == 0;
         list_brain.Active = kind == 1;
         list_joke.Active = kind == 2;
+        _lists[kind].Refilter();
+        mark_legend.Show(_lists[kind]);
     }
 
     private void PaintTabs(int selected)
@@ -158,6 +176,7 @@ public sealed partial class GameOther : Component
 
     private void HideLists()
     {
+        RememberScrolls();
         other_kind.Hide();
         list_logic.Hide();
         list_brain.Hide();

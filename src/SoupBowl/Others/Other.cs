@@ -57,13 +57,19 @@ public sealed class Other : Component
     {
         str_id = key;
         other_title.Text = title;
-        if (Platform.Preferences.HasKey(str_id)) Unlock();
+        if (Platform.Preferences.HasKey(str_id)) ShowUnlocked();
     }
 
     /// <summary>Shows the entry as unlocked, in the colour of its stored mark, when its key is present.</summary>
     public void Unlock()
     {
         if (!Platform.Preferences.HasKey(str_id)) return;
+        ShowUnlocked();
+        gameOther?.OnProgressChanged();
+    }
+
+    private void ShowUnlocked()
+    {
         isUnlock = true;
         ad_lock.Hide();
         other_point.Show();
@@ -95,11 +101,13 @@ public sealed class Other : Component
         if (MarkState.Next(state) is not int next) return;
         Platform.Preferences.SetInt(str_id, next);
         Dot.Color = MarkState.Colour(next)!.Value;
+        gameOther?.OnProgressChanged();
     }
 
     private Image Dot => other_point.Require<Image>();
 
     private static string Id(int id) => id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string First6(string text) => text.Length <= 6 ? text : text[..6];
+    /// <summary>The first six characters (UTF-16 units) of a text, as a row shows a brain teaser or a joke.</summary>
+    public static string First6(string text) => text.Length <= 6 ? text : text[..6];
 }

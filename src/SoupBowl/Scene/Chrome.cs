@@ -1,4 +1,5 @@
 using SoupBowl.Platform.Ui;
+using SoupBowl.Progress;
 
 namespace SoupBowl.Screens;
 
@@ -7,6 +8,9 @@ public static class Chrome
 {
     /// <summary>The height of a screen header.</summary>
     public const float HeaderHeight = 170;
+
+    /// <summary>Where the lists of the soup and other screens start: under the tabs, the progress line and the legend.</summary>
+    public const float ListTop = HeaderHeight + 266;
 
     /// <summary>A header bar with a back button bound to <paramref name="backOperation"/> and a centred title.</summary>
     public static Label Header(Node screen, string backOperation, Action back, string title, string titleName = "title",
@@ -27,6 +31,88 @@ public static class Chrome
         label.Overflow = TextOverflow.ShrinkThenEllipsis;
         label.MinFontSize = Theme.BodySize;
         return label;
+    }
+
+    /// <summary>A round button at the right end of a header, the twin of its back button, drawing <paramref name="icon"/>.</summary>
+    public static Node HeaderAction(Label title, string operation, ImageShape icon, Action action)
+    {
+        Node bar = title.Node.Parent!;
+        Node button = bar.Add(new Node(operation)).At(1, 0.5f, 130, 130, -30);
+        button.Rect.Pivot = new System.Numerics.Vector2(1, 0.5f);
+        button.Add(new Image { Color = Theme.Ink.WithAlpha(18), Shape = ImageShape.Ellipse });
+        button.Add(new Button(action));
+        Node glyph = button.Add(new Node("icon")).At(0.5f, 0.5f, 64, 64);
+        glyph.Add(new Image { Color = Theme.Ink, Shape = icon, RaycastTarget = false });
+        return button;
+    }
+
+    /// <summary>
+    /// The progress line and the mark legend under a tab bar, shown and hidden with it: three chips, one a mark, each
+    /// with the mark's dot, name and count; a tap on chip i runs <paramref name="toggles"/>[i]. <paramref name="noun"/>
+    /// names the entries in the hint shown when a filter leaves nothing.
+    /// </summary>
+    public static MarkLegend Legend(Node tabs, string noun, Action[] toggles)
+    {
+        Label progress = Widgets.Text(tabs, "rank_progress", string.Empty, Theme.SmallSize - 2, Theme.InkSoft, HAlign.Center, VAlign.Middle);
+        progress.Node.Top(44, 122);
+        Node row = tabs.Add(new Node("mark_legend")).Top(76, 174);
+        row.Add(new LinePanel { Spacing = 16 });
+        var chips = new (Image Fill, Label Caption)[MarkState.All.Length];
+        for (int i = 0; i < chips.Length; i++)
+        {
+            int mark = MarkState.All[i];
+            Node chip = row.Add(new Node($"OnMarkFilter{mark}Click"));
+            chip.Rect.SizeDelta = new System.Numerics.Vector2(320, 76);
+            Image fill = chip.Add(new Image { CornerRadius = 38 });
+            chip.Add(new Button(toggles[i]));
+            Node dot = chip.Add(new Node("dot")).At(0, 0.5f, 32, 32, 30);
+            dot.Rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
+            dot.Add(new Image { Color = MarkState.Colour(mark)!.Value, Shape = ImageShape.Ellipse, RaycastTarget = false });
+            Label caption = Widgets.Text(chip, "caption", string.Empty, Theme.SmallSize - 2, Theme.Ink, HAlign.Left, VAlign.Middle);
+            caption.Node.Inset(left: 80, right: 16);
+            caption.Wrap = false;
+            caption.Overflow = TextOverflow.ShrinkThenEllipsis;
+            caption.MinFontSize = Theme.SmallSize - 10;
+            chips[i] = (fill, caption);
+        }
+        Label empty = Widgets.Text(tabs, "filter_empty", string.Empty, Theme.SmallSize + 2, Theme.InkSoft, HAlign.Center);
+        empty.Node.Top(120, 60, 60, 60);
+        empty.LineSpacing = 1.2f;
+        empty.Node.Active = false;
+        return row.Add(new MarkLegend(chips, progress, empty, (Theme.AccentSoft, Theme.Accent), (Theme.Card, Theme.Ink)) { Noun = noun });
+    }
+
+    /// <summary>The height of a reading view's row of step buttons.</summary>
+    public const float StepsHeight = 100;
+
+    /// <summary>
+    /// A reading view's row of three step buttons under <paramref name="top"/>: previous (with a chevron before its
+    /// caption), random, next (with one after it). Their buttons are returned in that order, to be dimmed.
+    /// </summary>
+    public static Button[] Steps(Node view, float top, (string Operation, string Caption, Action Action) prev,
+        (string Operation, string Caption, Action Action) random, (string Operation, string Caption, Action Action) next)
+    {
+        Node row = view.Add(new Node("steps")).Top(StepsHeight, top, 44, 44);
+        row.Add(new LinePanel { Spacing = 16 });
+        return
+        [
+            Step(row, prev, ImageShape.BackArrow, -1),
+            Step(row, random, null, 0),
+            Step(row, next, ImageShape.ForwardArrow, 1),
+        ];
+    }
+
+    private static Button Step(Node row, (string Operation, string Caption, Action Action) step, ImageShape? icon, int side)
+    {
+        Node button = Widgets.Button(row, step.Operation, step.Caption, step.Action, Theme.Card, Theme.Accent, size: Theme.BodySize - 2);
+        button.Rect.SizeDelta = new System.Numerics.Vector2(310, StepsHeight);
+        if (icon is ImageShape shape)
+        {
+            Node glyph = button.Add(new Node("icon")).At(side < 0 ? 0 : 1, 0.5f, 40, 40, side < 0 ? 36 : -36);
+            glyph.Add(new Image { Color = Theme.Accent, Shape = shape, RaycastTarget = false });
+            button.Find("caption")!.Rect.Stretch(left: side < 0 ? 40 : 0, right: side > 0 ? 40 : 0);
+        }
+        return button.Require<Button>();
     }
 
     /// <summary>
@@ -80,6 +166,7 @@ public static class Chrome
         Node card = Widgets.Card(parent, name + "_card", 40, fill).Top(viewHeight + 80, top, 44, 44);
         ScrollView view = Widgets.Scroll(card, name, content.Node, 50, 40, 50, 40);
         content.Node.Rect.Stretch();
+        view.FadeColour = fill ?? Theme.Card;
         return view;
     }
 
@@ -103,6 +190,9 @@ public static class Chrome
         var panel = new Node(panelName);
         panel.Add(new RowList { Spacing = 10, PaddingTop = 10 });
         ScrollView view = Widgets.Scroll(parent, viewName, panel, left: 22, top: top, right: 22, bottom: 20);
+        // The last row can be scrolled clear of the bottom edge; rows slide in and out under a soft edge.
+        view.EndPadding = 40;
+        view.FadeColour = Theme.Page;
         return (view.Node, panel);
     }
 }

@@ -8,16 +8,18 @@ namespace SoupBowl.Screens;
 public static class OtherScreen
 {
     /// <summary>Builds "game_other" under the canvas and fills the browser's fields.</summary>
-    public static void Build(Node canvas, GameOther g, ContentTexts t)
+    public static void Build(Node canvas, GameOther g, ContentTexts t, Action openSearch)
     {
         Node screen = Widgets.Panel(canvas, "game_other", Theme.Page);
         g.game_other = screen;
-        Chrome.Header(screen, "OnGameOtherBackClick", g.OnGameOtherBackClick, t.Ui("other_screen_title"));
+        Label title = Chrome.Header(screen, "OnGameOtherBackClick", g.OnGameOtherBackClick, t.Ui("other_screen_title"));
+        Chrome.HeaderAction(title, "OnSearchClick", ImageShape.Magnifier, openSearch);
         g.other_kind = Chrome.Tabs(screen, "other_kind",
             ("OnKindLogicClick", t.Ui("kind_logic"), g.OnKindLogicClick),
             ("OnKindBrainClick", t.Ui("kind_brain"), g.OnKindBrainClick),
             ("OnKindJokeClick", t.Ui("kind_joke"), g.OnKindJokeClick));
-        const float listTop = Chrome.HeaderHeight + 140;
+        g.mark_legend = Chrome.Legend(g.other_kind, "题", [g.OnMarkFilter1Click, g.OnMarkFilter2Click, g.OnMarkFilter3Click]);
+        const float listTop = Chrome.ListTop;
         (g.list_logic, g.panel_logic) = Chrome.List(screen, "list_logic", "panel_logic", listTop);
         (g.list_brain, g.panel_brain) = Chrome.List(screen, "list_brain", "panel_brain", listTop);
         (g.list_joke, g.panel_joke) = Chrome.List(screen, "list_joke", "panel_joke", listTop);
@@ -29,8 +31,10 @@ public static class OtherScreen
         BuildLogic(screen, g, t);
         (g.info_brain, g.info_brain_content, g.brain_look_text) = Toggle(screen, "info_brain", t.Ui("kind_brain"),
             "OnBrainInfoBackClick", g.OnBrainInfoBackClick, "info_brain_content", "OnLookBrainResultClick", g.OnLookBrainResultClick, "brain_look_text");
+        g.brain_steps = Steps(g.info_brain, g, t, "other", ToggleStepsTop);
         (g.info_joke, g.info_joke_content, g.joke_look_text) = Toggle(screen, "info_joke", t.Ui("kind_joke"),
             "OnJokeInfoBackClick", g.OnJokeInfoBackClick, "info_joke_content", "OnLookJokePointClick", g.OnLookJokePointClick, "joke_look_text");
+        g.joke_steps = Steps(g.info_joke, g, t, "joke", ToggleStepsTop);
 
         g.other_ad = Chrome.Dialog(screen, "other_ad", "ad_text", string.Empty,
             ("OnLookAdSure", t.Ui("ad_sure"), g.OnLookAdSure), ("OnLookAdCancel", t.Ui("cancel"), g.OnLookAdCancel));
@@ -58,10 +62,20 @@ public static class OtherScreen
         Node look = Widgets.Button(info, "OnLookLogicResultClick", "查看答案", g.OnLookLogicResultClick, captionName: "logic_look_text")
             .TopCentre(620, 130, below);
         g.logic_look_text = look.Find("logic_look_text")!.Require<Label>();
+        g.logic_steps = Steps(info, g, t, "other", below + 130 + 24);
         g.logic_point = Chrome.Dialog(info, "logic_point", "logic_point_text", t.Ui("logic_point"),
             ("OnLookLogicResultSure", t.Ui("confirm"), g.OnLookLogicResultSure),
             ("OnLookLogicResultCancel", t.Ui("cancel"), g.OnLookLogicResultCancel));
     }
+
+    // Under the reveal button of the brain-teaser and joke views.
+    private const float ToggleStepsTop = Chrome.HeaderHeight + 40 + 900 + 80 + 130 + 24;
+
+    // The step buttons of a reading view, captioned for its kind ("other": 题, "joke": 个).
+    private static Button[] Steps(Node view, GameOther g, ContentTexts t, string captions, float top) => Chrome.Steps(view, top,
+        ("OnPrevOtherClick", t.Ui("step_prev_" + captions), g.OnPrevOtherClick),
+        ("OnRandomOtherClick", t.Ui("step_random_" + captions), g.OnRandomOtherClick),
+        ("OnNextOtherClick", t.Ui("step_next_" + captions), g.OnNextOtherClick));
 
     private static (Node View, Label Body, Label Caption) Toggle(Node screen, string name, string title,
         string backOperation, Action back, string bodyName, string revealOperation, Action reveal, string captionName)

@@ -22,8 +22,11 @@ public static class SceneBuilder
         var shell = new GameSeting { num = config.Num, isDeleteData = config.IsDeleteData, groupLink = config.GroupLink };
         var gameSoup = new GameSoup();
         var gameOther = new GameOther();
+        var search = new GameSearch { gameSoup = gameSoup, gameOther = gameOther };
 
-        Node start = StartScreen.Build(canvas, shell, t, gameSoup.OnStartClick, gameOther.OnOtherClick);
+        Node start = StartScreen.Build(canvas, shell, t, gameSoup.OnStartClick, gameOther.OnOtherClick, out StartSummary summary);
+        summary.Soups = gameSoup;
+        summary.Others = gameOther;
         ShellPanels.Agreement(start, shell, t);
         shell.start = start;
         shell.rule = ShellPanels.Rules(canvas, shell, t);
@@ -32,10 +35,12 @@ public static class SceneBuilder
         shell.startComfort = config.Display;
         scene.FocusColour = Theme.Focus;
 
-        SoupScreen.Build(canvas, gameSoup, t);
-        OtherScreen.Build(canvas, gameOther, t);
+        SoupScreen.Build(canvas, gameSoup, t, search.OnSearchClick);
+        OtherScreen.Build(canvas, gameOther, t, search.OnSearchClick);
         gameSoup.start = start;
         gameOther.start = start;
+        // The search lies over every screen of the portrait column.
+        SearchScreen.Build(canvas, search, t);
 
         // Host mode may take the whole canvas, so it lies over the portrait column, under the notices.
         var gameHost = new GameHost { gameSoup = gameSoup };
@@ -46,6 +51,11 @@ public static class SceneBuilder
         manager.Add(gameSoup);
         manager.Add(gameOther);
         manager.Add(gameHost);
+        manager.Add(search);
+        manager.Add(new PlayKeys { shell = shell, gameSoup = gameSoup, gameOther = gameOther, gameHost = gameHost, search = search });
+        // Where the lists were scrolled is kept as the app ends, not while they scroll.
+        scene.Ending += gameSoup.RememberScrolls;
+        scene.Ending += gameOther.RememberScrolls;
 
         canvas.Add(new Node("SoupsInfo")).Add(new SoupsInfo
         {

@@ -7,29 +7,55 @@ namespace SoupBowl.Screens;
 /// <summary>The soup reading view with its reveal prompt and the submission form.</summary>
 public static class SoupReading
 {
+    /// <summary>The top of the hint under the text card.</summary>
+    private const float HintTop = Chrome.HeaderHeight + 20 + GameSoup.InfoBodyHeight + 80 + 16;
+
     /// <summary>Builds "game_info" inside the soup screen.</summary>
     public static void Build(Node screen, GameSoup g, ContentTexts t)
     {
         Node info = Widgets.Panel(screen, "game_info", Theme.Page);
         g.game_info = info;
         g.info_title = Chrome.Header(info, "OnInfoBackClick", g.OnInfoBackClick, string.Empty, "info_title");
+        // The title takes the header's upper part; the line of facts sits under it.
+        g.info_title.Node.Inset(left: 180, right: 180, top: 10, bottom: 62);
+        g.info_meta = Meta(g.info_title.Node.Parent!);
 
         var body = new Node("info_content");
         g.info_content = body.Add(new Label { FontSize = Theme.BodySize + 4, Color = Theme.Ink, LineSpacing = 1.12f, FollowsTextSize = true });
         Chrome.TextCard(info, "info_scroll", Chrome.HeaderHeight + 20, GameSoup.InfoBodyHeight, g.info_content);
 
-        float below = Chrome.HeaderHeight + 20 + GameSoup.InfoBodyHeight + 80 + 40;
-        Node look = Widgets.Button(info, "OnLookSoupResultClick", "查看汤底", g.OnLookSoupResultClick, captionName: "look_text")
-            .TopCentre(620, 130, below);
-        g.look_text = look.Find("look_text")!.Require<Label>();
+        g.info_hint_card = Widgets.Card(info, "info_hint_card", 30, Theme.AccentSoft).Top(92, HintTop, 44, 44);
+        g.info_hint = Widgets.Text(g.info_hint_card, "info_hint", string.Empty, Theme.SmallSize + 2, Theme.Accent, HAlign.Center, VAlign.Middle);
+        g.info_hint.Node.Inset(36, 6, 36, 6);
+        g.info_hint.LineSpacing = 1.05f;
+        g.info_hint_card.Active = false;
 
-        Widgets.Button(info, "OnHostClick", t.Ui("info_host"), g.OnHostClick, Theme.AccentSoft, Theme.Accent).TopCentre(620, 116, below + 152);
+        // The hint, the reveal and host mode share one row, centred on whichever of them the soup has.
+        float actionsTop = HintTop + 92 + 16;
+        Node actions = info.Add(new Node("info_actions")).Top(120, actionsTop, 44, 44);
+        actions.Add(new LinePanel { Spacing = 16 });
+        Node hint = Widgets.Button(actions, "OnHintClick", t.Ui("info_hint"), g.OnHintClick, Theme.AccentSoft, Theme.Accent, size: Theme.BodySize);
+        hint.Rect.SizeDelta = new System.Numerics.Vector2(264, 120);
+        g.hint_button = hint.Require<Button>();
+        Node look = Widgets.Button(actions, "OnLookSoupResultClick", "查看汤底", g.OnLookSoupResultClick, captionName: "look_text");
+        look.Rect.SizeDelta = new System.Numerics.Vector2(420, 120);
+        g.look_text = look.Find("look_text")!.Require<Label>();
+        Node host = Widgets.Button(actions, "OnHostClick", t.Ui("info_host"), g.OnHostClick, Theme.AccentSoft, Theme.Accent, size: Theme.BodySize);
+        host.Rect.SizeDelta = new System.Numerics.Vector2(264, 120);
+
+        float stepsTop = actionsTop + 120 + 18;
+        Button[] steps = Chrome.Steps(info, stepsTop,
+            ("OnPrevSoupClick", t.Ui("step_prev_soup"), g.OnPrevSoupClick),
+            ("OnRandomSoupClick", t.Ui("step_random_soup"), g.OnRandomSoupClick),
+            ("OnNextSoupClick", t.Ui("step_next_soup"), g.OnNextSoupClick));
+        (g.prev_button, g.random_button, g.next_button) = (steps[0], steps[1], steps[2]);
 
         // An own soup's four actions share one row, so nothing reaches down to the notices and the banner.
-        g.info_edit = OwnAction(info, 0, "OnEditClick", t.Ui("info_edit"), g.OnEditClick, below + 300);
-        g.info_send = OwnAction(info, 1, "OnSendClick", t.Ui("info_send"), g.OnSendClick, below + 300);
-        g.info_export = OwnAction(info, 2, "OnExportOneClick", t.Ui("info_export"), g.OnExportOneClick, below + 300);
-        g.info_delete = OwnAction(info, 3, "OnDeleteClick", t.Ui("info_delete"), g.OnDeleteClick, below + 300, Danger);
+        float own = stepsTop + Chrome.StepsHeight + 20;
+        g.info_edit = OwnAction(info, 0, "OnEditClick", t.Ui("info_edit"), g.OnEditClick, own);
+        g.info_send = OwnAction(info, 1, "OnSendClick", t.Ui("info_send"), g.OnSendClick, own);
+        g.info_export = OwnAction(info, 2, "OnExportOneClick", t.Ui("info_export"), g.OnExportOneClick, own);
+        g.info_delete = OwnAction(info, 3, "OnDeleteClick", t.Ui("info_delete"), g.OnDeleteClick, own, Danger);
 
         g.info_point = Chrome.Dialog(info, "info_point", "info_point_text", t.Ui("info_point"),
             ("OnLookSoupResultSure", t.Ui("confirm"), g.OnLookSoupResultSure),
@@ -42,6 +68,21 @@ public static class SoupReading
             ("OnDeleteCancelClick", t.Ui("cancel"), g.OnDeleteCancelClick));
         g.delete_text = g.game_delete.Find("delete_text")!.Require<Label>();
         g.game_delete.Find("OnDeleteSureClick")!.Require<Image>().Color = DangerInk;
+    }
+
+    // The facts line in the header's lower part: its tone on a chip drawn behind the word.
+    private static ChipLabel Meta(Node header)
+    {
+        Node meta = header.Add(new Node("info_meta")).Top(50, 108, 180, 180);
+        Node tone = meta.Add(new Node("info_tone"));
+        tone.Add(new Image { CornerRadius = 999, RaycastTarget = false });
+        tone.Active = false;
+        Node text = meta.Add(new Node("info_meta_text"));
+        text.Rect.Stretch();
+        return text.Add(new ChipLabel(tone)
+        {
+            FontSize = Theme.SmallSize - 2, Color = Theme.InkSoft, HAlign = HAlign.Center, VAlign = VAlign.Middle, Wrap = false,
+        });
     }
 
     // The red of the button that really deletes (white on it in both palettes), and the delete button's quieter one.

@@ -8,18 +8,20 @@ namespace SoupBowl.Screens;
 public static class SoupScreen
 {
     /// <summary>Builds "game_soup" under the canvas and fills the browser's fields.</summary>
-    public static void Build(Node canvas, GameSoup g, ContentTexts t)
+    public static void Build(Node canvas, GameSoup g, ContentTexts t, Action openSearch)
     {
         Node screen = Widgets.Panel(canvas, "game_soup", Theme.Page);
         g.game_soup = screen;
-        Chrome.Header(screen, "OnGameSoupBackClick", g.OnGameSoupBackClick, t.Ui("soup_screen_title"));
+        Label title = Chrome.Header(screen, "OnGameSoupBackClick", g.OnGameSoupBackClick, t.Ui("soup_screen_title"));
+        Chrome.HeaderAction(title, "OnSearchClick", ImageShape.Magnifier, openSearch);
         g.game_rank = Chrome.Tabs(screen, "game_rank",
             ("OnRankEasyClick", t.Ui("tab_easy"), g.OnRankEasyClick),
             ("OnRankMiddleClick", t.Ui("tab_middle"), g.OnRankMiddleClick),
             ("OnRankDifficultyClick", t.Ui("tab_difficulty"), g.OnRankDifficultyClick),
             ("OnRankSaveClick", t.Ui("tab_save"), g.OnRankSaveClick));
+        g.mark_legend = Chrome.Legend(g.game_rank, "汤", [g.OnMarkFilter1Click, g.OnMarkFilter2Click, g.OnMarkFilter3Click]);
 
-        const float listTop = Chrome.HeaderHeight + 140;
+        const float listTop = Chrome.ListTop;
         (g.list_easy, g.panel_easy) = Chrome.List(screen, "list_easy", "panel_easy", listTop);
         (g.list_middle, g.panel_middle) = Chrome.List(screen, "list_middle", "panel_middle", listTop);
         (g.list_difficulty, g.panel_difficulty) = Chrome.List(screen, "list_difficulty", "panel_difficulty", listTop);
@@ -46,7 +48,7 @@ public static class SoupScreen
             ("OnLookAdSure", t.Ui("ad_sure"), g.OnLookAdSure), ("OnLookAdCancel", t.Ui("cancel"), g.OnLookAdCancel));
 
         g.game_daily = Chrome.Dialog(screen, "game_daily", "daily_heading", t.Ui("daily_title"),
-            ("OnDailyUnlockSure", t.Ui("daily_sure"), g.OnDailyUnlockSure), null, 720);
+            ("OnDailyGoClick", t.Ui("daily_go"), g.OnDailyGoClick), ("OnDailyUnlockSure", t.Ui("daily_sure"), g.OnDailyUnlockSure), 720);
         Node dailyCard = g.game_daily.Find("game_daily_card")!;
         Label heading = dailyCard.Find("daily_heading")!.Require<Label>();
         heading.Node.Top(100, 56, 60, 60);

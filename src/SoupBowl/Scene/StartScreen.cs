@@ -7,14 +7,18 @@ namespace SoupBowl.Screens;
 /// <summary>The start screen: the title, the worked example, the way into both sections and the small print.</summary>
 public static class StartScreen
 {
-    /// <summary>Builds the panel named "start" under the canvas; the soup and other buttons are bound later.</summary>
-    public static Node Build(Node canvas, GameSeting shell, ContentTexts t, Action openSoups, Action openOther)
+    /// <summary>How far the top of the screen moves up to make room for the continue button.</summary>
+    public const float ContinueShift = 140;
+
+    /// <summary>Builds the panel named "start" under the canvas, with the step that keeps its totals and continue button.</summary>
+    public static Node Build(Node canvas, GameSeting shell, ContentTexts t, Action openSoups, Action openOther, out StartSummary summaryStep)
     {
         Node start = Widgets.Panel(canvas, "start", Theme.Page);
+        // The app's mark, as its icon shows it: a bowl with steam on a soft round tile.
         Node bowl = start.Add(new Node("bowl")).TopCentre(150, 150, 70);
         bowl.Add(new Image { Color = Theme.AccentSoft, Shape = ImageShape.Ellipse, RaycastTarget = false });
-        Node inner = bowl.Add(new Node("bowl_inner")).At(0.5f, 0.5f, 96, 96);
-        inner.Add(new Image { Color = Theme.Accent, Shape = ImageShape.Ellipse, RaycastTarget = false });
+        Node inner = bowl.Add(new Node("bowl_inner")).At(0.5f, 0.5f, 118, 118);
+        inner.Add(new Image { Color = Theme.Accent, Shape = ImageShape.Bowl, RaycastTarget = false });
         // Settings sit in the top corner, where a desktop app keeps them.
         Node settings = Widgets.Button(start, "OnSettingsClick", t.Ui("start_settings"), shell.OnSettingsClick, Theme.Card, Theme.InkSoft, size: Theme.SmallSize);
         settings.Rect.Fixed(1, 1, 170, 84, -44, -50);
@@ -22,17 +26,34 @@ public static class StartScreen
         Widgets.Text(start, "subtitle", t.Ui("start_subtitle"), Theme.BodySize, Theme.InkSoft, HAlign.Center, VAlign.Middle).Node.Top(70, 360);
         Label summary = Widgets.Text(start, "catalogue_summary", string.Empty, Theme.SmallSize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
         summary.Node.Top(56, 430);
-        start.Add(new CatalogueSummary(summary));
 
         Node card = Widgets.Card(start, "example_card", 40).Top(GameSeting.ExampleHeight + 150, 500, 44, 44);
         Widgets.Text(card, "example_heading", t.Ui("example_heading"), Theme.BodySize + 4, Theme.Accent, HAlign.Left, VAlign.Middle)
             .Node.Top(80, 24, 50, 50);
         var exampleNode = new Node("example_text");
         shell.example_text = exampleNode.Add(new Label { Text = t.Example, FontSize = Theme.SmallSize + 4, Color = Theme.Ink, LineSpacing = 1.1f });
-        Widgets.Scroll(card, "example_scroll", exampleNode, 50, 46, 50, 104);
+        Widgets.Scroll(card, "example_scroll", exampleNode, 50, 46, 50, 104).FadeColour = Theme.Card;
         exampleNode.Rect.Stretch();
 
         float buttons = 500 + GameSeting.ExampleHeight + 150 + 40;
+        // The way back to the entry last opened sits over the soup button; the top moves up to make room for it.
+        StartSummary? step = null;
+        Node resume = Widgets.Button(start, "OnContinueClick", string.Empty, () => step?.OnContinueClick(), Theme.Card, Theme.Accent,
+            captionName: "continue_text", size: Theme.BodySize).TopCentre(860, 116, buttons - 150);
+        Label resumeCaption = resume.Find("continue_text")!.Require<Label>();
+        resumeCaption.Node.Inset(left: 40, right: 40);
+        resumeCaption.Wrap = false;
+        resumeCaption.Overflow = TextOverflow.Ellipsis;
+        resume.Active = false;
+        Node[] top = [start.Find("bowl")!, start.Find("title")!, start.Find("subtitle")!, summary.Node, card];
+        float[] tops = [.. top.Select(n => -n.Rect.AnchoredPosition.Y)];
+        void Arrange(bool withContinue)
+        {
+            top[0].Active = !withContinue;
+            for (int i = 1; i < top.Length; i++)
+                top[i].Rect.AnchoredPosition = new System.Numerics.Vector2(top[i].Rect.AnchoredPosition.X, -(tops[i] - (withContinue ? ContinueShift : 0)));
+        }
+        summaryStep = step = start.Add(new StartSummary(summary, resume, resumeCaption, Arrange));
         Widgets.Button(start, "OnStartClick", t.Ui("start_soup"), openSoups, size: Theme.ButtonSize + 6).TopCentre(700, 132, buttons);
         Widgets.Button(start, "OnOtherClick", t.Ui("start_other"), openOther, Theme.AccentSoft, Theme.Accent).TopCentre(700, 116, buttons + 152);
 

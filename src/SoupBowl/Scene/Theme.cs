@@ -106,6 +106,12 @@ public static class Theme
         (Roles.ScrollBar, new Rgba(200, 206, 212)),
     ]);
 
+    /// <summary>The chip of a light soup's tone (清汤): the accent, quietly.</summary>
+    public static readonly (Rgba Fill, Rgba Ink) LightTone = (new Rgba(222, 238, 234), new Rgba(58, 140, 132));
+
+    /// <summary>The chip of a dark soup's tone (红汤): a muted red that warns without alarming.</summary>
+    public static readonly (Rgba Fill, Rgba Ink) DarkTone = (new Rgba(246, 224, 219), new Rgba(172, 84, 72));
+
     /// <summary>Title size.</summary>
     public const float TitleSize = 96;
 

@@ -96,6 +96,7 @@ public static class Widgets
     public static Node Veil(Node parent, string name)
     {
         var node = Panel(parent, name, Theme.Veil);
+        node.Add(new Veil());
         return node;
     }
 

@@ -15,6 +15,8 @@ public sealed partial class GameSeting
     /// <summary>Runs the first rung of the chain whose panel is shown; nothing when none is.</summary>
     public void Back()
     {
+        // The search lies over whatever screen it was opened from.
+        if (search is { } finder && finder.game_search.Shown) { finder.OnSearchBackClick(); return; }
         if (start.Shown) { OnEndClick(); return; }
         if (rule.Shown) { OnRuleBackClick(); return; }
         if (game_settings.Shown) { OnSettingsBackClick(); return; }

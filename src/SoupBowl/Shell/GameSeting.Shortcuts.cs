@@ -3,25 +3,18 @@ using SoupBowl.Platform.Ui;
 namespace SoupBowl.Shell;
 
 /// <summary>
-/// The keyboard shortcuts that work on any screen: 1 to 4 pick the tabs of the list shown, Ctrl+F opens the search,
-/// F11 and Alt+Enter toggle full screen. They hear only presses that no field and no focused control took, and a tab
+/// The keyboard shortcuts that work on any screen: 1 to 4 pick the tabs of the list shown, F11 and Alt+Enter toggle
+/// full screen (the keys of playing, Ctrl+F among them, are <see cref="PlayKeys"/>'). They hear only presses that no field and no focused control took, and a tab
 /// is picked only while its tab bar can be reached (no dialog or other screen lies over it).
 /// </summary>
 public sealed partial class GameSeting
 {
-    /// <summary>Opens the search; set by the search screen. Until there is one, Ctrl+F says so.</summary>
-    public Action? openSearch;
-
     private void OnShortcut(Key key, KeyModifiers modifiers)
     {
         switch (key, modifiers & ~KeyModifiers.Shift)
         {
             case (>= Key.D1 and <= Key.D4, KeyModifiers.None):
                 PickTab(key - Key.D1);
-                break;
-            case (Key.F, KeyModifiers.Ctrl):
-                if (openSearch is { } search) search();
-                else Scene.Notify("搜索还没有开张，敬请期待");
                 break;
             case (Key.F11, KeyModifiers.None):
             case (Key.Enter, KeyModifiers.Alt):

@@ -32,6 +32,7 @@ public sealed partial class GameSeting : Component
     public GameSoup? gameSoup;
     public GameOther? gameOther;
     public GameHost? gameHost;
+    public GameSearch? search;
 #pragma warning restore CS1591
 
     /// <summary>The reference height of the start screen's example.</summary>
@@ -55,6 +56,7 @@ public sealed partial class GameSeting : Component
         gameOther = Scene.Find("GameManager")?.Get<GameOther>();
         gameHost = manager?.Get<GameHost>();
         Scene.Input.KeyPressed += OnShortcut;
+        search = manager?.Get<GameSearch>();
 
         agreement.Hide();
         if (Node.Get<AntiAddiction>() is not null) AntiAddiction._instance?.InitAntiAddicition();

@@ -71,6 +71,16 @@ public sealed partial class HyperlinkText : Label, IPointerClickHandler
     /// <inheritdoc />
     protected override string RenderedText => m_OutputText;
 
+    /// <summary>The links' boxes: a link label with a <see cref="Label.HighlightColour"/> draws its links on it.</summary>
+    public override IEnumerable<RectF> Highlights
+    {
+        get
+        {
+            _ = Layout; // the boxes follow the layout
+            return m_HrefInfos.SelectMany(info => info.boxes);
+        }
+    }
+
     /// <inheritdoc />
     protected internal override void OnSceneLoad()
     {

@@ -36,6 +36,7 @@ public sealed partial class GameSoup
             daily_unlock.Text = "解锁汤号：" + ProgressKeys.Soup(chosen.Id);
             Platform.Preferences.SetInt(ProgressKeys.Soup(chosen.Id), MarkState.Unlocked);
             Rows(chosen.Panel).Row(chosen.Place).Require<Soup>().Unlock();
+            _daily = (chosen.Panel == panel_easy ? 1 : chosen.Panel == panel_middle ? 2 : 3, chosen.Place);
         }
         finally
         {

@@ -22,8 +22,10 @@ public sealed partial class GameSoup
         Soup entry = tempSoup!;
         string title = entry.info!.title;
         game_delete.Hide();
-        OwnSoups.Delete(Platform.Preferences, entry.info.id);
+        int id = entry.info.id;
+        OwnSoups.Delete(Platform.Preferences, id);
         RemoveOwnEntry(entry);
+        FollowDelete(id);
         OnInfoBackClick();
         tempSoup = null;
         tempInfo = null;

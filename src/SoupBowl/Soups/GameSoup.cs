@@ -42,6 +42,14 @@ public sealed partial class GameSoup : Component
     public Label info_title = null!;
     public Label info_content = null!;
     public Label look_text = null!;
+    public ChipLabel info_meta = null!;
+    public Node info_hint_card = null!;
+    public Label info_hint = null!;
+    public Button hint_button = null!;
+    public Button prev_button = null!;
+    public Button next_button = null!;
+    public Button random_button = null!;
+    public MarkLegend mark_legend = null!;
     public Node info_edit = null!;
     public Node info_send = null!;
     public Node info_export = null!;
@@ -108,8 +116,12 @@ public sealed partial class GameSoup : Component
         SetEntries(panel_middle, catalogue.soupsInfoDict_middle, h);
         SetEntries(panel_difficulty, catalogue.soupsInfoDict_difficulty, h);
         if (!Scene.Dispatcher.Run(ReadOwnSoups)) _own.Clear();
-        panel_save.Require<RowList>().SetRows(_own.Count, i => NewEntry(panel_save, _own[i]));
+        RowList own = panel_save.Require<RowList>();
+        own.SetRows(_own.Count, i => NewEntry(panel_save, _own[i]));
         SizeOwnList(h);
+        own.CountChanged += () => SizeOwnList(_saveRowHeight);
+        MakeMarkedLists(catalogue);
+        RestorePlace();
 
         Vector3 scale = soupGo.ScaleUnder(panel_easy);
         float w = Platform.Screen.Width;
@@ -119,10 +131,13 @@ public sealed partial class GameSoup : Component
         save_add.GetChild(0).Rect.SizeDelta = new Vector2(90 / scale.X, 90 / scale.X);
     }
 
+    // The panel is as high as the rows it shows: all of them, or those a mark filter lets through.
     private void SetEntries(Node panel, OrderedDictionary<int, SoupInfo> table, float rowHeight)
     {
-        panel.Require<RowList>().SetRows(table.Count, i => NewEntry(panel, table.GetAt(i).Value));
+        RowList rows = panel.Require<RowList>();
+        rows.SetRows(table.Count, i => NewEntry(panel, table.GetAt(i).Value));
         panel.Rect.SizeDelta = new Vector2(0, rowHeight * table.Count);
+        rows.CountChanged += () => panel.Rect.SizeDelta = new Vector2(0, rowHeight * rows.ShownCount);
     }
 
     // The stored own soups, from 4001 upward as long as the numbers run.
@@ -154,26 +169,30 @@ public sealed partial class GameSoup : Component
     /// <summary>The start screen's soup button: the soup screen opens on the easy list.</summary>
     public void OnStartClick()
     {
+        EnterScreen();
+        PaintTabs(0);
+        ShowListOf(1);
+        number_rank = 1;
+        DailyUnlock();
+    }
+
+    // The soup screen comes up on its lists with every popup closed; which list shows is the caller's.
+    private void EnterScreen()
+    {
         start.Hide();
         game_soup.Show();
         game_rank.Show();
-        list_easy.Show();
-        list_middle.Hide();
-        list_difficulty.Hide();
-        list_save.Hide();
         game_info.Hide();
         game_ad.Hide();
         game_bulid.Hide();
         game_mail.Hide();
         game_daily.Hide();
-        PaintTabs(0);
-        number_rank = 1;
-        DailyUnlock();
     }
 
     /// <summary>Back from the lists to the start screen.</summary>
     public void OnGameSoupBackClick()
     {
+        RememberScrolls();
         game_soup.Hide();
         start.Show();
     }
@@ -211,17 +230,23 @@ public sealed partial class GameSoup : Component
         if (tab.Find("caption")?.Get<Label>() is { } caption) caption.Color = selected ? TabInkSelected : Screens.Theme.Ink;
     }
 
+    // The list of a rank comes up with its mark filter asked afresh and its legend counted; the list it replaces
+    // keeps where it was scrolled to.
     private void ShowListOf(int rank)
     {
+        RememberScrolls();
         list_easy.Active = rank == 1;
         list_middle.Active = rank == 2;
         list_difficulty.Active = rank == 3;
         list_save.Active = rank == 4;
+        ListOf(rank).Refilter();
+        mark_legend.Show(ListOf(rank));
     }
 
     /// <summary>Opens the reading view on an entry, riddle side up.</summary>
     public void ShowSoupInfo(Soup temp)
     {
+        RememberScrolls();
         PlaceListsForReading();
         tempSoup = temp;
         tempInfo = temp.info;
@@ -237,6 +262,9 @@ public sealed partial class GameSoup : Component
         info_send.Active = own;
         info_export.Active = own;
         info_delete.Active = own;
+        ShowFacts();
+        ShowSteps();
+        RememberPlace();
         AdManager._instance.loadBannerAd();
         AdManager._instance.showBannerAd();
     }
@@ -305,26 +333,5 @@ public sealed partial class GameSoup : Component
         game_rank.Show();
         ShowListOf(number_rank);
         AdManager._instance.removeBannerAd();
-    }
-
-    /// <summary>A locked entry was tapped: the video prompt opens for it.</summary>
-    public void LookAd(Soup soup)
-    {
-        game_ad.Show();
-        tempSoup = soup;
-    }
-
-    /// <summary>The video prompt's confirm: a video plays if one is ready; the prompt stays open.</summary>
-    public void OnLookAdSure() => AdManager._instance.showVideo();
-
-    /// <summary>The video prompt's cancel.</summary>
-    public void OnLookAdCancel() => game_ad.Hide();
-
-    /// <summary>A video earned its reward while this screen is shown: the noted soup is unlocked.</summary>
-    public void ShowAdFinish()
-    {
-        game_ad.Hide();
-        Platform.Preferences.SetInt(ProgressKeys.Soup(tempSoup!.info!.id), MarkState.Unlocked);
-        tempSoup.Unlock();
     }
 }

@@ -58,6 +58,7 @@ public sealed class Soup : Component
         ad_lock.Hide();
         soup_point.Show();
         Dot.Color = MarkState.Colour(MarkState.Unlocked)!.Value;
+        gameSoup?.OnProgressChanged();
     }
 
     /// <summary>A tap on the entry: the reading view when unlocked, else the video prompt.</summary>
@@ -81,6 +82,7 @@ public sealed class Soup : Component
         if (MarkState.Colour(state) is not Rgba colour) return;
         Platform.Preferences.SetInt(Key, state);
         Dot.Color = colour;
+        gameSoup?.OnProgressChanged();
     }
 
     private Image Dot => soup_point.Require<Image>();

@@ -26,6 +26,7 @@ public sealed class MonkeyTests : IDisposable
             headers: ScriptedHeaders.WithDate("Tue, 05 Mar 2024 08:00:00 GMT"));
         var random = new Random(seed);
         var unlocked = new HashSet<string>(ProgressKeysIn(prefs));
+        int seeded = unlocked.Count;
         string[] typed = ["汤", "海龟", "a b", "😀", "\n", "很长的一段话，很长很长。", "<color=red>x</color>", "/；|"];
         for (int step = 0; step < 20_000; step++)
         {
@@ -57,7 +58,7 @@ public sealed class MonkeyTests : IDisposable
         Assert.True(ProgressKeysIn(prefs).IsSupersetOf(unlocked));
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(file));
         Assert.True(doc.RootElement.TryGetProperty("ints", out _));
-        Assert.True(ProgressKeysIn(prefs).Count > 132, "the monkey unlocked nothing: the run did not reach the screens");
+        Assert.True(ProgressKeysIn(prefs).Count > seeded, "the monkey unlocked nothing: the run did not reach the screens");
     }
 
     private static HashSet<string> ProgressKeysIn(JsonPreferences prefs)

@@ -122,4 +122,17 @@ public sealed class HyperlinkTextTests
         app.Settle();
         Assert.Equal(["https://fit.test/"], app.Links.Opened);
     }
+
+    [Fact]
+    public void ALinkLabelWithAHighlight_DrawsAPillBehindEachLineOfEachLink_BeforeItsText()
+    {
+        (TestApp app, HyperlinkText label) = Make("前面的字<a href=https://w.test/>跨越两行的一个很长的链接</a>后面", 400);
+        label.HighlightColour = new Rgba(58, 140, 132);
+        var list = new DrawList();
+        list.Build(app.Scene);
+        var mine = list.Commands.Where(c => c.Node == label.Node).ToList();
+        var pills = mine.Where(c => c.Kind == DrawKind.Shape && c.Colour == new Rgba(58, 140, 132)).ToList();
+        Assert.Equal(label.Links.Single().boxes.Count, pills.Count);
+        Assert.True(mine.IndexOf(pills[^1]) < mine.FindIndex(c => c.Kind == DrawKind.Text), "the pills lie under the text");
+    }
 }

@@ -79,14 +79,16 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
-    public void WindowAndSearchShortcuts_ToggleFullScreen_AndSayWhereThereIsNoSearchYet()
+    public void WindowAndSearchShortcuts_ToggleFullScreen_AndOpenTheSearchOnce()
     {
         var app = new TestApp();
         app.Key(Key.F11);
         Assert.True(app.Services.Window.IsFullScreen);
         app.Key(Key.Enter, KeyModifiers.Alt);
         Assert.False(app.Services.Window.IsFullScreen);
+        int before = app.Notices.Count();
         app.Key(Key.F, KeyModifiers.Ctrl);
-        Assert.Contains("搜索还没有开张，敬请期待", app.Notices);
+        Assert.True(app.Shown("game_search"));
+        Assert.Equal(before, app.Notices.Count());
     }
 }

@@ -101,7 +101,9 @@ public sealed class OwnSoupTests
         var prefs = new MemoryPreferences();
         var app = OpenOwnList(prefs);
         Write(app, "原", "面", "底");
-        var keys = prefs.Keys.ToHashSet();
+        // Opening the soup remembers where the player is ("place:…"); the edit itself must store nothing.
+        HashSet<string> Stored() => prefs.Keys.Where(k => !k.StartsWith("place:", StringComparison.Ordinal)).ToHashSet();
+        var keys = Stored();
         app.Tap("panel_save/#0");
         app.Tap("OnEditClick");
         app.Type("bulid_title", "改了");
@@ -118,7 +120,7 @@ public sealed class OwnSoupTests
         app.Key(Key.Escape); // asks about the draft
         app.Tap("OnDraftDiscardClick");
         Assert.True(app.Shown("list_save"));
-        Assert.Equal(keys, prefs.Keys.ToHashSet());
+        Assert.Equal(keys, Stored());
         Assert.Single(app.Node("panel_save").Children);
     }
 

@@ -144,11 +144,15 @@ public sealed class TestApp
 
     public bool Shown(string path) => NodePath.Resolve(Scene, path)?.Shown ?? false;
 
-    public string Text(string path)
+    /// <summary>The text of the label or field on the node, or else of the first one below it, as expect-text reads it.</summary>
+    public string Text(string path) => TextOf(Node(path)) ?? throw new InvalidOperationException($"'{path}' has no text");
+
+    private static string? TextOf(Node node)
     {
-        Node node = Node(path);
-        return node.Get<Label>()?.Text ?? node.Get<InputField>()?.Text
-            ?? throw new InvalidOperationException($"'{path}' has no text");
+        if ((node.Get<Label>()?.Text ?? node.Get<InputField>()?.Text) is string text) return text;
+        foreach (Node child in node.Children)
+            if (TextOf(child) is string below) return below;
+        return null;
     }
 
     public void Tap(string path)

@@ -66,6 +66,17 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void BoldTags_MarkTheirRuns_TakeNoRoom_AndNestWithColour()
+    {
+        TextLayout layout = TextLayout.Build("a<b>粗<color=#FF0000>红</color></b>细", new TextStyle(10, Rgba.Black), 0, Fixed);
+        var runs = layout.Runs(0, 0).ToList();
+        Assert.Equal([("a", false), ("粗", true), ("红", true), ("细", false)], runs.Select(r => (r.Text, r.Bold)));
+        Assert.Equal(new Rgba(255, 0, 0), runs[2].Colour);
+        Assert.Equal(5 + 10 + 10 + 10, layout.Lines[0].Width);
+        Assert.Equal("a粗红细", RichText.Plain("a<b>粗<color=#FF0000>红</color></b>细"));
+    }
+
+    [Fact]
     public void HugeText_LaysOutWithoutDrawingEveryLine()
     {
         Scene scene = Bare.Scene();

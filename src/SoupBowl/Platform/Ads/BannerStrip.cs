@@ -21,6 +21,8 @@ internal sealed class BannerStrip
         _root.Rect.Pivot = new Vector2(0.5f, 0);
         _root.Rect.SizeDelta = new Vector2(0, 120);
         _root.Add(new Image { Color = new Rgba(236, 240, 243) });
+        // A dialog's veil dims the banner with the screen it covers.
+        _root.Add(new DimmedUnderVeils());
         _root.Add(new Button(() => clicked(_placement)));
         _root.Active = false;
 

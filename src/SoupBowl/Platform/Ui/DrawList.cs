@@ -84,10 +84,19 @@ public sealed class DrawList
         int cover = CoverIndex(scene.CanvasSize);
         int clip = 0;
         var open = new Stack<VisibleNode>();
+        Rgba? veil = null;
+        VisibleNode? dimmed = null;
         for (int i = Math.Max(0, cover); i < _nodes.Count; i++)
         {
             VisibleNode v = _nodes[i];
             while (open.Count > 0 && v.Depth <= open.Peek().Depth) Close(open.Pop());
+            if (dimmed is { } d && v.Depth <= d.Depth)
+            {
+                Dim(d, veil!.Value);
+                dimmed = null;
+            }
+            if (v.Node.Get<Veil>() is not null && v.Node.Get<Image>() is { } shade) veil = shade.Color;
+            else if (veil is not null && v.Node.Get<DimmedUnderVeils>() is not null) dimmed = v;
             Emit(v);
             if (v.Node == scene.Input.KeyFocus) Ring(v, open.Count > 0 ? open.Peek().Node : null);
             while (clip < _clips.Count && _clips[clip].Index < i) clip++;
@@ -98,6 +107,7 @@ public sealed class DrawList
             }
         }
         while (open.Count > 0) Close(open.Pop());
+        if (dimmed is { } last) Dim(last, veil!.Value);
         if (_ring is { } ring) Commands.Add(ring);
         _scene = null;
         CoversCanvas = cover >= 0 && Commands.Count > 0 && Commands[0].Kind == DrawKind.Shape && Commands[0].Node == _nodes[cover].Node;
@@ -138,6 +148,7 @@ public sealed class DrawList
                 case Label label:
                     InputField? field = v.Node.Parent?.Get<InputField>() is { Focused: true } f && f.TextLabel == label ? f : null;
                     if (field is not null) Marks(v, field.SelectionRects(), _scene!.FocusColour.WithAlpha(80));
+                    if (label.HighlightColour is { } highlight) EmitHighlights(v, label, highlight);
                     if (label.Color.A > 0 && label.Text.Length > 0) EmitText(v, label);
                     if (field is not null)
                     {
@@ -153,6 +164,19 @@ public sealed class DrawList
     {
         foreach (RectF r in rects)
             Commands.Add(new DrawCommand(DrawKind.Shape, v.Transform.Apply(r), Paint(colour), Node: v.Node));
+    }
+
+    // Behind each highlighted span of a label (its links), a rounded pill a little larger than the span.
+    private void EmitHighlights(VisibleNode v, Label label, Rgba colour)
+    {
+        float pad = label.DrawnFontSize * 0.18f;
+        foreach (RectF box in label.Highlights)
+        {
+            if (box.IsEmpty) continue;
+            RectF world = v.Transform.Apply(new RectF(box.X - pad, box.Y, box.Width + 2 * pad, box.Height));
+            if (!world.Overlaps(v.Clip)) continue;
+            Commands.Add(new DrawCommand(DrawKind.Shape, world, Paint(colour), Radius: world.Height / 2, Node: v.Node));
+        }
     }
 
     // A button that takes no taps shows it: its own fill is drawn at less than half its strength.
@@ -178,6 +202,10 @@ public sealed class DrawList
         _ringClip = clip;
     }
 
+    // A strip over the screens, drawn after a shown veil, gets the veil over it too.
+    private void Dim(VisibleNode v, Rgba veil) =>
+        Commands.Add(new DrawCommand(DrawKind.Shape, v.World.Intersect(v.Clip), Paint(veil), Node: v.Node));
+
     private void Close(VisibleNode v)
     {
         if (_ring is { } ring && _ringClip == v.Node)
@@ -186,7 +214,9 @@ public sealed class DrawList
             _ring = null;
         }
         Commands.Add(new DrawCommand(DrawKind.PopClip, default, default, Node: v.Node));
-        if (v.Node.Get<ScrollView>() is not { } view || view.MaxOffset <= 0) return;
+        // Less than a unit to scroll is rounding, not more text: no bar and no fades for it.
+        if (v.Node.Get<ScrollView>() is not { } view || view.MaxOffset <= 1) return;
+        if (view.FadeColour is { } fade) Fades(v, view, fade);
         // The bar runs just outside the view's right edge, in the margin around it, so it never covers text.
         float content = view.ContentHeight;
         float viewH = v.Node.Size.Y;
@@ -199,6 +229,18 @@ public sealed class DrawList
 
     /// <summary>The scroll bar's colour; its role lets a dark palette lighten it.</summary>
     public static readonly Rgba ScrollBar = new Rgba(60, 70, 80, 80).AsRole(Roles.ScrollBar);
+
+    // Where the view has more above or below, its edge fades into the colour behind it over about half a line.
+    private void Fades(VisibleNode v, ScrollView view, Rgba colour)
+    {
+        float band = MathF.Min(44 * v.Transform.Scale.Y, v.World.Height / 4);
+        RectF world = v.World.Intersect(v.Clip);
+        if (world.IsEmpty) return;
+        if (view.Offset > 0.5f)
+            Commands.Add(new DrawCommand(DrawKind.Shape, new RectF(world.X, world.Top - band, world.Width, band), Paint(colour), ImageShape.FadeDown, Node: v.Node));
+        if (view.Offset < view.MaxOffset - 0.5f)
+            Commands.Add(new DrawCommand(DrawKind.Shape, new RectF(world.X, world.Y, world.Width, band), Paint(colour), ImageShape.FadeUp, Node: v.Node));
+    }
 
     private void EmitText(VisibleNode v, Label label)
     {

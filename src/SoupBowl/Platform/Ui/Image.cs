@@ -17,6 +17,21 @@ public enum ImageShape
 
     /// <summary>A plus sign.</summary>
     Plus,
+
+    /// <summary>A right-pointing chevron, for "next".</summary>
+    ForwardArrow,
+
+    /// <summary>A magnifying glass, for search.</summary>
+    Magnifier,
+
+    /// <summary>The app's mark: a bowl with steam rising from it (the app's icon draws the same).</summary>
+    Bowl,
+
+    /// <summary>The colour at the top edge, fading to nothing at the bottom.</summary>
+    FadeDown,
+
+    /// <summary>The colour at the bottom edge, fading to nothing at the top.</summary>
+    FadeUp,
 }
 
 /// <summary>A coloured, drawn image.</summary>

@@ -94,6 +94,15 @@ public class Label : Graphic
     /// <summary>The font size the text is laid out and drawn at: <see cref="FontSize"/>, scaled for reading text.</summary>
     public float DrawnFontSize => _followsTextSize && Node.Scene is { } scene ? _style.FontSize * scene.TextScale : _style.FontSize;
 
+    /// <summary>
+    /// The colour of a soft rounded highlight drawn behind the label's <see cref="Highlights"/>; none by default. A link
+    /// label uses it to set its links apart from the text around them.
+    /// </summary>
+    public Rgba? HighlightColour { get; set; }
+
+    /// <summary>The parts of the drawn text that stand on a highlight, in the label's local coordinates.</summary>
+    public virtual IEnumerable<RectF> Highlights => [];
+
     /// <summary>The text that is drawn; a derived label may draw something other than its text.</summary>
     protected virtual string RenderedText => _text;
 

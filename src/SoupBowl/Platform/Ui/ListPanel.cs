@@ -7,7 +7,7 @@ namespace SoupBowl.Platform.Ui;
 /// spacing between them; for a short list of rows of different heights (a long list of rows of one height is a
 /// <see cref="RowList"/>). It positions children only; the node's own size is set by whoever owns it.
 /// </summary>
-public sealed class ListPanel : Component
+public sealed class ListPanel : Component, IArranged
 {
     private bool _dirty = true;
 

@@ -1,6 +1,9 @@
 namespace SoupBowl.Platform.Ui;
 
-/// <summary>Reads the colour markup of label texts: "&lt;color=#RRGGBB&gt;", "&lt;color=white&gt;" … "&lt;/color&gt;".</summary>
+/// <summary>
+/// Reads the markup of label texts: colours, "&lt;color=#RRGGBB&gt;", "&lt;color=white&gt;" … "&lt;/color&gt;", and bold,
+/// "&lt;b&gt;" … "&lt;/b&gt;".
+/// </summary>
 public static class RichText
 {
     /// <summary>
@@ -30,14 +33,32 @@ public static class RichText
         return end - i + 1;
     }
 
-    /// <summary>The text as a reader sees it, for plain-text copies: colour tags left out, escape marks removed.</summary>
+    /// <summary>
+    /// The length of a bold tag starting at <paramref name="i"/>, or 0; <paramref name="opens"/> tells "&lt;b&gt;" from
+    /// "&lt;/b&gt;".
+    /// </summary>
+    public static int BoldTagAt(string text, int i, out bool opens)
+    {
+        opens = string.CompareOrdinal(text, i, "<b>", 0, 3) == 0;
+        if (opens) return 3;
+        return string.CompareOrdinal(text, i, "</b>", 0, 4) == 0 ? 4 : 0;
+    }
+
+    /// <summary>The length of any tag starting at <paramref name="i"/>, or 0.</summary>
+    public static int AnyTagAt(string text, int i)
+    {
+        int n = TagAt(text, i, out _);
+        return n > 0 ? n : BoldTagAt(text, i, out _);
+    }
+
+    /// <summary>The text as a reader sees it, for plain-text copies: tags left out, escape marks removed.</summary>
     public static string Plain(string text)
     {
         if (!text.Contains('<')) return text;
         var plain = new System.Text.StringBuilder(text.Length);
         for (int i = 0; i < text.Length; i++)
         {
-            int tag = TagAt(text, i, out _);
+            int tag = AnyTagAt(text, i);
             if (tag > 0) { i += tag - 1; continue; }
             plain.Append(text[i]);
             if (text[i] == '<' && i + 1 < text.Length && text[i + 1] == EscapeMark) i++;

@@ -8,6 +8,8 @@ namespace SoupBowl.Platform.Ui;
 /// any row asked for by its place (<see cref="Row"/>). A list of a hundred thousand rows therefore costs no more to
 /// build, show or scroll than one of thirty. A row once made stays, among the node's children in list order, so
 /// whatever state it holds is its own. Rows are the node's only children; the node's size is set by its owner.
+/// A <see cref="Filter"/> shows only the rows whose places pass it, stacked without gaps; a place keeps its number
+/// whether it passes or not, so row N is always the list's entry N.
 /// </summary>
 public sealed class RowList : Component
 {
@@ -19,6 +21,10 @@ public sealed class RowList : Component
     private readonly Dictionary<int, Node> _rows = [];
     private Func<int, Node>? _make;
     private float _rowHeight = float.NaN;
+    private Func<int, bool>? _filter;
+
+    // The places that pass the filter, ascending, or null while there is none (then slot i is place i).
+    private List<int>? _shown;
 
     /// <summary>Space between two rows.</summary>
     public float Spacing { get; init; } = 10;
@@ -26,11 +32,57 @@ public sealed class RowList : Component
     /// <summary>Space above the first row.</summary>
     public float PaddingTop { get; init; } = 5;
 
-    /// <summary>The number of rows, made or not.</summary>
+    /// <summary>The number of rows, made or not, shown or filtered out.</summary>
     public int Count { get; private set; }
 
-    /// <summary>Raised when <see cref="Count"/> changes.</summary>
+    /// <summary>The number of rows that pass the filter: all of them while there is none.</summary>
+    public int ShownCount => _shown?.Count ?? Count;
+
+    /// <summary>Raised when <see cref="Count"/> or <see cref="ShownCount"/> changes.</summary>
     public event Action? CountChanged;
+
+    /// <summary>
+    /// Which places the list shows, or null for all of them. The filter is asked about every place when it is set and
+    /// when <see cref="Refilter"/> is called, never in between: a row whose answer changes stays as it is until then.
+    /// A row filtered out is hidden, and still made when it is asked for by its place.
+    /// </summary>
+    public Func<int, bool>? Filter
+    {
+        get => _filter;
+        set
+        {
+            _filter = value;
+            Refilter();
+        }
+    }
+
+    /// <summary>Asks the filter about every place again, and shows and places the rows by its answers.</summary>
+    public void Refilter()
+    {
+        int before = ShownCount;
+        if (_filter is null) _shown = null;
+        else
+        {
+            _shown ??= [];
+            _shown.Clear();
+            for (int place = 0; place < Count; place++)
+                if (_filter(place)) _shown.Add(place);
+        }
+        foreach (int place in _made) Place(_rows[place], place);
+        Invalidate();
+        if (ShownCount != before) CountChanged?.Invoke();
+    }
+
+    /// <summary>Whether the row at <paramref name="place"/> passes the filter as last asked.</summary>
+    public bool Passes(int place) => SlotOf(place) >= 0;
+
+    /// <summary>The place of a made row, or -1 when <paramref name="row"/> is none of this list's rows.</summary>
+    public int PlaceOf(Node row)
+    {
+        foreach (int place in _made)
+            if (_rows[place] == row) return place;
+        return -1;
+    }
 
     /// <summary>
     /// Gives the list <paramref name="count"/> rows; row i is made, when it is first needed, by
@@ -49,6 +101,7 @@ public sealed class RowList : Component
     public void AddRow()
     {
         if (_make is null) throw new InvalidOperationException($"the list '{Node.Name}' has no rows to add to");
+        if (_filter is not null && _filter(Count)) _shown!.Add(Count);
         SetCount(Count + 1);
     }
 
@@ -65,6 +118,12 @@ public sealed class RowList : Component
         {
             _made.Remove(index);
             Node.Remove(gone);
+        }
+        if (_shown is not null)
+        {
+            _shown.Remove(index);
+            for (int i = 0; i < _shown.Count; i++)
+                if (_shown[i] > index) _shown[i]--;
         }
         for (int i = 0; i < _made.Count; i++)
         {
@@ -100,17 +159,38 @@ public sealed class RowList : Component
         return _rows.TryGetValue(index, out Node? row) ? row : Make(index);
     }
 
-    /// <summary>The places of the rows that overlap the band [fromTop, toTop], measured down from the node's top edge.</summary>
+    /// <summary>
+    /// The places of the first and the last shown row that overlap the band [fromTop, toTop], measured down from the
+    /// node's top edge; rows between them that the filter leaves out are hidden.
+    /// </summary>
     public (int First, int Last) RowsIn(float fromTop, float toTop)
     {
-        if (Count == 0 || toTop < fromTop) return (0, -1);
+        (int first, int last) = SlotsIn(fromTop, toTop);
+        return last < first ? (0, -1) : (PlaceAt(first), PlaceAt(last));
+    }
+
+    // The slots (places among the shown rows) that overlap the band.
+    private (int First, int Last) SlotsIn(float fromTop, float toTop)
+    {
+        int shown = ShownCount;
+        if (shown == 0 || toTop < fromTop) return (0, -1);
         float height = float.IsNaN(_rowHeight) ? 0 : _rowHeight;
         float slot = height + Spacing;
-        if (!(slot > 0)) return (0, Count - 1);
-        // Row i spans [PaddingTop + i·slot, PaddingTop + i·slot + height].
+        if (!(slot > 0)) return (0, shown - 1);
+        // Slot i spans [PaddingTop + i·slot, PaddingTop + i·slot + height].
         double first = Math.Ceiling((fromTop - PaddingTop - height) / (double)slot);
         double last = Math.Floor((toTop - PaddingTop) / (double)slot);
-        return ((int)Math.Clamp(first, 0, Count), (int)Math.Clamp(last, -1, Count - 1));
+        return ((int)Math.Clamp(first, 0, shown), (int)Math.Clamp(last, -1, shown - 1));
+    }
+
+    private int PlaceAt(int slot) => _shown?[slot] ?? slot;
+
+    // The slot of a place, or -1 when the filter leaves it out.
+    private int SlotOf(int place)
+    {
+        if (_shown is null) return place < Count ? place : -1;
+        int slot = _shown.BinarySearch(place);
+        return slot >= 0 ? slot : -1;
     }
 
     /// <summary>The positions among the node's children of the made rows whose places lie in [first, last].</summary>
@@ -133,10 +213,10 @@ public sealed class RowList : Component
         // The first row made tells the height of them all.
         if (float.IsNaN(_rowHeight)) Make(0);
         Replace();
-        (int first, int last) = VisibleBand() is (float from, float to) ? RowsIn(from, to) : (0, Count - 1);
+        (int first, int last) = VisibleBand() is (float from, float to) ? SlotsIn(from, to) : (0, ShownCount - 1);
         if (last < first) return;
-        for (int i = Math.Max(0, first - Margin); i <= Math.Min(Count - 1, last + Margin); i++)
-            if (!_rows.ContainsKey(i)) Make(i);
+        for (int slot = Math.Max(0, first - Margin); slot <= Math.Min(ShownCount - 1, last + Margin); slot++)
+            if (!_rows.ContainsKey(PlaceAt(slot))) Make(PlaceAt(slot));
     }
 
     private void SetCount(int count)
@@ -161,21 +241,28 @@ public sealed class RowList : Component
         return row;
     }
 
-    // Rows are of one height; when it changes (the first row was sized), every row made is placed anew.
+    // Rows are of one height; when it changes (the first row shown was sized), every row made is placed anew.
     private void Replace()
     {
         if (_made.Count == 0) return;
-        float height = HeightOf(_rows[_made[0]]);
+        Node measured = _rows[_made[0]];
+        foreach (int place in _made)
+            if (_rows[place].Active) { measured = _rows[place]; break; }
+        float height = HeightOf(measured);
         if (height == _rowHeight) return;
         _rowHeight = height;
         foreach (int index in _made) Place(_rows[index], index);
     }
 
+    // A row sits in its slot; one the filter leaves out is hidden where it was.
     private void Place(Node row, int index)
     {
+        int slot = SlotOf(index);
+        row.Active = slot >= 0;
+        if (slot < 0) return;
         RectLayout r = row.Rect;
         r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1);
-        float top = -(PaddingTop + index * (_rowHeight + Spacing));
+        float top = -(PaddingTop + slot * (_rowHeight + Spacing));
         r.AnchoredPosition = new Vector2(0, top - _rowHeight * (1 - r.Pivot.Y));
     }
 

@@ -162,17 +162,17 @@ public sealed class Scene
     public long Version { get; private set; }
 
     private readonly List<RowList> _rowLists = [];
-    private readonly HashSet<ListPanel> _toArrange = [];
+    private readonly HashSet<IArranged> _toArrange = [];
     private bool _rowsMade;
 
-    internal void NeedsArrange(ListPanel panel)
+    internal void NeedsArrange(IArranged panel)
     {
         _toArrange.Add(panel);
         Invalidate();
     }
 
     /// <summary>
-    /// Positions the children of every list panel that changed, and makes the rows that the shown row lists now show.
+    /// Positions the children of every list or line panel that changed, and makes the rows that the shown row lists now show.
     /// Rows made here are shown at once, so their first activation (which sizes them) runs before anything walks,
     /// draws or taps them.
     /// </summary>
@@ -182,9 +182,9 @@ public sealed class Scene
         {
             while (_toArrange.Count > 0)
             {
-                ListPanel[] panels = [.. _toArrange];
+                IArranged[] panels = [.. _toArrange];
                 _toArrange.Clear();
-                foreach (ListPanel panel in panels) panel.Arrange();
+                foreach (IArranged panel in panels) panel.Arrange();
             }
             for (int i = 0; i < _rowLists.Count; i++) _rowLists[i].Arrange();
             if (!_rowsMade) return;
@@ -211,9 +211,22 @@ public sealed class Scene
         RunActivations();
     }
 
+    /// <summary>The number of frames run so far: a per-frame step tells by it whether it ran in the frame before.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Raised once as the app ends, on the UI thread, before the store is written out for the last time.</summary>
+    public event Action? Ending;
+
+    /// <summary>Runs the work of the app's end (what is kept only then, such as where the lists were scrolled).</summary>
+    public void End()
+    {
+        if (Ending is { } ending) Dispatcher.Run(ending);
+    }
+
     /// <summary>One frame: first activations, input, queued work, timers, work waiting for a cover to go, per-frame steps, first activations.</summary>
     public void Frame()
     {
+        FrameCount++;
         RunActivations();
         Input.Process();
         Dispatcher.Drain();

@@ -16,6 +16,15 @@ public sealed class ScrollView : Component
     /// <summary>The scrolled node.</summary>
     public Node Content { get; }
 
+    /// <summary>
+    /// The colour behind the view (its card's): where there is more to scroll to, the view's edge fades into it, so a
+    /// line is never seen cut in half there. None: the edges stay sharp.
+    /// </summary>
+    public Rgba? FadeColour { get; set; }
+
+    /// <summary>Room to scroll past the content's end, so the last row does not sit on the view's bottom edge.</summary>
+    public float EndPadding { get; set; }
+
     /// <summary>Canvas units moved by one wheel notch.</summary>
     public float WheelStep { get; set; } = 120;
 
@@ -35,7 +44,7 @@ public sealed class ScrollView : Component
     }
 
     /// <summary>The content's height beyond the view's; 0 when it fits.</summary>
-    public float MaxOffset => MathF.Max(0, ContentHeight - Node.Size.Y);
+    public float MaxOffset => ContentHeight > Node.Size.Y ? ContentHeight + EndPadding - Node.Size.Y : 0;
 
     /// <summary>The content's height in the view's units.</summary>
     public float ContentHeight => Content.Size.Y * Content.Rect.LocalScale.Y;

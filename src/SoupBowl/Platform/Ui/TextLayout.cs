@@ -18,13 +18,14 @@ public sealed class TextLayout
     private readonly int[] _line;
     private readonly Rgba[] _colour;
     private readonly bool[] _tag;
+    private readonly bool[] _bold;
     private readonly List<Line> _lines = [];
 
     /// <summary>One line: the units [Start, End) and the width of what it draws.</summary>
     public readonly record struct Line(int Start, int End, float Width, float Offset);
 
     /// <summary>A run of drawn text of one colour on one line.</summary>
-    public readonly record struct Run(int LineIndex, float X, string Text, Rgba Colour);
+    public readonly record struct Run(int LineIndex, float X, string Text, Rgba Colour, bool Bold = false);
 
     private TextLayout(string text, TextStyle style, float width, ITextMeasurer measurer)
     {
@@ -37,6 +38,7 @@ public sealed class TextLayout
         _line = new int[n];
         _colour = new Rgba[n];
         _tag = new bool[n];
+        _bold = new bool[n];
         LineHeight = measurer.LineHeight(style.FontSize) * style.LineSpacing;
         Measure(measurer);
         Place();
@@ -114,8 +116,9 @@ public sealed class TextLayout
                 if (!Drawn(i)) { i++; continue; }
                 int start = i;
                 Rgba c = _colour[i];
-                while (i < line.End && Drawn(i) && _colour[i] == c) i++;
-                yield return new Run(li, _x[start], Text.Substring(start, i - start), c);
+                bool bold = _bold[i];
+                while (i < line.End && Drawn(i) && _colour[i] == c && _bold[i] == bold) i++;
+                yield return new Run(li, _x[start], Text.Substring(start, i - start), c, bold);
             }
         }
     }
@@ -143,6 +146,7 @@ public sealed class TextLayout
         string text = Text;
         var stack = new Stack<Rgba>();
         Rgba colour = Style.Color;
+        int bold = 0;
         for (int i = 0; i < text.Length; i++)
         {
             char ch = text[i];
@@ -153,17 +157,26 @@ public sealed class TextLayout
                 {
                     if (open is Rgba c) { stack.Push(colour); colour = c; }
                     else if (stack.Count > 0) colour = stack.Pop();
+                }
+                else if ((n = RichText.BoldTagAt(text, i, out bool opens)) > 0)
+                {
+                    bold = Math.Max(0, bold + (opens ? 1 : -1));
+                }
+                if (n > 0)
+                {
                     for (int k = i; k < i + n; k++) { _tag[k] = true; _colour[k] = colour; }
                     i += n - 1;
                     continue;
                 }
             }
             _colour[i] = colour;
+            _bold[i] = bold > 0;
             if (ch == '\n' || ch == '\r' || ch == RichText.EscapeMark) continue;
             if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
                 _advance[i] = measurer.Advance(char.ConvertToUtf32(ch, text[i + 1]), Style.FontSize);
                 _colour[i + 1] = colour;
+                _bold[i + 1] = bold > 0;
                 i++;
                 continue;
             }

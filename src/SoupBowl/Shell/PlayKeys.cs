@@ -1,0 +1,57 @@
+using SoupBowl.Hosting;
+using SoupBowl.Others;
+using SoupBowl.Platform.Ui;
+using SoupBowl.Soups;
+
+namespace SoupBowl.Shell;
+
+/// <summary>
+/// The keys of playing: ← and → step to the previous and next entry in a reading view, R opens a random one, Ctrl+F
+/// opens the search. The router hands over only presses no field took, so typing never steps. A key does nothing while
+/// a prompt or a dialog is open over the screen, or while host mode (which has keys of its own) is.
+/// </summary>
+public sealed class PlayKeys : Component
+{
+#pragma warning disable CS1591 // the controllers the keys reach
+    public GameSeting shell = null!;
+    public GameSoup gameSoup = null!;
+    public GameOther gameOther = null!;
+    public GameHost? gameHost;
+    public GameSearch search = null!;
+#pragma warning restore CS1591
+
+    /// <inheritdoc />
+    protected internal override void OnSceneLoad() => Scene.Input.KeyPressed += OnKey;
+
+    private void OnKey(Key key, KeyModifiers modifiers)
+    {
+        if (Scene.Covered || gameHost is { } host && host.game_host.Shown || search.game_search.Shown) return;
+        switch ((key, modifiers & ~KeyModifiers.Shift))
+        {
+            case (Key.F, KeyModifiers.Ctrl):
+                if (CanSearch) search.OnSearchClick();
+                break;
+            case (Key.Left or Key.Right or Key.R, KeyModifiers.None):
+                Step(key);
+                break;
+        }
+    }
+
+    // The search opens over the start screen, the lists and the reading views, when nothing lies over them.
+    private bool CanSearch =>
+        shell.start.Shown && !shell.agreement.Shown || gameSoup.IsBrowsing || gameOther.IsBrowsing;
+
+    private void Step(Key key)
+    {
+        if (gameSoup.IsReading)
+        {
+            if (key == Key.Left) gameSoup.prev_button.Click();
+            else if (key == Key.Right) gameSoup.next_button.Click();
+            else gameSoup.random_button.Click();
+        }
+        else if (gameOther.ReadingSteps is { } steps)
+        {
+            steps[key == Key.Left ? 0 : key == Key.Right ? 2 : 1].Click();
+        }
+    }
+}
