@@ -15,17 +15,21 @@ printf 'wait-ms 20000\n' > "$work/hold.txt"
 env -u DOTNET_ROOT PATH="$clean_path" "$launcher" --data-dir "$data" --automation "$work/hold.txt" \
   --Date:Server=http://127.0.0.1:9/ >"$work/app.log" 2>&1 &
 pid=$!
+# The windowing layer first makes a hidden window and replaces it with the real one, and the title may reach the
+# hidden one; only a window titled 一碗汤 that is mapped on the screen counts.
 window=""
 for _ in $(seq 1 100); do
-  window="$(xwininfo -root -tree 2>/dev/null | grep '"一碗汤"' | awk '{print $1}' | head -n1)"
+  for candidate in $(xwininfo -root -tree 2>/dev/null | grep '"一碗汤"' | awk '{print $1}'); do
+    if xwininfo -id "$candidate" 2>/dev/null | grep -q 'Map State: IsViewable'; then window="$candidate"; break; fi
+  done
   [ -n "$window" ] && break
   sleep 0.1
 done
 if [ -z "$window" ]; then
-  result "window opens" 1 "no window titled 一碗汤 within 10 s: $(tail -n 2 "$work/app.log" | tr '\n' ' ')"
+  result "window opens" 1 "no mapped window titled 一碗汤 within 10 s: $(tail -n 2 "$work/app.log" | tr '\n' ' ')"
   exit 0
 fi
-result "window opens" 0 "window $window titled 一碗汤"
+result "window opens" 0 "window $window titled 一碗汤, mapped"
 
 class="$(xprop -id "$window" WM_CLASS)"
 [[ "$class" == *'"soupbowl", "soupbowl"'* ]]
