@@ -42,10 +42,10 @@ public sealed partial class GameHost : Component
 #pragma warning restore CS1591
 
     /// <summary>The timer's colour while the time runs.</summary>
-    public static readonly Rgba TimeRunning = new(48, 54, 60);
+    public static readonly Rgba TimeRunning = Screens.Theme.Ink;
 
     /// <summary>The timer's colour while paused or stopped.</summary>
-    public static readonly Rgba TimeStopped = new(150, 154, 158);
+    public static readonly Rgba TimeStopped = new Rgba(150, 154, 158).AsRole(Screens.Theme.Role.InkSoft);
 
     /// <summary>The most characters a question written down may have.</summary>
     public const int QuestionLength = 120;

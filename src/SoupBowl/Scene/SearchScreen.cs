@@ -10,7 +10,7 @@ public static class SearchScreen
     /// <summary>Builds "game_search" under the canvas, over the screens, hidden, and fills the search's fields.</summary>
     public static void Build(Node canvas, GameSearch g, ContentTexts t)
     {
-        Node panel = Widgets.Panel(canvas, "game_search", Theme.Page);
+        Node panel = Widgets.FullScreenPanel(canvas, "game_search", Theme.Page);
         g.game_search = panel;
         Label title = Chrome.Header(panel, "OnSearchBackClick", g.OnSearchBackClick, string.Empty, "search_title");
         Node header = title.Node.Parent!;
@@ -54,7 +54,7 @@ public static class SearchScreen
         where.Wrap = false;
         where.Overflow = TextOverflow.Ellipsis;
         Node lockIcon = row.Add(new Node("search_row_lock")).At(1, 0.5f, 48, 56, -60);
-        lockIcon.Add(new Image { Color = new Rgba(176, 170, 160), Shape = ImageShape.Lock, RaycastTarget = false });
+        lockIcon.Add(new Image { Color = Theme.Lock, Shape = ImageShape.Lock, RaycastTarget = false });
         row.Active = false;
         return (row, title, where, lockIcon);
     }

@@ -10,7 +10,7 @@ public static class SoupEditor
     /// <summary>Builds "game_bulid" inside the soup screen.</summary>
     public static void Build(Node screen, GameSoup g, ContentTexts t)
     {
-        Node panel = Widgets.Panel(screen, "game_bulid", Theme.Page);
+        Node panel = Widgets.FullScreenPanel(screen, "game_bulid", Theme.Page);
         g.game_bulid = panel;
         g.bulid_heading = Chrome.Header(panel, "OnAddCancelClick", g.OnAddCancelClick, t.Ui("bulid_heading"), "bulid_heading");
         g.EditorHeadings = (t.Ui("bulid_heading"), t.Ui("bulid_heading_edit"));

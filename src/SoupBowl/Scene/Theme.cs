@@ -107,10 +107,10 @@ public static class Theme
     ]);
 
     /// <summary>The chip of a light soup's tone (清汤): the accent, quietly.</summary>
-    public static readonly (Rgba Fill, Rgba Ink) LightTone = (new Rgba(222, 238, 234), new Rgba(58, 140, 132));
+    public static readonly (Rgba Fill, Rgba Ink) LightTone = (AccentSoft, AccentText);
 
     /// <summary>The chip of a dark soup's tone (红汤): a muted red that warns without alarming.</summary>
-    public static readonly (Rgba Fill, Rgba Ink) DarkTone = (new Rgba(246, 224, 219), new Rgba(172, 84, 72));
+    public static readonly (Rgba Fill, Rgba Ink) DarkTone = (new Rgba(246, 224, 219).AsRole(Role.DangerFill), new Rgba(172, 84, 72).AsRole(Role.DangerInk));
 
     /// <summary>Title size.</summary>
     public const float TitleSize = 96;

@@ -15,6 +15,19 @@ public static class Widgets
         return node;
     }
 
+    /// <summary>
+    /// A panel that takes the whole screen in any window: its colour spans the canvas on both sides of the portrait
+    /// column, over the screens there, while what it holds keeps to the column.
+    /// </summary>
+    public static Node FullScreenPanel(Node parent, string name, Rgba colour)
+    {
+        Node node = Panel(parent, name);
+        Node backdrop = node.Add(new Node("backdrop"));
+        backdrop.Add(new Image { Color = colour });
+        backdrop.Add(new CanvasWidth());
+        return node;
+    }
+
     /// <summary>A rounded card with a soft shadow beneath it; the card node is returned.</summary>
     public static Node Card(Node parent, string name, float radius = 36, Rgba? colour = null)
     {

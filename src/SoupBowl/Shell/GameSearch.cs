@@ -19,7 +19,7 @@ public sealed class GameSearch : Component
     public const int MaxRows = 50;
 
     /// <summary>The ink of the found text in a row.</summary>
-    public static readonly Rgba Found = new(58, 140, 132);
+    public static readonly Rgba Found = Screens.Theme.AccentText;
 
 #pragma warning disable CS1591 // the scene's nodes, named as the scene names them
     public Node game_search = null!;

@@ -121,4 +121,21 @@ public sealed class TwoPaneTests
         app.Key(Key.D2);
         Assert.True(app.Shown("list_middle") && !app.Shown("game_info"));
     }
+
+    [Theory]
+    [InlineData("OnSaveAddClick", "game_bulid")]
+    [InlineData("OnSearchClick", "game_search")]
+    public void AFullScreenPanel_CoversTheWholeWideCanvas_SoNothingBesideItCanBeTapped(string open, string panel)
+    {
+        TestApp app = App(Wide);
+        app.Tap("OnStartClick");
+        app.Tap("OnRankSaveClick");
+        Vector2 back = app.Node("OnGameSoupBackClick").WorldRect.Center;
+        app.Tap(open);
+        Assert.True(app.Shown(panel));
+        Node? hit = HitTester.Hit(app.Scene, back);
+        Node? at = hit;
+        while (at is not null && at.Name != panel) at = at.Parent;
+        Assert.True(at is not null, $"a tap left of the {panel} reaches {hit?.Name ?? "nothing"}");
+    }
 }
