@@ -68,6 +68,8 @@ public static class Chrome
             Node dot = chip.Add(new Node("dot")).At(0, 0.5f, 32, 32, 30);
             dot.Rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
             dot.Add(new Image { Color = MarkState.Colour(mark)!.Value, Shape = ImageShape.Ellipse, RaycastTarget = false });
+            MarkDot.AddSign(dot);
+            MarkDot.Paint(dot, mark);
             Label caption = Widgets.Text(chip, "caption", string.Empty, Theme.SmallSize - 2, Theme.Ink, HAlign.Left, VAlign.Middle);
             caption.Node.Inset(left: 80, right: 16);
             caption.Wrap = false;

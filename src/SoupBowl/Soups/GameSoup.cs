@@ -21,6 +21,12 @@ public sealed partial class GameSoup : Component
     /// <summary>The caption's ink on the selected tab: dark in both palettes, as the tab's colour is light in both.</summary>
     public static readonly Rgba TabInkSelected = new(48, 54, 60);
 
+    /// <summary>
+    /// The caption's ink on every other tab: white, so that on the grey the tab reads as a choice to make rather than
+    /// one that is switched off.
+    /// </summary>
+    public static readonly Rgba TabInkNotSelected = new(255, 255, 255);
+
     /// <summary>The reference height of the reading view's body.</summary>
     public const float InfoBodyHeight = 950;
 
@@ -227,7 +233,7 @@ public sealed partial class GameSoup : Component
     public static void PaintTab(Node tab, bool selected)
     {
         tab.Require<Image>().Color = selected ? TabSelected : TabNotSelected;
-        if (tab.Find("caption")?.Get<Label>() is { } caption) caption.Color = selected ? TabInkSelected : Screens.Theme.Ink;
+        if (tab.Find("caption")?.Get<Label>() is { } caption) caption.Color = selected ? TabInkSelected : TabInkNotSelected;
     }
 
     // The list of a rank comes up with its mark filter asked afresh and its legend counted; the list it replaces
