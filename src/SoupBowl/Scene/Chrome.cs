@@ -161,6 +161,22 @@ public static class Chrome
         return bar;
     }
 
+    /// <summary>The least height of the text inside a card that <see cref="FitTextCard"/> sizes.</summary>
+    public const float LeastCardText = 200;
+
+    /// <summary>
+    /// Sizes a <see cref="TextCard"/> to its text, from <see cref="LeastCardText"/> up to <paramref name="most"/> (the
+    /// height the text is fitted for, past which it scrolls), and fits the label in it: a short text does not sit alone
+    /// in a tall empty card. The card keeps its top.
+    /// </summary>
+    public static void FitTextCard(Label content, float most)
+    {
+        float view = Math.Clamp(MathF.Ceiling(content.PreferredHeight), LeastCardText, most);
+        Node card = content.Node.Parent!.Parent!;
+        card.Rect.SizeDelta = new System.Numerics.Vector2(card.Rect.SizeDelta.X, view + 80);
+        Soups.TextFit.Fit(content, view);
+    }
+
     /// <summary>A card holding a scroll view whose visible area is exactly <paramref name="viewHeight"/> high.</summary>
     public static ScrollView TextCard(Node parent, string name, float top, float viewHeight, Label content,
         Rgba? fill = null)

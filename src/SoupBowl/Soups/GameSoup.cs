@@ -262,7 +262,7 @@ public sealed partial class GameSoup : Component
         info_content.Text = "汤面：" + tempInfo.ForLabel(tempInfo.content);
         look_text.Text = "查看汤底";
         isLook = false;
-        TextFit.Fit(info_content, InfoBodyHeight);
+        Screens.Chrome.FitTextCard(info_content, InfoBodyHeight);
         bool own = tempInfo.IsOwn;
         info_edit.Active = own;
         info_send.Active = own;
@@ -304,7 +304,7 @@ public sealed partial class GameSoup : Component
         if (isLook) ShowRiddle();
         else if (tempInfo!.IsOwn) ShowAnswer();
         else info_point.Show();
-        TextFit.Fit(info_content, InfoBodyHeight);
+        Screens.Chrome.FitTextCard(info_content, InfoBodyHeight);
     }
 
     /// <summary>The reveal prompt's confirm: the answer is shown.</summary>
@@ -312,7 +312,7 @@ public sealed partial class GameSoup : Component
     {
         info_point.Hide();
         ShowAnswer();
-        TextFit.Fit(info_content, InfoBodyHeight);
+        Screens.Chrome.FitTextCard(info_content, InfoBodyHeight);
     }
 
     /// <summary>The reveal prompt's cancel.</summary>

@@ -1,0 +1,23 @@
+using System.Numerics;
+using SoupBowl.Platform.Ui;
+
+namespace SoupBowl.Screens;
+
+/// <summary>
+/// Makes a one-line label's node as wide as its text when it is first shown, so that a row laying it out beside an icon
+/// keeps the icon next to the words.
+/// </summary>
+public sealed class FitWidthToText : Component
+{
+    private readonly Label _label;
+
+    /// <summary>Fits <paramref name="label"/>'s node to the width of its text.</summary>
+    public FitWidthToText(Label label) => _label = label;
+
+    /// <inheritdoc />
+    protected internal override void OnFirstActivation()
+    {
+        RectLayout r = _label.Node.Rect;
+        r.SizeDelta = new Vector2(MathF.Ceiling(_label.Layout.Width), r.SizeDelta.Y);
+    }
+}
