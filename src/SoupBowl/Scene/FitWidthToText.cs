@@ -17,7 +17,9 @@ public sealed class FitWidthToText : Component
     /// <inheritdoc />
     protected internal override void OnFirstActivation()
     {
+        float widest = 0;
+        foreach (TextLayout.Line line in _label.Layout.Lines) widest = MathF.Max(widest, line.Width);
         RectLayout r = _label.Node.Rect;
-        r.SizeDelta = new Vector2(MathF.Ceiling(_label.Layout.Width), r.SizeDelta.Y);
+        r.SizeDelta = new Vector2(MathF.Ceiling(widest), r.SizeDelta.Y);
     }
 }

@@ -231,10 +231,12 @@ public sealed class SoupScreenTests
         // Shown, the plus stands just before its caption, and the two are centred on the button together.
         app.Tap("OnRankSaveClick");
         app.Frames();
-        RectF plus = app.Node("OnSaveAddClick/plus").WorldRect, caption = app.Node("OnSaveAddClick/caption").WorldRect;
-        RectF button = app.Node("OnSaveAddClick").WorldRect;
-        Assert.InRange(caption.X - plus.Right, 10, 30);
-        Assert.Equal(button.Center.X, (plus.X + caption.Right) / 2, 1);
+        RectF plus = app.Node("OnSaveAddClick/plus").WorldRect, button = app.Node("OnSaveAddClick").WorldRect;
+        Node captionNode = app.Node("OnSaveAddClick/caption");
+        TextLayout.Line line = captionNode.Require<Label>().Layout.Lines[0];
+        float textLeft = captionNode.WorldRect.X + line.Offset, textRight = textLeft + line.Width;
+        Assert.InRange(textLeft - plus.Right, 10, 30);
+        Assert.Equal(button.Center.X, (plus.X + textRight) / 2, 1);
     }
 
     [Theory]
