@@ -141,6 +141,12 @@ public sealed class DrawListRenderer : IDisposable
             case ImageShape.Bowl:
                 _brush.Bowl(_paint, x, y, w, h, colour);
                 break;
+            case ImageShape.Check:
+                _brush.Check(_paint, x, y, w, h, colour);
+                break;
+            case ImageShape.Ring:
+                _brush.Ring(_paint, x, y, w, h, colour);
+                break;
             case ImageShape.FadeDown:
                 _paint.Gradient(x, y, x + w, y + h, colour, Color.Transparent);
                 break;

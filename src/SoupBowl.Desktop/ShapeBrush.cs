@@ -234,6 +234,25 @@ public sealed class ShapeBrush
         }
     }
 
+    /// <summary>A check mark in the largest centred square: a short stroke down to the right, a long one up from there.</summary>
+    public void Check(LayeredBatch paint, float x, float y, float w, float h, Color colour)
+    {
+        float s = MathF.Min(w, h);
+        if (s <= 0) return;
+        float bx = x + (w - s) / 2, by = y + (h - s) / 2, thickness = 0.15f * s;
+        var corner = new Vector2(bx + 0.40f * s, by + 0.74f * s);
+        Capsule(paint, new Vector2(bx + 0.16f * s, by + 0.50f * s), corner, thickness, colour);
+        Capsule(paint, corner, new Vector2(bx + 0.84f * s, by + 0.26f * s), thickness, colour);
+    }
+
+    /// <summary>A ring in the largest centred square.</summary>
+    public void Ring(LayeredBatch paint, float x, float y, float w, float h, Color colour)
+    {
+        float s = MathF.Min(w, h);
+        if (s <= 0) return;
+        Piece(paint, _textures.Ring, Whole, x + (w - s) / 2, y + (h - s) / 2, s, s, colour);
+    }
+
     private void RoundedTop(LayeredBatch paint, float x, float y, float w, float h, Color colour)
     {
         (float x0, float y0, float x1, float y1) = Snap(x, y, w, h);

@@ -17,7 +17,7 @@ public sealed partial class GameOther
         info_logic_content.Text = "题目：" + temp.content;
         logic_look_text.Text = "查看答案";
         isLook = false;
-        TextFit.Fit(info_logic_content, LogicBodyHeight);
+        Screens.Chrome.FitTextCard(info_logic_content, LogicBodyHeight);
         Opened(KInd.logic, temp.id);
         ShowBanner();
     }
@@ -33,7 +33,7 @@ public sealed partial class GameOther
         info_logic_content.Text = "题目：" + tempLogic!.content;
         logic_look_text.Text = "查看答案";
         isLook = false;
-        TextFit.Fit(info_logic_content, LogicBodyHeight);
+        Screens.Chrome.FitTextCard(info_logic_content, LogicBodyHeight);
     }
 
     /// <summary>The confirmation's confirm: the answer is shown.</summary>
@@ -43,7 +43,7 @@ public sealed partial class GameOther
         info_logic_content.Text = "答案：" + tempLogic!.result;
         logic_look_text.Text = "返回题目";
         isLook = true;
-        TextFit.Fit(info_logic_content, LogicBodyHeight);
+        Screens.Chrome.FitTextCard(info_logic_content, LogicBodyHeight);
     }
 
     /// <summary>The confirmation's cancel.</summary>

@@ -1,6 +1,7 @@
 using SoupBowl.Catalogue;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
+using SoupBowl.Screens;
 using SoupBowl.Soups;
 
 namespace SoupBowl.Others;
@@ -73,7 +74,8 @@ public sealed class Other : Component
         isUnlock = true;
         ad_lock.Hide();
         other_point.Show();
-        if (MarkState.Colour(Platform.Preferences.GetInt(str_id)) is Rgba colour) Dot.Color = colour;
+        EntryTemplates.ShowUnlocked(other_title);
+        MarkDot.Paint(other_point, Platform.Preferences.GetInt(str_id));
     }
 
     /// <summary>A tap on the entry: its reading view when unlocked, else the video prompt.</summary>
@@ -100,11 +102,9 @@ public sealed class Other : Component
         Platform.Log.Info(str_id + " " + Id(state));
         if (MarkState.Next(state) is not int next) return;
         Platform.Preferences.SetInt(str_id, next);
-        Dot.Color = MarkState.Colour(next)!.Value;
+        MarkDot.Paint(other_point, next);
         gameOther?.OnProgressChanged();
     }
-
-    private Image Dot => other_point.Require<Image>();
 
     private static string Id(int id) => id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

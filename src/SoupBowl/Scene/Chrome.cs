@@ -68,6 +68,8 @@ public static class Chrome
             Node dot = chip.Add(new Node("dot")).At(0, 0.5f, 32, 32, 30);
             dot.Rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
             dot.Add(new Image { Color = MarkState.Colour(mark)!.Value, Shape = ImageShape.Ellipse, RaycastTarget = false });
+            MarkDot.AddSign(dot);
+            MarkDot.Paint(dot, mark);
             Label caption = Widgets.Text(chip, "caption", string.Empty, Theme.SmallSize - 2, Theme.Ink, HAlign.Left, VAlign.Middle);
             caption.Node.Inset(left: 80, right: 16);
             caption.Wrap = false;
@@ -157,6 +159,22 @@ public static class Chrome
             tab.Rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
         }
         return bar;
+    }
+
+    /// <summary>The least height of the text inside a card that <see cref="FitTextCard"/> sizes.</summary>
+    public const float LeastCardText = 200;
+
+    /// <summary>
+    /// Sizes a <see cref="TextCard"/> to its text, from <see cref="LeastCardText"/> up to <paramref name="most"/> (the
+    /// height the text is fitted for, past which it scrolls), and fits the label in it: a short text does not sit alone
+    /// in a tall empty card. The card keeps its top.
+    /// </summary>
+    public static void FitTextCard(Label content, float most)
+    {
+        float view = Math.Clamp(MathF.Ceiling(content.PreferredHeight), LeastCardText, most);
+        Node card = content.Node.Parent!.Parent!;
+        card.Rect.SizeDelta = new System.Numerics.Vector2(card.Rect.SizeDelta.X, view + 80);
+        Soups.TextFit.Fit(content, view);
     }
 
     /// <summary>A card holding a scroll view whose visible area is exactly <paramref name="viewHeight"/> high.</summary>

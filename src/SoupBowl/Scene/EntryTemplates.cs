@@ -16,6 +16,12 @@ public static class EntryTemplates
     /// <summary>The mark dot's colour before any state is painted.</summary>
     public static readonly Rgba DotTemplate = new(205, 205, 205);
 
+    /// <summary>A locked entry's title: quieter than an unlocked one's, so the list reads at a glance.</summary>
+    public static readonly Rgba LockedInk = Theme.InkSoft;
+
+    /// <summary>Shows a row's title as the title of an unlocked entry.</summary>
+    public static void ShowUnlocked(Label title) => title.Color = Theme.Ink;
+
     /// <summary>The soup entry template.</summary>
     public static NodeTemplate Soup() => new(() =>
     {
@@ -54,17 +60,18 @@ public static class EntryTemplates
         Node titleNode = entry.Add(new Node(titleName)).Inset(left: 24, right: 170);
         title = titleNode.Add(new Label
         {
-            FontSize = 50, Color = Theme.Ink, VAlign = VAlign.Middle, Wrap = false, Overflow = TextOverflow.Ellipsis, FollowsTextSize = true,
+            FontSize = 50, Color = LockedInk, VAlign = VAlign.Middle, Wrap = false, Overflow = TextOverflow.Ellipsis, FollowsTextSize = true,
         });
 
-        lockIcon = entry.Add(new Node("ad_lock")).At(1, 0.5f, 48, 56, -100);
+        lockIcon = entry.Add(new Node("ad_lock")).At(1, 0.5f, 56, 64, -100);
         lockIcon.Rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-        lockIcon.Add(new Image { Color = Theme.Lock, Shape = ImageShape.Lock, RaycastTarget = false });
+        lockIcon.Add(new Image { Color = Theme.InkSoft, Shape = ImageShape.Lock, RaycastTarget = false });
 
         dot = entry.Add(new Node(dotName)).At(1, 0.5f, 64, 64, -100);
         dot.Rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
         dot.Add(new Image { Color = DotTemplate, Shape = ImageShape.Ellipse });
         dot.Add(new Button(dotClick));
+        MarkDot.AddSign(dot);
         dot.Active = false;
         return entry;
     }

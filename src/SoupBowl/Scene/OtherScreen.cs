@@ -57,8 +57,8 @@ public static class OtherScreen
         g.info_logic_title = Chrome.Header(info, "OnLogicInfoBackClick", g.OnLogicInfoBackClick, string.Empty, "info_logic_title");
         var body = new Node("info_logic_content");
         g.info_logic_content = body.Add(new Label { FontSize = Theme.BodySize + 4, Color = Theme.Ink, LineSpacing = 1.12f, FollowsTextSize = true });
-        Chrome.TextCard(info, "info_logic_scroll", Chrome.HeaderHeight + 20, GameOther.LogicBodyHeight, g.info_logic_content);
-        float below = Chrome.HeaderHeight + 20 + GameOther.LogicBodyHeight + 120;
+        Chrome.TextCard(info, "info_logic_scroll", CardTop, GameOther.LogicBodyHeight, g.info_logic_content);
+        const float below = RevealTop;
         Node look = Widgets.Button(info, "OnLookLogicResultClick", "查看答案", g.OnLookLogicResultClick, captionName: "logic_look_text")
             .TopCentre(620, 130, below);
         g.logic_look_text = look.Find("logic_look_text")!.Require<Label>();
@@ -68,8 +68,11 @@ public static class OtherScreen
             ("OnLookLogicResultCancel", t.Ui("cancel"), g.OnLookLogicResultCancel));
     }
 
+    // Every reading view of this screen has its card and its reveal button where the logic view has them.
+    private const float CardTop = Chrome.HeaderHeight + 20, RevealTop = CardTop + GameOther.LogicBodyHeight + 120;
+
     // Under the reveal button of the brain-teaser and joke views.
-    private const float ToggleStepsTop = Chrome.HeaderHeight + 40 + 900 + 80 + 130 + 24;
+    private const float ToggleStepsTop = RevealTop + 130 + 24;
 
     // The step buttons of a reading view, captioned for its kind ("other": 题, "joke": 个).
     private static Button[] Steps(Node view, GameOther g, ContentTexts t, string captions, float top) => Chrome.Steps(view, top,
@@ -82,7 +85,7 @@ public static class OtherScreen
     {
         Node info = Widgets.Panel(screen, name, Theme.Page);
         Chrome.Header(info, backOperation, back, title, name + "_title");
-        Node card = Widgets.Card(info, name + "_card", 40).Top(900, Chrome.HeaderHeight + 40, 44, 44);
+        Node card = Widgets.Card(info, name + "_card", 40).Top(GameOther.LogicBodyHeight + 80, CardTop, 44, 44);
         // The body sits in the middle of the card; in a larger reading size a long one scrolls instead of running out.
         var bodyNode = new Node(bodyName);
         Label body = bodyNode.Add(new Label
@@ -93,7 +96,7 @@ public static class OtherScreen
         ScrollView view = Widgets.Scroll(card, bodyName + "_scroll", bodyNode, 60, 60, 60, 60);
         view.Node.Add(new TextFitter(body, view) { MinFontSize = Theme.BodySize + 8, MaxFontSize = Theme.BodySize + 8 });
         Node button = Widgets.Button(info, revealOperation, string.Empty, reveal, captionName: captionName)
-            .TopCentre(620, 130, Chrome.HeaderHeight + 40 + 900 + 80);
+            .TopCentre(620, 130, RevealTop);
         return (info, body, button.Find(captionName)!.Require<Label>());
     }
 }

@@ -99,6 +99,33 @@ public static class SoupReading
         return button;
     }
 
+    /// <summary>How far the ring around the chosen choice (named after the choice, "_ring" added) stands outside it.</summary>
+    public const float ChoiceRingGap = 8;
+
+    // A choice shows that it is chosen by more than its fill: a dark ring around it (behind it, so only its edge
+    // shows) and a check mark before its caption; both start hidden.
+    private static void Choice(Node card, Node button)
+    {
+        Node ring = card.Add(new Node(button.Name + "_ring"));
+        // Hung from the card's top like the button, its top edge the gap above the button's.
+        ring.TopCentre(button.Rect.SizeDelta.X + 2 * ChoiceRingGap, button.Rect.SizeDelta.Y + 2 * ChoiceRingGap, 0);
+        ring.Rect.AnchoredPosition = button.Rect.AnchoredPosition + new System.Numerics.Vector2(0, ChoiceRingGap);
+        ring.Add(new Image { Color = Theme.Focus, CornerRadius = 28 + ChoiceRingGap, RaycastTarget = false });
+        ring.SetSiblingIndex(IndexOf(card, button));
+        ring.Active = false;
+        Node check = button.Add(new Node("chosen_check")).At(0, 0.5f, 52, 52, 56);
+        check.Rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
+        check.Add(new Image { Color = Theme.OnAccent, Shape = ImageShape.Check, RaycastTarget = false });
+        check.Active = false;
+    }
+
+    private static int IndexOf(Node parent, Node child)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i) == child) return i;
+        return parent.ChildCount - 1;
+    }
+
     private static void BuildMail(Node info, GameSoup g, ContentTexts t)
     {
         Node panel = Widgets.Veil(info, "game_mail");
@@ -120,6 +147,8 @@ public static class SoupReading
         g.mail_change = Widgets.Button(card, "OnMailChangeClick", t.Ui("mail_change"), g.OnMailChangeClick, GameSoup.ChoiceNotChosen, radius: 28)
             .TopCentre(380, 120, 590);
         g.mail_change.Rect.AnchoredPosition = new System.Numerics.Vector2(210, -590);
+        Choice(card, g.mail_original);
+        Choice(card, g.mail_change);
         Node sure = Widgets.Button(card, "OnSendSureClick", "确定", g.OnSendSureClick, captionName: "mail_sure_text").TopCentre(820, 130, 790);
         g.mail_sure_text = sure.Find("mail_sure_text")!.Require<Label>();
         Widgets.Button(card, "OnSendCancelClick", t.Ui("mail_cancel"), g.OnSendCancelClick, Theme.AccentSoft, Theme.Accent)

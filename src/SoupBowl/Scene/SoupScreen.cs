@@ -114,11 +114,17 @@ public static class SoupScreen
         Node button = listSave.Add(new Node("OnSaveAddClick")).TopCentre(EntryTemplates.Width, EntryTemplates.Height, 20);
         button.Add(new Image { Color = Theme.AccentSoft, CornerRadius = 30 });
         button.Add(new Button(g.OnSaveAddClick));
-        Node plus = button.Add(new Node("plus")).At(0, 0.5f, 90, 90, 40);
-        plus.Rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
+        // The plus stands just before the caption, the two centred together on the button.
+        Node line = button.Add(new Node("line"));
+        line.Rect.Stretch();
+        line.Add(new LinePanel { Spacing = 20 });
+        Node plus = line.Add(new Node("plus"));
+        plus.Rect.Fixed(0.5f, 0.5f, 90, 90);
         plus.Add(new Image { Color = Theme.Accent, Shape = ImageShape.Plus, RaycastTarget = false });
-        Label caption = Widgets.Text(button, "caption", t.Ui("save_add"), Theme.BodySize + 2, Theme.Accent, HAlign.Center, VAlign.Middle);
+        Label caption = Widgets.Text(line, "caption", t.Ui("save_add"), Theme.BodySize + 2, Theme.Accent, HAlign.Center, VAlign.Middle);
         caption.Wrap = false;
+        caption.Node.Rect.Fixed(0.5f, 0.5f, EntryTemplates.Width / 2, EntryTemplates.Height);
+        caption.Node.Add(new FitWidthToText(caption));
         return button;
     }
 }

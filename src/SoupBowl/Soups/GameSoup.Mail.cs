@@ -59,9 +59,9 @@ public sealed partial class GameSoup
     public void OnSendSureClick()
     {
         if (_submitting is { IsRunning: true }) return;
-        if (mail_writer.Text.Length == 0) { Prompt("你还没留下你的大名哦！"); return; }
-        if (mail_qq.Text.Length == 0) { Prompt("请留下你的QQ号哦！"); return; }
-        if (!isOriginal && !isChange) { Prompt("请选择原创还是改编哦！"); return; }
+        if (mail_writer.Text.Length == 0) { Missing("你还没留下你的大名哦！"); return; }
+        if (mail_qq.Text.Length == 0) { Missing("请留下你的QQ号哦！"); return; }
+        if (!isOriginal && !isChange) { Missing("请选择原创还是改编哦！"); return; }
         if (isSend)
         {
             game_mail.Hide();
@@ -130,6 +130,13 @@ public sealed partial class GameSoup
         mail_point.Color = Theme.InkSoft;
     }
 
+    // Something the form still needs: said in the warning colour, so it does not read as the usual prompt.
+    private void Missing(string text)
+    {
+        mail_point.Text = text;
+        mail_point.Color = Theme.Warning;
+    }
+
     private void Warn(string text)
     {
         mail_point.Text = text;
@@ -140,5 +147,14 @@ public sealed partial class GameSoup
 
     private void ConfirmReacts(bool reacts) => mail_sure_text.Node.Parent!.Require<Button>().Interactable = reacts;
 
-    private static void Paint(Node button, bool chosen) => button.Require<Image>().Color = chosen ? ChoiceChosen : ChoiceNotChosen;
+    // The fill tells chosen from not chosen as it always has; the ring, the check and the bold caption make it plain.
+    private static void Paint(Node button, bool chosen)
+    {
+        button.Require<Image>().Color = chosen ? ChoiceChosen : ChoiceNotChosen;
+        button.Find("chosen_check")!.Active = chosen;
+        button.Parent!.Find(button.Name + "_ring")!.Active = chosen;
+        Label caption = button.Find("caption")!.Require<Label>();
+        string plain = RichText.Plain(caption.Text);
+        caption.Text = chosen ? "<b>" + plain + "</b>" : plain;
+    }
 }

@@ -21,6 +21,12 @@ public sealed partial class GameSoup : Component
     /// <summary>The caption's ink on the selected tab: dark in both palettes, as the tab's colour is light in both.</summary>
     public static readonly Rgba TabInkSelected = new(48, 54, 60);
 
+    /// <summary>
+    /// The caption's ink on every other tab: white, so that on the grey the tab reads as a choice to make rather than
+    /// one that is switched off.
+    /// </summary>
+    public static readonly Rgba TabInkNotSelected = new(255, 255, 255);
+
     /// <summary>The reference height of the reading view's body.</summary>
     public const float InfoBodyHeight = 950;
 
@@ -227,7 +233,7 @@ public sealed partial class GameSoup : Component
     public static void PaintTab(Node tab, bool selected)
     {
         tab.Require<Image>().Color = selected ? TabSelected : TabNotSelected;
-        if (tab.Find("caption")?.Get<Label>() is { } caption) caption.Color = selected ? TabInkSelected : Screens.Theme.Ink;
+        if (tab.Find("caption")?.Get<Label>() is { } caption) caption.Color = selected ? TabInkSelected : TabInkNotSelected;
     }
 
     // The list of a rank comes up with its mark filter asked afresh and its legend counted; the list it replaces
@@ -256,7 +262,7 @@ public sealed partial class GameSoup : Component
         info_content.Text = "汤面：" + tempInfo.ForLabel(tempInfo.content);
         look_text.Text = "查看汤底";
         isLook = false;
-        TextFit.Fit(info_content, InfoBodyHeight);
+        Screens.Chrome.FitTextCard(info_content, InfoBodyHeight);
         bool own = tempInfo.IsOwn;
         info_edit.Active = own;
         info_send.Active = own;
@@ -298,7 +304,7 @@ public sealed partial class GameSoup : Component
         if (isLook) ShowRiddle();
         else if (tempInfo!.IsOwn) ShowAnswer();
         else info_point.Show();
-        TextFit.Fit(info_content, InfoBodyHeight);
+        Screens.Chrome.FitTextCard(info_content, InfoBodyHeight);
     }
 
     /// <summary>The reveal prompt's confirm: the answer is shown.</summary>
@@ -306,7 +312,7 @@ public sealed partial class GameSoup : Component
     {
         info_point.Hide();
         ShowAnswer();
-        TextFit.Fit(info_content, InfoBodyHeight);
+        Screens.Chrome.FitTextCard(info_content, InfoBodyHeight);
     }
 
     /// <summary>The reveal prompt's cancel.</summary>

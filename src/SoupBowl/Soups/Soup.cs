@@ -1,6 +1,7 @@
 using SoupBowl.Catalogue;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
+using SoupBowl.Screens;
 
 namespace SoupBowl.Soups;
 
@@ -47,7 +48,8 @@ public sealed class Soup : Component
         isUnlock = true;
         ad_lock.Hide();
         soup_point.Show();
-        if (MarkState.Colour(Platform.Preferences.GetInt(Key)) is Rgba colour) Dot.Color = colour;
+        EntryTemplates.ShowUnlocked(soup_title);
+        MarkDot.Paint(soup_point, Platform.Preferences.GetInt(Key));
     }
 
     /// <summary>Shows the entry as unlocked, with the colour of a fresh unlock, when its key is present.</summary>
@@ -57,7 +59,8 @@ public sealed class Soup : Component
         isUnlock = true;
         ad_lock.Hide();
         soup_point.Show();
-        Dot.Color = MarkState.Colour(MarkState.Unlocked)!.Value;
+        EntryTemplates.ShowUnlocked(soup_title);
+        MarkDot.Paint(soup_point, MarkState.Unlocked);
         gameSoup?.OnProgressChanged();
     }
 
@@ -79,11 +82,9 @@ public sealed class Soup : Component
     /// <summary>Stores a mark (1 to 3) under the soup's key and paints the dot with it, as a tap on the dot does.</summary>
     public void SetMark(int state)
     {
-        if (MarkState.Colour(state) is not Rgba colour) return;
+        if (MarkState.Colour(state) is null) return;
         Platform.Preferences.SetInt(Key, state);
-        Dot.Color = colour;
+        MarkDot.Paint(soup_point, state);
         gameSoup?.OnProgressChanged();
     }
-
-    private Image Dot => soup_point.Require<Image>();
 }

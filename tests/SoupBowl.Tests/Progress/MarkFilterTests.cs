@@ -137,4 +137,22 @@ public sealed class MarkFilterTests
         app.Tap("OnMarkFilter2Click");
         Assert.Equal([1], Enumerable.Range(0, 4).Where(i => app.Shown($"panel_joke/#{i}")));
     }
+
+    [Fact]
+    public void ARowSaysItsMarkByASignToo_AndALockedRowIsQuieter_TillItIsUnlocked()
+    {
+        var app = OpenSoups();
+        ImageShape?[] Signs() => [.. Enumerable.Range(0, 3).Select(i => MarkDot.Sign(app.Node($"panel_easy/#{i}/soup_point")))];
+        // 1001 fresh (no sign), 1002 understood (a check), 1003 to taste again (a ring).
+        Assert.Equal([null, ImageShape.Check, ImageShape.Ring], Signs());
+        app.Tap("panel_easy/#0/soup_point");
+        app.Tap("panel_easy/#2/soup_point");
+        Assert.Equal([ImageShape.Check, ImageShape.Check, null], Signs());
+
+        Label Title(int i) => app.Node($"panel_easy/#{i}/soup_title").Require<Label>();
+        Assert.Equal((Theme.Ink, EntryTemplates.LockedInk), (Title(0).Color, Title(20).Color));
+        app.Prefs.SetInt("1021", 1);
+        app.Node("panel_easy/#20").Require<SoupBowl.Soups.Soup>().Unlock();
+        Assert.Equal(Theme.Ink, Title(20).Color);
+    }
 }

@@ -227,6 +227,16 @@ public sealed class SoupScreenTests
         AssertSize(new Vector2(90, 90), app.Node("OnSaveAddClick/plus").Rect.SizeDelta);
         AssertSize(new Vector2(993.6f, 110.4f), app.Node("panel_easy/#3").Rect.SizeDelta);
         Assert.Equal(50, app.Node("panel_easy/#3/soup_title").Require<Label>().FontSize);
+
+        // Shown, the plus stands just before its caption, and the two are centred on the button together.
+        app.Tap("OnRankSaveClick");
+        app.Frames();
+        RectF plus = app.Node("OnSaveAddClick/plus").WorldRect, button = app.Node("OnSaveAddClick").WorldRect;
+        Node captionNode = app.Node("OnSaveAddClick/caption");
+        TextLayout.Line line = captionNode.Require<Label>().Layout.Lines[0];
+        float textLeft = captionNode.WorldRect.X + line.Offset, textRight = textLeft + line.Width;
+        Assert.InRange(textLeft - plus.Right, 10, 30);
+        Assert.Equal(button.Center.X, (plus.X + textRight) / 2, 1);
     }
 
     [Theory]

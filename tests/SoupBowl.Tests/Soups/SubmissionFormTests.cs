@@ -52,16 +52,22 @@ public sealed class SubmissionFormTests
         app.Type("mail_qq", "12345");
         app.Tap("OnSendSureClick");
         Assert.Equal("请选择原创还是改编哦！", app.Text("mail_point"));
-        Assert.Equal(Theme.InkSoft, PromptColour(app));
+        // What the form still needs is said in the warning colour, not in the prompt's grey.
+        Assert.Equal(Theme.Warning, PromptColour(app));
         Assert.Empty(app.Mail.Sent);
+        string original = app.Text("OnMailOriginalClick/caption"), change = app.Text("OnMailChangeClick/caption");
         app.Tap("OnMailOriginalClick");
         app.Tap("OnMailChangeClick");
         Assert.Equal(GameSoup.ChoiceChosen, app.Node("OnMailChangeClick").Require<Image>().Color);
         Assert.Equal(GameSoup.ChoiceNotChosen, app.Node("OnMailOriginalClick").Require<Image>().Color);
+        // The chosen one carries a ring, a check and a bold caption; the other none of them.
+        Assert.Equal((true, true, "<b>" + change + "</b>"), (app.Shown("OnMailChangeClick_ring"), app.Shown("OnMailChangeClick/chosen_check"), app.Text("OnMailChangeClick/caption")));
+        Assert.Equal((false, false, original), (app.Shown("OnMailOriginalClick_ring"), app.Shown("OnMailOriginalClick/chosen_check"), app.Text("OnMailOriginalClick/caption")));
         app.Tap("OnSendSureClick");
         app.Settle();
         Assert.Equal(("小明", "T/R/含斜杠/A\n\n投稿：小明\nQQ号：12345\n原创或改编：改编"), app.Mail.Sent.Single());
         Assert.Equal(("投稿成功！", "关闭"), (app.Text("mail_point"), app.Text("mail_sure_text")));
+        Assert.Equal(Theme.InkSoft, PromptColour(app));
         Assert.Equal(("小明", "12345"), (prefs.GetString("writer_name"), prefs.GetString("writer_qq")));
         app.Tap("OnSendSureClick");
         Assert.False(app.Shown("game_mail"));
@@ -111,6 +117,7 @@ public sealed class SubmissionFormTests
         app.Mail.Release();
         app.Settle();
         Assert.Equal(("投稿成功！", "关闭"), (app.Text("mail_point"), app.Text("mail_sure_text")));
+        Assert.Equal(Theme.InkSoft, PromptColour(app));
         Assert.True(app.Node("OnSendSureClick").Require<Button>().Interactable);
         Assert.Single(app.Mail.Sent);
     }

@@ -32,6 +32,12 @@ public enum ImageShape
 
     /// <summary>The colour at the bottom edge, fading to nothing at the top.</summary>
     FadeUp,
+
+    /// <summary>A check mark "✓".</summary>
+    Check,
+
+    /// <summary>A ring: a circle drawn as its outline.</summary>
+    Ring,
 }
 
 /// <summary>A coloured, drawn image.</summary>
