@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace SoupBowl.Desktop;
 
-/// <summary>The SDL calls for the pointer's look, full screen and the displays there are.</summary>
+/// <summary>The SDL calls for the window itself: the pointer's look, full screen, its smallest size, restoring and raising it.</summary>
 internal static unsafe partial class Sdl
 {
     [LibraryImport(Library, EntryPoint = "SDL_CreateSystemCursor")]
@@ -47,24 +47,31 @@ internal static unsafe partial class Sdl
         }
     }
 
-    [LibraryImport(Library, EntryPoint = "SDL_GetNumVideoDisplays")]
-    private static partial int GetNumVideoDisplays();
+    [LibraryImport(Library, EntryPoint = "SDL_SetWindowMinimumSize")]
+    private static partial void SetWindowMinimumSizeRaw(IntPtr window, int width, int height);
 
-    /// <summary>The usable area (without panels and docks) of every display there is now, in desktop pixels; empty when SDL cannot say.</summary>
-    public static List<(int X, int Y, int Width, int Height)> Displays()
+    /// <summary>Keeps the window from being made smaller than the given size.</summary>
+    public static void SetWindowMinimumSize(IntPtr window, int width, int height)
     {
-        var displays = new List<(int, int, int, int)>();
         try
         {
-            int* rect = stackalloc int[4];
-            int n = GetNumVideoDisplays();
-            for (int i = 0; i < n; i++)
-                if (GetDisplayUsableBoundsRaw(i, rect) == 0 && rect[2] > 0 && rect[3] > 0) displays.Add((rect[0], rect[1], rect[2], rect[3]));
+            SetWindowMinimumSizeRaw(window, width, height);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            displays.Clear();
+            // Without SDL calls the window simply has no minimum.
         }
-        return displays;
     }
+
+    /// <summary>The window's state flags (SDL_WINDOW_…).</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_GetWindowFlags")]
+    public static partial uint GetWindowFlags(IntPtr window);
+
+    /// <summary>Brings a minimized window back to its size.</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_RestoreWindow")]
+    public static partial void RestoreWindow(IntPtr window);
+
+    /// <summary>Raises the window above the others and asks for the input focus.</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_RaiseWindow")]
+    public static partial void RaiseWindow(IntPtr window);
 }
