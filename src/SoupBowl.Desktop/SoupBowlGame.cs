@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using SoupBowl.Platform;
@@ -10,11 +9,10 @@ namespace SoupBowl.Desktop;
 /// The desktop window: runs the app's frames, feeds it the mouse and keyboard, and draws the scene
 /// letterboxed into the window — only when it changed, so an idle window costs next to nothing.
 /// </summary>
-public sealed class SoupBowlGame : Game, IAutomationHost
+public sealed partial class SoupBowlGame : Game, IAutomationHost
 {
     /// <summary>The colour of the bars beside the canvas: a quiet dark neutral.</summary>
     public static readonly Color Bars = new(30, 31, 34);
-
 
     // Glyph pages beyond this many texels (12 MB) are given up and the glyphs drawn again as needed.
     private const long MaxAtlasTexels = 3L * 1024 * 1024;
@@ -194,17 +192,6 @@ public sealed class SoupBowlGame : Game, IAutomationHost
         Sdl.SetSystemCursor(cursor switch { PointerCursor.Hand => 11, PointerCursor.Text => 1, _ => 0 });
     }
 
-    private void KeepPlace()
-    {
-        if (_options.Keeper is not { } keeper) return;
-        uint flags = Sdl.GetWindowFlags(Window.Handle);
-        keeper.Observe(Window.ClientBounds, (flags & 0x1) != 0, (flags & Sdl.WindowMinimized) != 0);
-        keeper.SaveIfSettled();
-    }
-
-    /// <summary>Writes the window's place now, if it changed since it was last written (at exit).</summary>
-    public void RememberPlace() => _options.Keeper?.SaveNow();
-
     private void RunAutomation()
     {
         switch (_automation!.Step())
@@ -231,117 +218,6 @@ public sealed class SoupBowlGame : Game, IAutomationHost
     }
 
     private static TimeSpan Min(TimeSpan a, TimeSpan b) => a < b ? a : b;
-
-    /// <inheritdoc />
-    protected override void Draw(GameTime gameTime)
-    {
-        // Taken before the build: a layout rebuilt while drawing may invalidate, and then draws again.
-        _drawnVersion = Scene.Version;
-        _mustDraw = false;
-        PresentationParameters pp = GraphicsDevice.PresentationParameters;
-        RenderTo(Viewport, pp.BackBufferWidth, pp.BackBufferHeight);
-    }
-
-    private void RenderTo(CanvasViewport viewport, int width, int height)
-    {
-        // Every distinct pixel size keeps its glyphs; after many resizes (or a great deal of reading), start the
-        // atlases afresh.
-        if ((long)_face.System.Atlases.Count * FontFace.AtlasSide * FontFace.AtlasSide > MaxAtlasTexels) _face.System.Reset();
-        _drawList.Build(Scene);
-        // Where the canvas fills the target and its first command paints all of it in one colour, clearing to that
-        // colour paints it instead: a software rasteriser clears a window far faster than it fills one.
-        bool filled = _drawList.CoversCanvas && viewport.OffsetX <= 0 && viewport.OffsetY <= 0
-            && viewport.PixelWidth >= width && viewport.PixelHeight >= height;
-        GraphicsDevice.Clear(filled ? DrawListRenderer.ToColour(_drawList.Commands[0].Colour) : Bars);
-        _renderer!.Render(_drawList, filled ? 1 : 0, viewport, width, height);
-    }
-
-    /// <inheritdoc />
-    protected override void EndDraw()
-    {
-        base.EndDraw();
-        _face.Source.ReleasePages();
-        if (!_firstShown)
-        {
-            _firstShown = true;
-            // Glyphs made ahead for the first frame and not drawn in it are not kept.
-            _face.Source.ForgetPrerendered();
-            if (_options.ExitAfterFirstFrame)
-            {
-                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Console.Error.WriteLine($"first frame after {ms:0} ms");
-                Exit();
-                return;
-            }
-            _options.FirstFrameShown();
-        }
-        // A script runs flat out, except while it waits for time to pass.
-        if (_automation is null || _automation.WaitingFor is not null) _pacer.AfterPresent();
-    }
-
-    /// <inheritdoc />
-    public void SaveScreenshot(string path)
-    {
-        CanvasViewport viewport = Viewport.AtOrigin;
-        int w = Math.Max(1, viewport.PixelWidth), h = Math.Max(1, viewport.PixelHeight);
-        using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
-        GraphicsDevice.SetRenderTarget(target);
-        try
-        {
-            RenderTo(viewport, w, h);
-        }
-        finally
-        {
-            GraphicsDevice.SetRenderTarget(null);
-        }
-        using (FileStream file = File.Create(path)) target.SaveAsPng(file, w, h);
-        // The back buffer may not have survived the detour; show the frame again.
-        _mustDraw = true;
-    }
-
-    // A window taller or wider than the desk (a portrait window on a small laptop screen) is scaled down, keeping
-    // its shape, to fit the display's usable area with its title bar.
-    private (int Width, int Height) FitDisplay(int width, int height)
-    {
-        (int W, int H) room = Sdl.UsableBounds(Window.Handle) is { } usable
-            ? (usable.Width, usable.Height)
-            : (GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width, GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height);
-        return WindowSizing.Fit(width, height, room.W, room.H);
-    }
-
-    // The canvas takes the window's shape: portrait windows keep the design canvas, landscape ones widen it.
-    private void FitCanvas()
-    {
-        PresentationParameters pp = GraphicsDevice.PresentationParameters;
-        System.Numerics.Vector2 portrait = Scene.PortraitSize;
-        (float w, float h) = WindowSizing.CanvasFor(pp.BackBufferWidth, pp.BackBufferHeight, portrait.X, portrait.Y);
-        Scene.ResizeCanvas(new System.Numerics.Vector2(w, h));
-    }
-
-    private void OnClientSizeChanged(object? sender, EventArgs e)
-    {
-        if (_resizing) return;
-        _resizing = true;
-        try
-        {
-            Rectangle client = Window.ClientBounds;
-            if (client.Width > 0 && client.Height > 0
-                && (client.Width != _graphics.PreferredBackBufferWidth || client.Height != _graphics.PreferredBackBufferHeight))
-            {
-                _graphics.PreferredBackBufferWidth = client.Width;
-                _graphics.PreferredBackBufferHeight = client.Height;
-                _graphics.ApplyChanges();
-            }
-        }
-        finally
-        {
-            _resizing = false;
-        }
-        if (_app is not null) FitCanvas();
-        // The window may have moved to another display.
-        _pacer.MeasureRefresh(Window.Handle);
-        _mustDraw = true;
-    }
 
     private static void WakeUp()
     {

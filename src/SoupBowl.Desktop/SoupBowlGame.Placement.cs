@@ -1,0 +1,64 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using SoupBowl.Platform;
+
+namespace SoupBowl.Desktop;
+
+/// <summary>The window's size and place: fitted to the display, followed by the canvas, remembered for the next start.</summary>
+public sealed partial class SoupBowlGame
+{
+    private void KeepPlace()
+    {
+        if (_options.Keeper is not { } keeper) return;
+        uint flags = Sdl.GetWindowFlags(Window.Handle);
+        keeper.Observe(Window.ClientBounds, (flags & 0x1) != 0, (flags & Sdl.WindowMinimized) != 0);
+        keeper.SaveIfSettled();
+    }
+
+    /// <summary>Writes the window's place now, if it changed since it was last written (at exit).</summary>
+    public void RememberPlace() => _options.Keeper?.SaveNow();
+
+    // A window taller or wider than the desk (a portrait window on a small laptop screen) is scaled down, keeping
+    // its shape, to fit the display's usable area with its title bar.
+    private (int Width, int Height) FitDisplay(int width, int height)
+    {
+        (int W, int H) room = Sdl.UsableBounds(Window.Handle) is { } usable
+            ? (usable.Width, usable.Height)
+            : (GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width, GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height);
+        return WindowSizing.Fit(width, height, room.W, room.H);
+    }
+
+    // The canvas takes the window's shape: portrait windows keep the design canvas, landscape ones widen it.
+    private void FitCanvas()
+    {
+        PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        System.Numerics.Vector2 portrait = Scene.PortraitSize;
+        (float w, float h) = WindowSizing.CanvasFor(pp.BackBufferWidth, pp.BackBufferHeight, portrait.X, portrait.Y);
+        Scene.ResizeCanvas(new System.Numerics.Vector2(w, h));
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        _resizing = true;
+        try
+        {
+            Rectangle client = Window.ClientBounds;
+            if (client.Width > 0 && client.Height > 0
+                && (client.Width != _graphics.PreferredBackBufferWidth || client.Height != _graphics.PreferredBackBufferHeight))
+            {
+                _graphics.PreferredBackBufferWidth = client.Width;
+                _graphics.PreferredBackBufferHeight = client.Height;
+                _graphics.ApplyChanges();
+            }
+        }
+        finally
+        {
+            _resizing = false;
+        }
+        if (_app is not null) FitCanvas();
+        // The window may have moved to another display.
+        _pacer.MeasureRefresh(Window.Handle);
+        _mustDraw = true;
+    }
+}
