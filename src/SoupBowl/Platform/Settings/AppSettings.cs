@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Text;
 using Microsoft.Extensions.Configuration;
@@ -12,7 +11,7 @@ namespace SoupBowl.Platform.Settings;
 /// the user's <c>settings.json</c> in the data folder, <c>SOUPBOWL__Section__Key</c> environment variables, and
 /// <c>--Section:Key=value</c> arguments. The mail password is read from the user file and the environment only.
 /// </summary>
-public sealed class AppSettings
+public sealed partial class AppSettings
 {
     /// <summary>The settings file shipped beside the executable.</summary>
     public const string BaseFileName = "appsettings.json";
@@ -28,6 +27,9 @@ public sealed class AppSettings
     /// no seeded range runs into the next rank's thousand (2001…) or into the player's own soups (4001…).
     /// </summary>
     public const int MaxGameNum = 979;
+
+    /// <summary>The longest the date request may wait: the day's free soup is not worth more.</summary>
+    public const int MaxDateTimeoutMs = 10_000;
 
     private const string PasswordKey = "Mail:Password";
 
@@ -157,52 +159,6 @@ public sealed class AppSettings
     /// <summary>Whether to quit once the first frame is drawn (<c>--exit-after-first-frame</c>).</summary>
     public bool AutomationExitAfterFirstFrame { get; }
 
-    /// <summary>Reads and merges every layer. Bad files and bad values are logged and skipped; this never throws for them.</summary>
-    public static AppSettings Load(string baseDirectory, string dataDirectory, string[] args, Logger log, IDictionary? environment = null)
-    {
-        ArgumentNullException.ThrowIfNull(log);
-        environment ??= Environment.GetEnvironmentVariables();
-        AppArguments parsed = AppArguments.Parse(args);
-        foreach (int position in parsed.Ignored)
-            log.Warning($"Ignored command-line argument {position + 1}: settings are given as --Section:Key=value.");
-
-        Dictionary<string, string?> baseLayer = ReadJsonLayer(Path.Join(baseDirectory, BaseFileName), log);
-        if (baseLayer.Remove(PasswordKey))
-            log.Warning($"{PasswordKey} in {BaseFileName} is ignored; put it in {UserFileName} in the data folder or in {EnvironmentPrefix}Mail__Password.");
-        Dictionary<string, string?> userLayer = ReadJsonLayer(Path.Join(dataDirectory, UserFileName), log);
-        Dictionary<string, string?> environmentLayer = EnvironmentLayer(environment);
-
-        // The password lives in its own small configuration so no other layer, nor Raw, can carry it.
-        IConfiguration secrets = new ConfigurationBuilder()
-            .AddInMemoryCollection(TakePassword(userLayer))
-            .AddInMemoryCollection(TakePassword(environmentLayer))
-            .Build();
-
-        var commandLine = new List<string>();
-        for (int i = 0; i < parsed.ConfigArgs.Count; i++)
-        {
-            // A password on the command line would show in every process listing.
-            if (parsed.ConfigKeys[i].Equals(PasswordKey, StringComparison.OrdinalIgnoreCase))
-                log.Warning($"{PasswordKey} on the command line is ignored; use {UserFileName} or {EnvironmentPrefix}Mail__Password.");
-            else commandLine.Add(parsed.ConfigArgs[i]);
-        }
-
-        var flags = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
-        if (parsed.AutomationScript is not null) flags["Automation:Script"] = parsed.AutomationScript;
-        if (parsed.ExitAfterFirstFrame) flags["Automation:ExitAfterFirstFrame"] = "true";
-
-        IConfiguration raw = new ConfigurationBuilder()
-            .AddInMemoryCollection(baseLayer)
-            .AddInMemoryCollection(userLayer)
-            .AddInMemoryCollection(environmentLayer)
-            .AddCommandLine(commandLine.ToArray())
-            .AddInMemoryCollection(flags)
-            .Build();
-        bool windowGiven = new[] { "Window:Width", "Window:Height" }.Any(k => userLayer.ContainsKey(k) || environmentLayer.ContainsKey(k)
-            || parsed.ConfigKeys.Any(c => c.Equals(k, StringComparison.OrdinalIgnoreCase)));
-        return new AppSettings(raw, secrets[PasswordKey] ?? string.Empty, dataDirectory, log, windowGiven);
-    }
-
     /// <summary>The mail settings as the mail sender takes them.</summary>
     public MailOptions ToMailOptions() => new()
     {
@@ -246,103 +202,5 @@ public sealed class AppSettings
         Line("Automation:Script", AutomationScript);
         Line("Automation:ExitAfterFirstFrame", AutomationExitAfterFirstFrame);
         return text.ToString();
-    }
-
-    private static Dictionary<string, string?> ReadJsonLayer(string path, Logger log)
-    {
-        var layer = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path)) return layer;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Could not read settings file {path}; going on without it: {failure.Message}");
-            return layer;
-        }
-
-        // An empty file is a user who cleared it, not a mistake worth an error.
-        if (Encoding.UTF8.GetString(bytes).Trim('\uFEFF', ' ', '\t', '\r', '\n').Length == 0) return layer;
-        try
-        {
-            IConfiguration file = new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes)).Build();
-            foreach (KeyValuePair<string, string?> entry in file.AsEnumerable())
-            {
-                if (entry.Value is not null) layer[entry.Key] = entry.Value;
-            }
-        }
-        catch (Exception failure)
-        {
-            // Whatever the parser objects to, the app still starts; the message carries line and position, not values.
-            log.Error($"Settings file {path} is not valid JSON; going on without it: {failure.Message}");
-            layer.Clear();
-        }
-
-        return layer;
-    }
-
-    private static Dictionary<string, string?> EnvironmentLayer(IDictionary environment)
-    {
-        // The same mapping as the environment-variables provider: strip the prefix, "__" separates sections.
-        var layer = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
-        foreach (DictionaryEntry entry in environment)
-        {
-            if (entry.Key is not string name || !name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase)) continue;
-            string key = name[EnvironmentPrefix.Length..].Replace("__", ConfigurationPath.KeyDelimiter, StringComparison.Ordinal);
-            if (key.Length > 0) layer[key] = entry.Value as string;
-        }
-
-        return layer;
-    }
-
-    private static Dictionary<string, string?> TakePassword(Dictionary<string, string?> layer)
-    {
-        var taken = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
-        if (layer.Remove(PasswordKey, out string? password)) taken[PasswordKey] = password;
-        return taken;
-    }
-
-    /// <summary>The longest the date request may wait: the day's free soup is not worth more.</summary>
-    public const int MaxDateTimeoutMs = 10_000;
-
-    private int Clamped(string key, int value, int max)
-    {
-        if (value <= max) return value;
-        _log.Warning($"Setting {key} = {value} is more than {max}; using {max}.");
-        return max;
-    }
-
-    private string ReadString(string key) => Raw[key] ?? string.Empty;
-
-    private int ReadInt(string key, int fallback, int min, int max)
-    {
-        string? text = Raw[key];
-        if (string.IsNullOrWhiteSpace(text)) return fallback;
-        if (int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max) return value;
-        return Invalid(key, text, fallback, $"a whole number from {min} to {max}");
-    }
-
-    private double ReadDouble(string key, double fallback, double min, double max)
-    {
-        string? text = Raw[key];
-        if (string.IsNullOrWhiteSpace(text)) return fallback;
-        if (double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && value >= min && value <= max) return value;
-        return Invalid(key, text, fallback, $"a number from {min} to {max}");
-    }
-
-    private bool ReadBool(string key, bool fallback)
-    {
-        string? text = Raw[key];
-        if (string.IsNullOrWhiteSpace(text)) return fallback;
-        if (bool.TryParse(text.Trim(), out bool value)) return value;
-        return Invalid(key, text, fallback, "true or false");
-    }
-
-    private T Invalid<T>(string key, string text, T fallback, string expected)
-    {
-        _log.Warning($"Setting {key} = \"{text}\" is not {expected}; using {Convert.ToString(fallback, CultureInfo.InvariantCulture)}.");
-        return fallback;
     }
 }
