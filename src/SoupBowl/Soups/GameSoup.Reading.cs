@@ -1,0 +1,102 @@
+using SoupBowl.Services;
+
+namespace SoupBowl.Soups;
+
+/// <summary>
+/// The reading view: a soup opened riddle side up, its answer behind the reveal prompt (an own soup's not), and the
+/// lists beside it in a wide window or out of its way in a narrow one.
+/// </summary>
+public sealed partial class GameSoup
+{
+    /// <summary>Opens the reading view on an entry, riddle side up.</summary>
+    public void ShowSoupInfo(Soup temp)
+    {
+        RememberScrolls();
+        PlaceListsForReading();
+        tempSoup = temp;
+        tempInfo = temp.info;
+        game_info.Show();
+        info_point.Hide();
+        info_title.Text = tempInfo!.ForLabel(tempInfo.title);
+        info_content.Text = "汤面：" + tempInfo.ForLabel(tempInfo.content);
+        look_text.Text = "查看汤底";
+        isLook = false;
+        Screens.Chrome.FitTextCard(info_content, InfoBodyHeight);
+        bool own = tempInfo.IsOwn;
+        info_edit.Active = own;
+        info_send.Active = own;
+        info_export.Active = own;
+        info_delete.Active = own;
+        ShowFacts();
+        ShowSteps();
+        RememberPlace();
+        AdManager._instance.loadBannerAd();
+        AdManager._instance.showBannerAd();
+    }
+
+    // Whether the lists and the reading view stand side by side (a wide window).
+    private bool SideBySide => panes?.SideBySide == true;
+
+    // In one pane the reading view takes the lists' place; side by side the lists (of the current tab) stay beside it.
+    private void PlaceListsForReading()
+    {
+        if (SideBySide)
+        {
+            game_rank.Show();
+            ShowListOf(number_rank);
+        }
+        else HideLists();
+    }
+
+    private void HideLists()
+    {
+        game_rank.Hide();
+        list_easy.Hide();
+        list_middle.Hide();
+        list_difficulty.Hide();
+        list_save.Hide();
+    }
+
+    /// <summary>The reveal button: own soups toggle; a catalogue soup's answer needs the prompt.</summary>
+    public void OnLookSoupResultClick()
+    {
+        if (isLook) ShowRiddle();
+        else if (tempInfo!.IsOwn) ShowAnswer();
+        else info_point.Show();
+        Screens.Chrome.FitTextCard(info_content, InfoBodyHeight);
+    }
+
+    /// <summary>The reveal prompt's confirm: the answer is shown.</summary>
+    public void OnLookSoupResultSure()
+    {
+        info_point.Hide();
+        ShowAnswer();
+        Screens.Chrome.FitTextCard(info_content, InfoBodyHeight);
+    }
+
+    /// <summary>The reveal prompt's cancel.</summary>
+    public void OnLookSoupResultCancel() => info_point.Hide();
+
+    private void ShowRiddle()
+    {
+        info_content.Text = "汤面：" + tempInfo!.ForLabel(tempInfo.content);
+        look_text.Text = "查看汤底";
+        isLook = false;
+    }
+
+    private void ShowAnswer()
+    {
+        info_content.Text = "汤底：" + tempInfo!.ForLabel(tempInfo.result);
+        look_text.Text = "收起汤底";
+        isLook = true;
+    }
+
+    /// <summary>Back from the reading view to the list of the current tab.</summary>
+    public void OnInfoBackClick()
+    {
+        game_info.Hide();
+        game_rank.Show();
+        ShowListOf(number_rank);
+        AdManager._instance.removeBannerAd();
+    }
+}
