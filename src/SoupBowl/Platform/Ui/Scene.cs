@@ -6,15 +6,11 @@ namespace SoupBowl.Platform.Ui;
 /// The scene: the node tree under one root canvas, the lifecycle of its components and the frame loop
 /// (input, the UI-thread queue, timers, per-frame steps). The host adds the preferences flush and the draw.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
-    private readonly List<Node> _activationRoots = [];
     private readonly List<Component> _frameSteps = [];
     private readonly List<Node> _covers = [];
     private readonly List<Action> _whenUncovered = [];
-    private int _unstarted;
-    private bool _loaded;
-    private long _activityVersion;
 
     /// <summary>A scene over a canvas of the screen's size.</summary>
     public Scene(PlatformServices services)
@@ -111,53 +107,6 @@ public sealed class Scene
         CanvasResized?.Invoke();
     }
 
-    private Palette? _palette;
-    private float _textScale = 1;
-    private bool _reducedMotion;
-
-    /// <summary>The palette the scene is drawn in; null draws every colour as it was built.</summary>
-    public Palette? Palette
-    {
-        get => _palette;
-        set
-        {
-            if (_palette == value) return;
-            _palette = value;
-            Invalidate();
-        }
-    }
-
-    /// <summary>How much larger than designed the labels that follow the reading size are drawn (1: as designed).</summary>
-    public float TextScale
-    {
-        get => _textScale;
-        set
-        {
-            if (_textScale == value) return;
-            _textScale = value;
-            Invalidate();
-            TextScaleChanged?.Invoke();
-        }
-    }
-
-    /// <summary>Raised after <see cref="TextScale"/> changed.</summary>
-    public event Action? TextScaleChanged;
-
-    /// <summary>Whether what only moves for show stays still (a pressed button does not shrink, a row does not flash).</summary>
-    public bool ReducedMotion
-    {
-        get => _reducedMotion;
-        set
-        {
-            if (_reducedMotion == value) return;
-            _reducedMotion = value;
-            Invalidate();
-        }
-    }
-
-    /// <summary>The colour of the keyboard focus ring and of selected text's background.</summary>
-    public Rgba FocusColour { get; set; } = new(34, 78, 82);
-
     /// <summary>Changes with every visual change; the host redraws when it differs from the last drawn one.</summary>
     public long Version { get; private set; }
 
@@ -202,15 +151,6 @@ public sealed class Scene
     /// <summary>The first node of that name, shown nodes first, or null.</summary>
     public Node? Find(string name) => Root.FindShown(name) ?? Root.Find(name);
 
-    /// <summary>Runs the scene-load step of every component in tree order, then the first activations.</summary>
-    public void Load()
-    {
-        if (_loaded) throw new InvalidOperationException("the scene is loaded already");
-        _loaded = true;
-        foreach (Component c in AllComponents(Root).ToList()) LoadComponent(c);
-        RunActivations();
-    }
-
     /// <summary>The number of frames run so far: a per-frame step tells by it whether it ran in the frame before.</summary>
     public long FrameCount { get; private set; }
 
@@ -248,76 +188,5 @@ public sealed class Scene
         Action[] due = [.. _whenUncovered];
         _whenUncovered.Clear();
         foreach (Action work in due) Dispatcher.Run(work);
-    }
-
-    internal void OnComponentAttached(Component c)
-    {
-        _unstarted++;
-        if (c.HasFrameStep) _frameSteps.Add(c);
-        if (c is RowList rows && !_rowLists.Contains(rows)) _rowLists.Add(rows);
-        if (_loaded) LoadComponent(c);
-        OnActivityChanged(c.Node);
-    }
-
-    internal void OnActivityChanged(Node node)
-    {
-        _activityVersion++;
-        Invalidate();
-        if (node.Active && _unstarted > 0) _activationRoots.Add(node);
-    }
-
-    private void LoadComponent(Component c)
-    {
-        if (c.Loaded) return;
-        c.Loaded = true;
-        Dispatcher.Run(c.OnSceneLoad);
-    }
-
-    /// <summary>Runs the first-activation step of every component that is shown now and has not had it.</summary>
-    public void RunActivations()
-    {
-        if (!_loaded) return;
-        while (_activationRoots.Count > 0)
-        {
-            if (_unstarted == 0)
-            {
-                _activationRoots.Clear();
-                return;
-            }
-            Node[] roots = [.. _activationRoots];
-            _activationRoots.Clear();
-            foreach (Node root in roots)
-                if (root.Scene == this && root.Shown) Activate(root);
-        }
-    }
-
-    private void Activate(Node node)
-    {
-        if (!node.Active) return;
-        long version = _activityVersion;
-        var components = node.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            Component c = components[i];
-            if (c.Started) continue;
-            if (version != _activityVersion && !node.Shown) return;
-            c.Started = true;
-            _unstarted--;
-            Dispatcher.Run(c.OnFirstActivation);
-        }
-        if (version != _activityVersion && !node.Shown) return;
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (_unstarted == 0) return;
-            Activate(children[i]);
-        }
-    }
-
-    private static IEnumerable<Component> AllComponents(Node node)
-    {
-        foreach (Component c in node.Components) yield return c;
-        foreach (Node child in node.Children)
-            foreach (Component c in AllComponents(child)) yield return c;
     }
 }
