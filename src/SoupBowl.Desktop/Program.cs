@@ -1,23 +1,17 @@
 using System.Runtime.InteropServices;
 using SoupBowl.Catalogue;
 using SoupBowl.Platform;
-using SoupBowl.Platform.Ads;
-using SoupBowl.Platform.Compliance;
 using SoupBowl.Platform.Dates;
-using SoupBowl.Platform.Device;
 using SoupBowl.Platform.Fonts;
-using SoupBowl.Platform.Links;
 using SoupBowl.Platform.Log;
-using SoupBowl.Platform.Mail;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Settings;
-using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
 
 namespace SoupBowl.Desktop;
 
 /// <summary>The desktop app's entry point: wires the platform services, the app and the window together.</summary>
-public static class Program
+public static partial class Program
 {
     /// <summary>The preferences file's name in the data folder.</summary>
     public const string PreferencesFileName = "preferences.json";
@@ -150,68 +144,6 @@ public static class Program
         }
     }
 
-    // Runs on a worker: everything the first frame needs that does not need the graphics device.
-    private static StartedApp Start(AppSettings settings, string data, Logger log, JsonPreferences prefs, IHeaderSource dates,
-        FontFace face, string? fontNotice, Task<ContentTexts> content, CanvasViewport firstViewport, DesktopWindow window)
-    {
-        var measurer = new FontStashTextMeasurer(face);
-        ContentTexts texts = content.GetAwaiter().GetResult();
-        PlatformServices services = Services(settings, data, log, prefs, measurer, texts, dates, window);
-        SoupBowlApp app = SoupBowlApp.Start(services, texts, Config(settings));
-        if (fontNotice is not null) app.Scene.Notify(fontNotice);
-        // The first-run seeding is written now, off the window's thread, in one write as ever.
-        prefs.Flush();
-        // The glyphs of the first frame are rasterised now, spread over the cores, instead of one by one while
-        // that frame is drawn.
-        var drawList = new DrawList();
-        drawList.Build(app.Scene);
-        face.Source.Prerender(DrawListRenderer.GlyphsOf(drawList.Commands, firstViewport, face, measurer));
-        return new StartedApp(app, face, measurer);
-    }
-
-    /// <summary>Characters every Chinese font the app draws with must have: those of the start screen.</summary>
-    public const string RequiredCharacters = "一碗汤开始喝汤益智杂货铺游戏规则加入玩家群用户协议退出，。";
-
-    // The font named in the settings, or else the one fontconfig (or a well-known file) offers. A named font that
-    // does not exist, cannot be read or cannot draw Chinese is reported (in the log, and to the player) and passed
-    // over, rather than leaving the player with nothing or with boxes.
-    private static (FontFace Face, string? Notice) OpenFont(AppSettings settings, Task<FontChoice?> discovering, Logger log)
-    {
-        string? notice = null;
-        if (FontLocator.Configured(settings.FontPath, settings.FontIndex) is FontChoice configured)
-        {
-            FontFace? face = null;
-            try
-            {
-                face = Open(configured, log);
-                string missing = new([.. RequiredCharacters.Where(c => face.Source.GetGlyphId(c) is null).Distinct()]);
-                if (missing.Length == 0) return (face, null);
-                log.Warning($"The font {configured.Path} (Font:Path) cannot draw Chinese (no glyphs for \"{missing}\"); using the system's Chinese font.");
-                face.Dispose();
-            }
-            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
-            {
-                face?.Dispose();
-                log.Warning($"The font {configured.Path} (Font:Path) cannot be used ({e.Message}); using the system's Chinese font.");
-            }
-            notice = "设置的字体显示不了中文，已换成系统字体";
-        }
-        else if (!string.IsNullOrWhiteSpace(settings.FontPath))
-        {
-            log.Warning($"The font {settings.FontPath} (Font:Path) does not exist; using the system's Chinese font.");
-            notice = "找不到设置的字体文件，已换成系统字体";
-        }
-        FontChoice found = discovering.GetAwaiter().GetResult() ?? throw new FontMissingException();
-        return (Open(found, log), notice);
-    }
-
-    private static FontFace Open(FontChoice font, Logger log)
-    {
-        var face = new FontFace(font.Path, font.FaceIndex);
-        log.Info($"drawing text with {font.Path}, face {font.FaceIndex}");
-        return face;
-    }
-
     // The log sinks, made by the configuring worker and closed by Main.
     private sealed class Sinks
     {
@@ -238,51 +170,6 @@ public static class Program
         }
         return false;
     }
-
-    private static PlatformServices Services(AppSettings settings, string data, Logger log, IPreferences prefs,
-        FontStashTextMeasurer measurer, ContentTexts texts, IHeaderSource dates, DesktopWindow window) => new()
-    {
-        Window = window,
-        SystemTheme = new DesktopSystemTheme(),
-        Log = log,
-        Preferences = prefs,
-        Screen = FixedScreen.Canvas,
-        Text = measurer,
-        Links = new BrowserLinkOpener(log),
-        Clipboard = new SdlClipboard(),
-        Mail = new SmtpMailSender(settings.ToMailOptions(), log),
-        Headers = dates,
-        Ads = new LocalAdSdk(new AdStandInOptions
-        {
-            VideoLength = TimeSpan.FromSeconds(settings.AdsVideoSeconds),
-            LoadLatency = TimeSpan.FromMilliseconds(settings.AdsLoadLatencyMs),
-            VideoCaption = texts.Ui("video_title"),
-            CloseCaption = texts.Ui("video_close"),
-            BannerText = texts.Ui("banner_text"),
-        }),
-        Compliance = new LocalComplianceSdk(TimeSpan.FromMilliseconds(settings.ComplianceResponseLatencyMs)),
-        Device = new SystemDeviceIdentity(data),
-        DataFolder = data,
-    };
-
-    private static GameConfig Config(AppSettings settings) => new()
-    {
-        Display = SoupBowl.Shell.ReadingComfort.From(key => settings.Raw[key]),
-        AppVersion = AppInfo.Version,
-        DataFolder = settings.DataDirectory,
-        Num = settings.GameNum,
-        IsDeleteData = settings.GameIsDeleteData,
-        AdAppId = settings.AdsAppId,
-        AdAppKey = settings.AdsAppKey,
-        AdRewardId = settings.AdsRewardId,
-        AdBannerId = settings.AdsBannerId,
-        ComplianceClientId = settings.ComplianceClientId,
-        DateServer = settings.DateServer,
-        DateTimeout = TimeSpan.FromMilliseconds(settings.DateTimeoutMs),
-        GroupLink = settings.LinksGroup,
-        LogOverlay = settings.DebugLogOverlay,
-        LogOverlayLines = settings.DebugLogOverlayLines,
-    };
 
     private static void OnSignal(PosixSignalContext context, SoupBowlGame game, JsonPreferences prefs)
     {
