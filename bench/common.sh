@@ -28,9 +28,13 @@ need_packages() {
     return 1
   fi
   echo "installing ${missing[*]}" >&2
-  apt-get install -y --no-install-recommends "${missing[@]}" >/dev/null 2>&1 \
-    || { apt-get update >/dev/null 2>&1 && apt-get install -y --no-install-recommends "${missing[@]}" >/dev/null 2>&1; } \
-    || { echo "could not install ${missing[*]}" >&2; return 1; }
+  apt_install "${missing[@]}" || { echo "could not install ${missing[*]}" >&2; return 1; }
+}
+
+# apt_install PACKAGE...: installs the packages quietly; where that fails, updates the package lists and tries again.
+apt_install() {
+  apt-get install -y --no-install-recommends "$@" >/dev/null 2>&1 \
+    || { apt-get update >/dev/null 2>&1 && apt-get install -y --no-install-recommends "$@" >/dev/null 2>&1; }
 }
 
 # build PROJECT...: Release builds, quiet unless they fail.

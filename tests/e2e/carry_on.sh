@@ -6,33 +6,23 @@
 # "N passed, N failed".
 set -u
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
-repo="$(cd "$here/../.." && pwd)"
+source "$here/lib.sh"
 cd "$repo"
 
-app="$repo/src/SoupBowl.Desktop/bin/Release/net10.0/SoupBowl.Desktop.dll"
 settings=(--Date:Server=http://127.0.0.1:9/ --Ads:LoadLatencyMs=100 --Window:Width=540 --Window:Height=960)
 
 need=()
 command -v xvfb-run >/dev/null || need+=(xvfb xauth)
 command -v python3 >/dev/null || need+=(python3-minimal)
-if [ ${#need[@]} -gt 0 ]; then
-  if [ "$(id -u)" = 0 ]; then
-    (apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
-      || { apt-get update >/dev/null 2>&1 && apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1; }) \
-      || { echo "could not install ${need[*]}"; echo "0 passed, 1 failed"; exit 1; }
-  else
-    echo "missing packages: ${need[*]} (install them as root)"; echo "0 passed, 1 failed"; exit 1
-  fi
-fi
-dotnet build src/SoupBowl.Desktop/SoupBowl.Desktop.csproj -c Release -v q -nologo >/dev/null 2>&1 \
-  || { echo "build failed"; echo "0 passed, 1 failed"; exit 1; }
+install_or_fail "${need[@]}"
+build_or_fail src/SoupBowl.Desktop/SoupBowl.Desktop.csproj
 mkdir -p "$here/out"
 dir="$(mktemp -d)"
 trap 'rm -rf "$dir"' EXIT
 
 # run NAME: runs the script $dir/NAME.txt on the shared data folder.
 run() {
-  xvfb-run -a -s "-screen 0 1280x1024x24" timeout 120 dotnet "$app" --data-dir "$dir/data" --automation "$dir/$1.txt" \
+  "${xvfb[@]}" timeout 120 dotnet "$app_dll" --data-dir "$dir/data" --automation "$dir/$1.txt" \
     "${settings[@]}" >"$here/out/carry_on_$1.log" 2>&1
 }
 

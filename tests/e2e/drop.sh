@@ -5,10 +5,9 @@
 # list the soup. A file that is no pack is dropped too and must be refused. Closes with "N passed, N failed".
 set -u
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
-repo="$(cd "$here/../.." && pwd)"
+source "$here/lib.sh"
 cd "$repo"
 
-app="$repo/src/SoupBowl.Desktop/bin/Release/net10.0/SoupBowl.Desktop.dll"
 tool="$here/XdndDrop/bin/Release/net10.0/XdndDrop.dll"
 settings=(--Date:Server=http://127.0.0.1:9/ --Ads:LoadLatencyMs=100)
 
@@ -33,7 +32,7 @@ wait 2
 tap OnExportClick
 wait-ms 1500
 EOS
-  timeout 60 dotnet "$app" --data-dir "$dir/mine" --automation "$dir/share.txt" "${settings[@]}" >"$dir/share.log" 2>&1 \
+  timeout 60 dotnet "$app_dll" --data-dir "$dir/mine" --automation "$dir/share.txt" "${settings[@]}" >"$dir/share.log" 2>&1 \
     || { echo "sharing failed: $(grep -m1 '^line' "$dir/share.log")"; return 1; }
   local pack
   pack="$(ls "$dir"/mine/exports/*.soups.json 2>/dev/null | head -n1)"
@@ -55,15 +54,10 @@ expect-pref 4001 1
 expect-pref 4001汤底 窗口收下了。
 screenshot $dir/friend.png
 EOS
-  dotnet "$app" --data-dir "$dir/friend" --automation "$dir/friend.txt" "${settings[@]}" >"$dir/friend.log" 2>&1 &
+  dotnet "$app_dll" --data-dir "$dir/friend" --automation "$dir/friend.txt" "${settings[@]}" >"$dir/friend.log" 2>&1 &
   local pid=$!
   local win=""
-  for _ in $(seq 1 150); do
-    win="$(xdotool search --onlyvisible --name '一碗汤' 2>/dev/null | head -n1)"
-    [ -n "$win" ] && break
-    sleep 0.1
-  done
-  [ -n "$win" ] || { echo "no window named 一碗汤 appeared"; kill "$pid" 2>/dev/null; return 1; }
+  wait_window "$pid" || return 1
   sleep 1
   dotnet "$tool" "$win" "$dir/note.txt" >"$dir/drop-note.log" 2>&1 \
     || { echo "the drop of a note failed: $(tail -n1 "$dir/drop-note.log")"; kill "$pid" 2>/dev/null; return 1; }
@@ -76,31 +70,18 @@ EOS
   grep -q '只能导入以 .soups.json 结尾的汤包文件' "$dir/friend.log" || { echo "the note was not refused"; return 1; }
 }
 
-if [ "${1:-}" = --inner ]; then
-  shift
-  inner "$@"
-  exit $?
-fi
+inner_if_asked "$@"
 
 need=()
 command -v xvfb-run >/dev/null || need+=(xvfb xauth)
 command -v xdotool >/dev/null || need+=(xdotool)
-if [ ${#need[@]} -gt 0 ]; then
-  if [ "$(id -u)" = 0 ]; then
-    (apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
-      || { apt-get update >/dev/null 2>&1 && apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1; }) \
-      || { echo "could not install ${need[*]}"; echo "0 passed, 1 failed"; exit 1; }
-  else
-    echo "missing packages: ${need[*]} (install them as root)"; echo "0 passed, 1 failed"; exit 1
-  fi
-fi
+install_or_fail "${need[@]}"
 
-{ dotnet build src/SoupBowl.Desktop/SoupBowl.Desktop.csproj -c Release -v q -nologo && dotnet build "$here/XdndDrop/XdndDrop.csproj" -c Release -v q -nologo; } >/dev/null 2>&1 \
-  || { echo "build failed"; echo "0 passed, 1 failed"; exit 1; }
+build_or_fail src/SoupBowl.Desktop/SoupBowl.Desktop.csproj "$here/XdndDrop/XdndDrop.csproj"
 mkdir -p "$here/out"
 
 dir="$(mktemp -d)"
-out="$(xvfb-run -a -s "-screen 0 1280x1024x24" bash "$here/drop.sh" --inner "$dir" 2>&1)"
+out="$("${xvfb[@]}" bash "$here/drop.sh" --inner "$dir" 2>&1)"
 status=$?
 cp "$dir/friend.png" "$here/out/drop_friend.png" 2>/dev/null
 cp "$dir/friend.log" "$here/out/drop_friend.log" 2>/dev/null

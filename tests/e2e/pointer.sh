@@ -6,10 +6,8 @@
 # instead), and letting go must open the soup screen. One line, and a closing "N passed, N failed".
 set -u
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
-repo="$(cd "$here/../.." && pwd)"
+source "$here/lib.sh"
 cd "$repo"
-
-app="$repo/src/SoupBowl.Desktop/bin/Release/net10.0/SoupBowl.Desktop.dll"
 
 # The colour of one pixel of a picture, as "R G B".
 pixel() {
@@ -25,18 +23,13 @@ luma() {
 inner() {
   local dir="$1" win=""
   printf 'wait-file %s/done\nexpect-shown game_soup\n' "$dir" >"$dir/script.txt"
-  dotnet "$app" --data-dir "$dir/data" --automation "$dir/script.txt" --Date:Server=http://127.0.0.1:9/ \
+  dotnet "$app_dll" --data-dir "$dir/data" --automation "$dir/script.txt" --Date:Server=http://127.0.0.1:9/ \
     --Window:Width=540 --Window:Height=960 >"$dir/app.log" 2>&1 &
   local pid=$!
-  for _ in $(seq 1 150); do
-    win="$(xdotool search --onlyvisible --name '一碗汤' 2>/dev/null | head -n1)"
-    [ -n "$win" ] && break
-    sleep 0.1
-  done
-  [ -n "$win" ] || { echo "no window named 一碗汤 appeared"; kill "$pid" 2>/dev/null; return 1; }
+  wait_window "$pid" || return 1
   eval "$(xdotool getwindowgeometry --shell "$win")"
   local shot
-  shot() { sleep 0.6; xwd -root -silent | convert xwd:- -crop "${WIDTH}x${HEIGHT}+${X}+${Y}" +repage "$dir/$1.png"; }
+  shot() { sleep 0.6; capture_window "$dir/$1.png"; }
   # The soup button spans x 95-445 and y 735-801 of the window; (140, 768) lies inside it, (99, 768) just inside its
   # left end, which the held button no longer covers.
   xdotool mousemove $((X + 500)) $((Y + 150)); shot rest
@@ -61,33 +54,20 @@ inner() {
   [ $status -eq 0 ] || { echo "letting go did not open the soup screen: $(grep -m1 '^line' "$dir/app.log")"; return 1; }
 }
 
-if [ "${1:-}" = --inner ]; then
-  shift
-  inner "$@"
-  exit $?
-fi
+inner_if_asked "$@"
 
 need=()
 command -v xvfb-run >/dev/null || need+=(xvfb xauth)
 command -v xwd >/dev/null || need+=(x11-apps)
 command -v convert >/dev/null || need+=(imagemagick)
 command -v xdotool >/dev/null || need+=(xdotool)
-if [ ${#need[@]} -gt 0 ]; then
-  if [ "$(id -u)" = 0 ]; then
-    (apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
-      || { apt-get update >/dev/null 2>&1 && apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1; }) \
-      || { echo "could not install ${need[*]}"; echo "0 passed, 1 failed"; exit 1; }
-  else
-    echo "missing packages: ${need[*]} (install them as root)"; echo "0 passed, 1 failed"; exit 1
-  fi
-fi
+install_or_fail "${need[@]}"
 
-dotnet build src/SoupBowl.Desktop/SoupBowl.Desktop.csproj -c Release -v q -nologo >/dev/null 2>&1 \
-  || { echo "build failed"; echo "0 passed, 1 failed"; exit 1; }
+build_or_fail src/SoupBowl.Desktop/SoupBowl.Desktop.csproj
 mkdir -p "$here/out"
 
 dir="$(mktemp -d)"
-out="$(xvfb-run -a -s "-screen 0 1280x1024x24" bash "$here/pointer.sh" --inner "$dir" 2>&1)"
+out="$("${xvfb[@]}" bash "$here/pointer.sh" --inner "$dir" 2>&1)"
 status=$?
 for state in rest hover pressed released; do cp "$dir/$state.png" "$here/out/pointer_$state.png" 2>/dev/null; done
 if [ $status -eq 0 ]; then

@@ -3,7 +3,7 @@
 # Each script gets a fresh data folder; one line per script; exit status 1 if any script failed.
 set -u
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
-repo="$(cd "$here/../.." && pwd)"
+source "$here/lib.sh"
 cd "$repo"
 
 need=()
@@ -15,9 +15,7 @@ fc-list 2>/dev/null | grep -qi 'CJK' || need+=(fonts-noto-cjk)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
     echo "installing ${need[*]}"
-    (apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
-      || { apt-get update >/dev/null 2>&1 && apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1; }) \
-      || { echo "could not install ${need[*]}" >&2; exit 1; }
+    apt_install "${need[@]}" || { echo "could not install ${need[*]}" >&2; exit 1; }
   else
     echo "missing packages: ${need[*]} (install them as root)" >&2
     exit 1
@@ -32,7 +30,6 @@ if ! dotnet build src/SoupBowl.Desktop/SoupBowl.Desktop.csproj -c Release -v q -
   exit 1
 fi
 rm -f "$build_log"
-app="$repo/src/SoupBowl.Desktop/bin/Release/net10.0/SoupBowl.Desktop.dll"
 mkdir -p "$here/out"
 
 # A loopback web server whose responses carry a Date header, for the scripts that need a network date.
@@ -100,7 +97,7 @@ for script in "$here"/*.txt; do
   screen="$(grep -m1 -E '^# screen: [0-9]+x[0-9]+$' "$script" | sed -e 's/^# screen: //')"
   start=$(date +%s%N)
   env "${envs[@]}" xvfb-run -a -s "-screen 0 ${screen:-1280x1024}x24" \
-    timeout 120 dotnet "$app" --data-dir "$data" --automation "$script" "${settings[@]}" >"$log" 2>&1
+    timeout 120 dotnet "$app_dll" --data-dir "$data" --automation "$script" "${settings[@]}" >"$log" 2>&1
   status=$?
   ms=$(( ($(date +%s%N) - start) / 1000000 ))
   rm -rf "$data"

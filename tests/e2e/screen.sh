@@ -6,10 +6,8 @@
 # closing "N passed, N failed".
 set -u
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
-repo="$(cd "$here/../.." && pwd)"
+source "$here/lib.sh"
 cd "$repo"
-
-app="$repo/src/SoupBowl.Desktop/bin/Release/net10.0/SoupBowl.Desktop.dll"
 
 # Runs inside the virtual display: $1 = folder, $2 $3 = the window size the settings ask for, $4 $5 = the size
 # the window is then resized to.
@@ -21,16 +19,11 @@ screenshot $dir/app1.png
 wait-file $dir/captured2
 screenshot $dir/app2.png
 EOF
-  dotnet "$app" --data-dir "$dir/data" --automation "$dir/script.txt" --Date:Server=http://127.0.0.1:9/ \
+  dotnet "$app_dll" --data-dir "$dir/data" --automation "$dir/script.txt" --Date:Server=http://127.0.0.1:9/ \
     --Window:Width="$w" --Window:Height="$h" >"$dir/app.log" 2>&1 &
   local pid=$!
   local win=""
-  for _ in $(seq 1 150); do
-    win="$(xdotool search --onlyvisible --name '一碗汤' 2>/dev/null | head -n1)"
-    [ -n "$win" ] && break
-    sleep 0.1
-  done
-  [ -n "$win" ] || { echo "no window named 一碗汤 appeared"; kill "$pid" 2>/dev/null; return 1; }
+  wait_window "$pid" || return 1
   check "$dir" "$win" 1 || { kill "$pid" 2>/dev/null; return 1; }
   xdotool windowmove "$win" 0 0 windowsize "$win" "$rw" "$rh"
   sleep 1
@@ -43,13 +36,13 @@ check() {
   local dir="$1" win="$2" n="$3" geometry
   for _ in $(seq 1 100); do
     eval "$(xdotool getwindowgeometry --shell "$win")"
-    xwd -root -silent | convert xwd:- -crop "${WIDTH}x${HEIGHT}+${X}+${Y}" +repage "$dir/screen$n.png"
+    capture_window "$dir/screen$n.png"
     # The window is mapped before its first frame is presented; wait for a frame, not for a black window.
     [ "$(convert "$dir/screen$n.png" -format '%[fx:mean>0.15]' info:)" = 1 ] && break
     sleep 0.1
   done
   sleep 0.3
-  xwd -root -silent | convert xwd:- -crop "${WIDTH}x${HEIGHT}+${X}+${Y}" +repage "$dir/screen$n.png"
+  capture_window "$dir/screen$n.png"
   touch "$dir/captured$n"
   for _ in $(seq 1 100); do [ -s "$dir/app$n.png" ] && break; sleep 0.1; done
   sleep 0.3
@@ -77,11 +70,7 @@ print('%dx%d+%d+%d' % (round(cw * s), round(ch * s), max(0, math.floor((w - cw *
 }
 
 # Inside the virtual display the script runs itself again with --inner.
-if [ "${1:-}" = --inner ]; then
-  shift
-  inner "$@"
-  exit $?
-fi
+inner_if_asked "$@"
 
 need=()
 command -v xvfb-run >/dev/null || need+=(xvfb xauth)
@@ -89,18 +78,9 @@ command -v xwd >/dev/null || need+=(x11-apps)
 command -v compare >/dev/null || need+=(imagemagick)
 command -v xdotool >/dev/null || need+=(xdotool)
 command -v python3 >/dev/null || need+=(python3-minimal)
-if [ ${#need[@]} -gt 0 ]; then
-  if [ "$(id -u)" = 0 ]; then
-    (apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
-      || { apt-get update >/dev/null 2>&1 && apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1; }) \
-      || { echo "could not install ${need[*]}"; echo "0 passed, 1 failed"; exit 1; }
-  else
-    echo "missing packages: ${need[*]} (install them as root)"; echo "0 passed, 1 failed"; exit 1
-  fi
-fi
+install_or_fail "${need[@]}"
 
-dotnet build src/SoupBowl.Desktop/SoupBowl.Desktop.csproj -c Release -v q -nologo >/dev/null 2>&1 \
-  || { echo "build failed"; echo "0 passed, 1 failed"; exit 1; }
+build_or_fail src/SoupBowl.Desktop/SoupBowl.Desktop.csproj
 mkdir -p "$here/out"
 
 
@@ -109,7 +89,7 @@ failed=0
 for sizes in "540 960 700 900" "1000 700 540 960"; do
   read -r w h rw rh <<<"$sizes"
   dir="$(mktemp -d)"
-  out="$(xvfb-run -a -s "-screen 0 1280x1024x24" bash "$here/screen.sh" --inner "$dir" "$w" "$h" "$rw" "$rh" 2>&1)"
+  out="$("${xvfb[@]}" bash "$here/screen.sh" --inner "$dir" "$w" "$h" "$rw" "$rh" 2>&1)"
   status=$?
   name="screen_${w}x${h}"
   cp "$dir"/screen1.png "$here/out/${name}_screen.png" 2>/dev/null
