@@ -46,12 +46,14 @@ public sealed class MarkLegend : Component
         Refresh();
     }
 
-    /// <summary>Shows only the list's entries marked <paramref name="mark"/>, or all of them again.</summary>
+    /// <summary>Shows only the list's entries marked <paramref name="mark"/>, or all of them again, from the list's top.</summary>
     public void Toggle(int mark)
     {
         if (List is null) return;
         List.ToggleFilter(mark);
         Refresh();
+        // A list filtered anew starts at its top.
+        if (List.Rows.Node.Parent?.Get<ScrollView>() is { } view) view.Offset = 0;
     }
 
     /// <summary>Counts the list again and shows the counts, the chosen chip and, if the filter leaves nothing, the hint.</summary>

@@ -42,20 +42,13 @@ public sealed partial class GameSoup
         new(name, panel.Require<RowList>(), i => ProgressKeys.Soup(table.GetAt(i).Key), Platform.Preferences);
 
     /// <summary>The legend's 没喝过: only the soups of the list shown that carry mark 1, or all of them again.</summary>
-    public void OnMarkFilter1Click() => ToggleFilter(MarkState.Unlocked);
+    public void OnMarkFilter1Click() => mark_legend.Toggle(MarkState.Unlocked);
 
     /// <summary>The legend's 喝明白了.</summary>
-    public void OnMarkFilter2Click() => ToggleFilter(MarkState.Solved);
+    public void OnMarkFilter2Click() => mark_legend.Toggle(MarkState.Solved);
 
     /// <summary>The legend's 想再品.</summary>
-    public void OnMarkFilter3Click() => ToggleFilter(MarkState.Again);
-
-    // A list filtered anew starts at its top.
-    private void ToggleFilter(int mark)
-    {
-        mark_legend.Toggle(mark);
-        if (mark_legend.List?.Rows.Node.Parent?.Get<ScrollView>() is { } view) view.Offset = 0;
-    }
+    public void OnMarkFilter3Click() => mark_legend.Toggle(MarkState.Again);
 
     /// <summary>A row's unlock or mark changed, or the own list changed: the legend and the totals count again.</summary>
     public void OnProgressChanged()

@@ -76,6 +76,25 @@ public sealed class MarkFilterTests
         Assert.True(app.Shown("panel_easy/#3"));
     }
 
+    [Theory]
+    [InlineData("OnStartClick", "OnRankEasyClick", "list_easy")]
+    [InlineData("OnOtherClick", "OnKindJokeClick", "list_joke")]
+    public void AListFilteredAnew_StartsAtItsTop_OnBothScreens(string screen, string tab, string list)
+    {
+        var app = new TestApp();
+        app.Tap(screen);
+        app.Tap(tab);
+        ScrollView view = app.Node(list).Require<ScrollView>();
+        foreach (string chip in new[] { "OnMarkFilter1Click", "OnMarkFilter1Click" })
+        {
+            view.Offset = 300;
+            Assert.Equal(300, view.Offset);
+            // Showing one mark alone, and then all again, both start from the first row.
+            app.Tap(chip);
+            Assert.Equal(0, view.Offset);
+        }
+    }
+
     [Fact]
     public void InAFilteredList_TheReadingViewStepsOnlyToSoupsOfThatMark()
     {
