@@ -55,7 +55,7 @@ public sealed partial class GameOther
         }
         SelectKind((int)kind);
         Scene.UpdateLayout();
-        list.Rows.Node.Parent?.Get<ScrollView>()?.ScrollIntoView(entry.Node);
+        list.View?.ScrollIntoView(entry.Node);
         entry.OnClick();
     }
 
@@ -100,16 +100,12 @@ public sealed partial class GameOther
     public void RememberScrolls()
     {
         if (_lists[0] is null) return;
-        foreach (MarkedList list in _lists)
-            if (list.Rows.Node.Parent?.Get<ScrollView>() is { } view)
-                PlaceMemory.RememberScroll(Platform.Preferences, list.Name, view.Offset);
+        foreach (MarkedList list in _lists) list.RememberScroll();
     }
 
     private void RestorePlace()
     {
-        foreach (MarkedList list in _lists)
-            if (list.Rows.Node.Parent?.Get<ScrollView>() is { } view)
-                view.Offset = PlaceMemory.ReadScroll(Platform.Preferences, list.Name);
+        foreach (MarkedList list in _lists) list.RestoreScroll();
     }
 
     // A reading view opened: where it is is remembered, and its step buttons are dimmed where there is nowhere to go.

@@ -53,7 +53,7 @@ public sealed class MarkLegend : Component
         List.ToggleFilter(mark);
         Refresh();
         // A list filtered anew starts at its top.
-        if (List.Rows.Node.Parent?.Get<ScrollView>() is { } view) view.Offset = 0;
+        if (List.View is { } view) view.Offset = 0;
     }
 
     /// <summary>Counts the list again and shows the counts, the chosen chip and, if the filter leaves nothing, the hint.</summary>

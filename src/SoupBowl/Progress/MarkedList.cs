@@ -31,6 +31,9 @@ public sealed class MarkedList
     /// <summary>The number of entries.</summary>
     public int Count => Rows.Count;
 
+    /// <summary>The scroll view the rows stand in, or null where they stand in none.</summary>
+    public ScrollView? View => Rows.Node.Parent?.Get<ScrollView>();
+
     /// <summary>The mark the list shows alone (1 to 3), or 0 while it shows every entry.</summary>
     public int FilterMark { get; private set; }
 
@@ -60,6 +63,21 @@ public sealed class MarkedList
     public void Refilter()
     {
         if (FilterMark != 0) Rows.Refilter();
+    }
+
+    /// <summary>Keeps how far the list is scrolled.</summary>
+    public void RememberScroll()
+    {
+        if (View is { } view) PlaceMemory.RememberScroll(_prefs, Name, view.Offset);
+    }
+
+    /// <summary>
+    /// Scrolls the list to where it was left in the last run; a position past the end of a list that has since shrunk
+    /// stops at its end.
+    /// </summary>
+    public void RestoreScroll()
+    {
+        if (View is { } view) view.Offset = PlaceMemory.ReadScroll(_prefs, Name);
     }
 
     /// <summary>Whether a reading view may step to the entry: unlocked, and carrying the list's filter mark if it has one.</summary>

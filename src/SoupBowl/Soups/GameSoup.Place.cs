@@ -1,5 +1,4 @@
 using SoupBowl.Catalogue;
-using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
 
 namespace SoupBowl.Soups;
@@ -35,9 +34,7 @@ public sealed partial class GameSoup
     public void RememberScrolls()
     {
         if (_lists[0] is null) return;
-        foreach (MarkedList list in _lists)
-            if (list.Rows.Node.Parent?.Get<ScrollView>() is { } view)
-                PlaceMemory.RememberScroll(Platform.Preferences, list.Name, view.Offset);
+        foreach (MarkedList list in _lists) list.RememberScroll();
     }
 
     /// <summary>The soup at <paramref name="place"/> of the list of <paramref name="rank"/> (4: the player's own).</summary>
@@ -60,13 +57,10 @@ public sealed partial class GameSoup
         PlaceMemory.Remember(Platform.Preferences, new Place(PlaceMemory.Soups, list.Name, tempInfo!.id));
     }
 
-    // The lists open where they were left in the last run; a position past the end of a list that has since
-    // shrunk stops at its end.
+    // The lists open where they were left in the last run.
     private void RestorePlace()
     {
-        foreach (MarkedList list in _lists)
-            if (list.Rows.Node.Parent?.Get<ScrollView>() is { } view)
-                view.Offset = PlaceMemory.ReadScroll(Platform.Preferences, list.Name);
+        foreach (MarkedList list in _lists) list.RestoreScroll();
     }
 
     // An own soup was deleted and the later ones moved down a number: the remembered soup follows its number, and a

@@ -60,7 +60,7 @@ public sealed partial class GameSoup
         if (game_info.Shown && !entry.isUnlock) OnInfoBackClick();
         if (rank != number_rank || game_rank.Shown) SelectRank(rank);
         Scene.UpdateLayout();
-        list.Rows.Node.Parent?.Get<ScrollView>()?.ScrollIntoView(entry.Node);
+        list.View?.ScrollIntoView(entry.Node);
         entry.OnClick();
     }
 
