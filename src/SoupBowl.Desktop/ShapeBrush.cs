@@ -153,7 +153,15 @@ public sealed class ShapeBrush
     }
 
     /// <summary>A left-pointing chevron "&lt;" centred in the rectangle: two round-ended bars at ±45°.</summary>
-    public void BackArrow(LayeredBatch paint, float x, float y, float w, float h, Color colour)
+    public void BackArrow(LayeredBatch paint, float x, float y, float w, float h, Color colour) =>
+        Chevron(paint, x, y, w, h, colour, -1);
+
+    /// <summary>A right-pointing chevron "&gt;" centred in the rectangle, the mirror of <see cref="BackArrow"/>.</summary>
+    public void ForwardArrow(LayeredBatch paint, float x, float y, float w, float h, Color colour) =>
+        Chevron(paint, x, y, w, h, colour, 1);
+
+    // A chevron whose tip points left (facing −1) or right (+1).
+    private void Chevron(LayeredBatch paint, float x, float y, float w, float h, Color colour, float facing)
     {
         float s = MathF.Min(w, h);
         if (s <= 0) return;
@@ -161,22 +169,9 @@ public sealed class ShapeBrush
         // Arms run 45° from the tip; the whole mark spans about 0.4 s wide and 0.8 s tall.
         float arm = 0.36f * s;
         float cx = x + w / 2, cy = y + h / 2;
-        var tip = new Vector2(cx - arm / 2, cy);
-        Capsule(paint, tip, tip + new Vector2(arm, -arm), thickness, colour);
-        Capsule(paint, tip, tip + new Vector2(arm, arm), thickness, colour);
-    }
-
-    /// <summary>A right-pointing chevron "&gt;" centred in the rectangle, the mirror of <see cref="BackArrow"/>.</summary>
-    public void ForwardArrow(LayeredBatch paint, float x, float y, float w, float h, Color colour)
-    {
-        float s = MathF.Min(w, h);
-        if (s <= 0) return;
-        float thickness = 0.13f * s;
-        float arm = 0.36f * s;
-        float cx = x + w / 2, cy = y + h / 2;
-        var tip = new Vector2(cx + arm / 2, cy);
-        Capsule(paint, tip, tip + new Vector2(-arm, -arm), thickness, colour);
-        Capsule(paint, tip, tip + new Vector2(-arm, arm), thickness, colour);
+        var tip = new Vector2(cx + facing * (arm / 2), cy);
+        Capsule(paint, tip, tip + new Vector2(-facing * arm, -arm), thickness, colour);
+        Capsule(paint, tip, tip + new Vector2(-facing * arm, arm), thickness, colour);
     }
 
     /// <summary>A magnifying glass in the largest centred square: a ring at the upper left, a handle to the lower right.</summary>
