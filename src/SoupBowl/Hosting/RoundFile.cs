@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using SoupBowl.Platform;
 using SoupBowl.Progress;
 
 namespace SoupBowl.Hosting;
@@ -29,33 +30,6 @@ public static class RoundFile
         Directory.CreateDirectory(folder);
         byte[] bytes = new UTF8Encoding(false).GetBytes(text);
         string stem = Path.GetFileNameWithoutExtension(name), extension = Path.GetExtension(name);
-        for (int n = 1; ; n++)
-        {
-            string path = Path.Join(folder, n == 1 ? name : $"{stem}_{n}{extension}");
-            FileStream file;
-            try
-            {
-                file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
-            }
-            catch (IOException) when (File.Exists(path) && n < 1000)
-            {
-                continue;
-            }
-            try
-            {
-                using (file)
-                {
-                    file.Write(bytes);
-                    file.Flush(flushToDisk: true);
-                }
-                return path;
-            }
-            catch
-            {
-                // A half-written round (a full disk) is no round: it goes, and the failure is reported.
-                File.Delete(path);
-                throw;
-            }
-        }
+        return FreshFile.Write(n => Path.Join(folder, n == 1 ? name : $"{stem}_{n}{extension}"), 1000, bytes);
     }
 }

@@ -1,3 +1,5 @@
+using SoupBowl.Platform;
+
 namespace SoupBowl.Soups;
 
 /// <summary>
@@ -54,35 +56,7 @@ public sealed class PackExport
 
     // Writes under the first free name, so an earlier export of the same minute is never overwritten; a file left
     // half-written by a failure is taken away again.
-    private static string WriteNew(string folder, string name, string text)
-    {
-        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text);
-        for (int n = 1; ; n++)
-        {
-            string path = Path.Join(folder, (n == 1 ? name : $"{name}-{n}") + SoupPack.FileSuffix);
-            FileStream stream;
-            try
-            {
-                stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            }
-            catch (IOException) when (File.Exists(path) && n < 100)
-            {
-                continue;
-            }
-            try
-            {
-                using (stream)
-                {
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
-                }
-                return path;
-            }
-            catch
-            {
-                File.Delete(path);
-                throw;
-            }
-        }
-    }
+    private static string WriteNew(string folder, string name, string text) =>
+        FreshFile.Write(n => Path.Join(folder, (n == 1 ? name : $"{name}-{n}") + SoupPack.FileSuffix), 100,
+            System.Text.Encoding.UTF8.GetBytes(text));
 }
