@@ -1,6 +1,5 @@
 using SoupBowl.Catalogue;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Progress;
 using SoupBowl.Soups;
 
 namespace SoupBowl.Hosting;

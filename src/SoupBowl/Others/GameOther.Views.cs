@@ -1,5 +1,4 @@
 using SoupBowl.Catalogue;
-using SoupBowl.Soups;
 
 namespace SoupBowl.Others;
 

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using SoupBowl.Platform.Ads;
 using SoupBowl.Platform.Log;
 

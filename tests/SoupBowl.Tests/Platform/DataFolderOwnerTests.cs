@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using SoupBowl.Platform.Log;
 using SoupBowl.Platform.Settings;
 
 namespace SoupBowl.Tests.Platform;

@@ -1,7 +1,6 @@
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
-using SoupBowl.Soups;
 using SoupBowl.Tests.Support;
 
 namespace SoupBowl.Tests.Shell;

@@ -1,6 +1,5 @@
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Soups;
 using SoupBowl.Tests.Support;
 
 namespace SoupBowl.Tests.Soups;

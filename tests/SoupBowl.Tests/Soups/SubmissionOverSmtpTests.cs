@@ -3,7 +3,6 @@ using System.Net.Security;
 using SoupBowl.Platform.Log;
 using SoupBowl.Platform.Mail;
 using SoupBowl.Platform.Preferences;
-using SoupBowl.Platform.Ui;
 using SoupBowl.Tests.Platform;
 using SoupBowl.Tests.Support;
 using Server = SoupBowl.Tests.Platform.LoopbackSmtpServer;
