@@ -79,7 +79,10 @@ public static class Widgets
         return node.Add(new ScrollView(content));
     }
 
-    /// <summary>An input field with a hint, rounded and light; single- or multi-line.</summary>
+    /// <summary>
+    /// An input field with a hint, rounded and light; single- or multi-line. Its edge, calm at rest and in the accent
+    /// while it has the caret, is drawn by the toolkit in the scene's field colours.
+    /// </summary>
     public static InputField Input(Node parent, string name, string hint, bool multiLine, float size = Theme.BodySize)
     {
         var node = parent.Add(new Node(name));
@@ -99,7 +102,7 @@ public static class Widgets
         var text = textNode.Add(new Label { FontSize = size, Color = Theme.Ink, VAlign = multiLine ? VAlign.Top : VAlign.Middle, Wrap = multiLine });
         var hintLabel = hintNode.Add(new Label
         {
-            Text = hint, FontSize = size, Color = Theme.InkSoft.WithAlpha(170),
+            Text = hint, FontSize = size, Color = Theme.Placeholder,
             VAlign = multiLine ? VAlign.Top : VAlign.Middle, Wrap = multiLine,
         });
         return node.Add(new InputField(text, hintLabel, multiLine));

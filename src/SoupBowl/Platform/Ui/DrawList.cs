@@ -11,7 +11,10 @@ public enum DrawKind
     /// <summary>Lines of a label.</summary>
     Text,
 
-    /// <summary>The outline of a rounded rectangle, <see cref="DrawCommand.Scale"/> thick (the keyboard focus ring).</summary>
+    /// <summary>
+    /// The outline of a rounded rectangle, <see cref="DrawCommand.Scale"/> thick inside its edge (the keyboard focus
+    /// ring, a text field's edge).
+    /// </summary>
     Outline,
 
     /// <summary>From here on, draw only inside <see cref="DrawCommand.Rect"/>.</summary>
@@ -39,8 +42,9 @@ public readonly record struct DrawCommand(
 /// beneath the topmost node that hides the whole canvas (a full-screen panel, the video), and inside the clips a
 /// list yields only its visible entries, a long label only its visible lines. The interaction states are drawn here,
 /// once for every control: the hovered one lighter, the pressed one darker and a little smaller, the one with the
-/// keyboard focus with a ring, a focused field's selection and the text being composed in it. Colours are painted in
-/// the scene's palette.
+/// keyboard focus with a ring, every text field with an edge (thicker and in the scene's field focus colour while it
+/// has the caret), a focused field's selection and the text being composed in it. Colours are painted in the scene's
+/// palette.
 /// </summary>
 public sealed class DrawList
 {
@@ -49,6 +53,12 @@ public sealed class DrawList
 
     /// <summary>How thick the focus ring is, in the control's units.</summary>
     public const float RingWidth = 6;
+
+    /// <summary>How thick a text field's edge is, in the field's units.</summary>
+    public const float FieldEdgeWidth = 3;
+
+    /// <summary>How thick a text field's edge is while the field has the caret.</summary>
+    public const float FieldFocusWidth = 6;
 
     private readonly List<VisibleNode> _nodes = [];
     private readonly List<(int Index, bool Push)> _clips = [];
@@ -202,6 +212,18 @@ public sealed class DrawList
         _ringClip = clip;
     }
 
+    // A field's edge lies over its text (a long text scrolls under it), inside the field's rectangle along its corners.
+    private void FieldEdge(VisibleNode v, InputField field)
+    {
+        if (!v.World.Overlaps(v.Clip)) return;
+        float s = v.Transform.Scale.Y;
+        bool focused = field.Focused;
+        float radius = (v.Node.Get<Image>()?.EffectiveRadius ?? 0) * s;
+        Rgba colour = focused ? _scene!.FieldFocusColour : _scene!.FieldEdgeColour;
+        Commands.Add(new DrawCommand(DrawKind.Outline, v.World, Paint(colour), Radius: radius,
+            Scale: (focused ? FieldFocusWidth : FieldEdgeWidth) * s, Node: v.Node));
+    }
+
     // A strip over the screens, drawn after a shown veil, gets the veil over it too.
     private void Dim(VisibleNode v, Rgba veil) =>
         Commands.Add(new DrawCommand(DrawKind.Shape, v.World.Intersect(v.Clip), Paint(veil), Node: v.Node));
@@ -214,6 +236,7 @@ public sealed class DrawList
             _ring = null;
         }
         Commands.Add(new DrawCommand(DrawKind.PopClip, default, default, Node: v.Node));
+        if (v.Node.Get<InputField>() is { } field) FieldEdge(v, field);
         // Less than a unit to scroll is rounding, not more text: no bar and no fades for it.
         if (v.Node.Get<ScrollView>() is not { } view || view.MaxOffset <= 1) return;
         if (view.FadeColour is { } fade) Fades(v, view, fade);
