@@ -34,7 +34,7 @@ public static class ShellPanels
     /// <summary>Builds the user agreement inside the start screen, over everything on it.</summary>
     public static Node Agreement(Node start, GameSeting shell, ContentTexts t)
     {
-        Node panel = Widgets.Veil(start, "agreement");
+        Node panel = Widgets.Veil(start, "agreement", acrossCanvas: true);
         Node card = Widgets.Card(panel, "agreement_card", 44).Inset(44, 120, 44, 120);
         Widgets.Text(card, "agreement_title", t.Ui("agreement_title"), Theme.HeadingSize, Theme.Ink, HAlign.Center, VAlign.Middle)
             .Node.Top(120, 30);

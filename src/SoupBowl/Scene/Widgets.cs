@@ -108,11 +108,24 @@ public static class Widgets
         return node.Add(new InputField(text, hintLabel, multiLine));
     }
 
-    /// <summary>A veil over the whole canvas that catches taps, for popups.</summary>
-    public static Node Veil(Node parent, string name)
+    /// <summary>
+    /// A veil over the whole canvas that catches taps, for popups. One whose parent keeps to the portrait column
+    /// (<paramref name="acrossCanvas"/>) draws its shade as a child as wide as the canvas, so a wide window is dimmed
+    /// on both sides too, while what the popup holds keeps to the column.
+    /// </summary>
+    public static Node Veil(Node parent, string name, bool acrossCanvas = false)
     {
-        var node = Panel(parent, name, Theme.Veil);
-        node.Add(new Veil());
+        if (!acrossCanvas)
+        {
+            Node veil = Panel(parent, name, Theme.Veil);
+            veil.Add(new Veil());
+            return veil;
+        }
+        Node node = Panel(parent, name);
+        Node shade = node.Add(new Node("shade"));
+        shade.Add(new Image { Color = Theme.Veil });
+        shade.Add(new Veil());
+        shade.Add(new CanvasWidth());
         return node;
     }
 

@@ -95,4 +95,18 @@ public sealed class ShellPanelLookTests
         Assert.Equal(banner.Top + 20, card.Y, 1);
         Assert.Equal(GameSeting.RuleHeight, app.Node("rule_scroll").Size.Y, 1);
     }
+
+    [Fact]
+    public void InAWideWindow_TheAgreementsVeil_DimsAndHoldsTheWholeCanvas_ItsCardStaysInTheColumn()
+    {
+        TestApp app = App();
+        app.Scene.ResizeCanvas(new System.Numerics.Vector2(3413, 1920));
+        app.Frames();
+        app.Tap("OnAgreementClick");
+        Node panel = app.Node("agreement");
+        Assert.True(Within(HitTester.Hit(app.Scene, new System.Numerics.Vector2(60, 960)), panel));
+        Assert.True(Within(HitTester.Hit(app.Scene, new System.Numerics.Vector2(3353, 960)), panel));
+        Assert.Equal(3413 / 2f, app.Node("agreement_card").WorldRect.Center.X, 1);
+        Assert.True(app.Node("agreement_card").WorldRect.Width < 1080);
+    }
 }

@@ -108,7 +108,9 @@ public sealed class DrawList
             if (v.Node.Get<Veil>() is not null && v.Node.Get<Image>() is { } shade) veil = shade.Color;
             else if (veil is not null && v.Node.Get<DimmedUnderVeils>() is not null) dimmed = v;
             Emit(v);
-            if (v.Node == scene.Input.KeyFocus) Ring(v, open.Count > 0 ? open.Peek().Node : null);
+            // A field with the caret shows its focus by its accent edge; a ring around that as well would be doubled.
+            if (v.Node == scene.Input.KeyFocus && v.Node.Get<InputField>() is not { Focused: true })
+                Ring(v, open.Count > 0 ? open.Peek().Node : null);
             while (clip < _clips.Count && _clips[clip].Index < i) clip++;
             if (clip < _clips.Count && _clips[clip].Index == i && _clips[clip].Push)
             {
