@@ -29,9 +29,10 @@ public sealed partial class DrawListRenderer
         SpriteBatch batch = _paint.Glyphs(bounds);
         // Glyphs are placed at the size they are drawn at: each line starts where its layout puts it, and from there
         // the pen moves by the glyphs' own advances at that pixel size, so letters keep an even spacing at any window
-        // size. A line that comes out narrower than laid out keeps its alignment.
+        // size. A line that comes out narrower than laid out keeps its alignment; one that would come out wider (the
+        // pixel size rounded up) is drawn a little closer, so it never runs past the edge its layout keeps to.
         int line = -1;
-        float pen = 0;
+        float pen = 0, squeeze = 1;
         foreach (TextLayout.Run run in layout.Runs(c.FirstLine, c.LastLine))
         {
             float lineTop = c.Rect.Y - run.LineIndex * lineBox;
@@ -39,7 +40,7 @@ public sealed partial class DrawListRenderer
             if (run.LineIndex != line)
             {
                 line = run.LineIndex;
-                pen = LineStart(c, layout, line, run, v, pixelSize);
+                (pen, squeeze) = LineStart(c, layout, line, run, v, pixelSize);
             }
             Color colour = ToColour(_palette(run.Colour));
             string text = run.Text;
@@ -49,32 +50,32 @@ public sealed partial class DrawListRenderer
                 int drawn = _face.Drawn(cp);
                 if (Inked(drawn))
                 {
-                    font.DrawText(batch, Glyph(drawn), new Vector2(pen, y), colour);
+                    float x = MathF.Round(pen);
+                    font.DrawText(batch, Glyph(drawn), new Vector2(x, y), colour);
                     // Bold is the same glyph drawn again a little to the right: heavier strokes, the same shapes.
-                    if (run.Bold) font.DrawText(batch, Glyph(drawn), new Vector2(pen + BoldShift(pixelSize), y), colour);
+                    if (run.Bold) font.DrawText(batch, Glyph(drawn), new Vector2(x + BoldShift(pixelSize), y), colour);
                 }
-                pen += _face.AdvanceAt(cp, pixelSize);
+                pen += _face.AdvanceAt(cp, pixelSize) * squeeze;
             }
         }
     }
 
     private static float BoldShift(int pixelSize) => MathF.Max(1, MathF.Round(pixelSize / 28f));
 
-    // Where a line's first glyph goes, in whole window pixels: the layout's start of the line, moved by the part of the
-    // line's laid-out width that its glyphs at the drawn size do not fill, as its alignment shares it out.
-    private float LineStart(DrawCommand c, TextLayout layout, int lineIndex, TextLayout.Run first, CanvasViewport v, int pixelSize)
+    // Where a line's first glyph goes, in whole window pixels, and how much its advances are narrowed: the layout's
+    // start of the line, moved by the part of the line's laid-out width that its glyphs at the drawn size do not fill,
+    // as its alignment shares it out; where they would more than fill it, their advances are narrowed to fit.
+    private (float Start, float Squeeze) LineStart(DrawCommand c, TextLayout layout, int lineIndex, TextLayout.Run first,
+        CanvasViewport v, int pixelSize)
     {
         float start = v.OffsetX + (c.Rect.X + first.X * c.Scale) * v.Scale;
+        float laid = layout.Lines[lineIndex].Width * c.Scale * v.Scale, drawn = 0;
+        foreach (TextLayout.Run run in layout.Runs(lineIndex, lineIndex))
+            for (int i = 0; i < run.Text.Length; i++) drawn += _face.AdvanceAt(NextCodePoint(run.Text, ref i), pixelSize);
+        float squeeze = drawn > laid + 0.5f && drawn > 0 ? laid / drawn : 1;
         float share = layout.Style.HAlign switch { HAlign.Center => 0.5f, HAlign.Right => 1f, _ => 0f };
-        if (share > 0)
-        {
-            TextLayout.Line line = layout.Lines[lineIndex];
-            float drawn = 0;
-            foreach (TextLayout.Run run in layout.Runs(lineIndex, lineIndex))
-                for (int i = 0; i < run.Text.Length; i++) drawn += _face.AdvanceAt(NextCodePoint(run.Text, ref i), pixelSize);
-            start += (line.Width * c.Scale * v.Scale - drawn) * share;
-        }
-        return MathF.Round(start);
+        start += (laid - drawn * squeeze) * share;
+        return (MathF.Round(start), squeeze);
     }
 
     // The window pixels that a text command's glyphs can touch: the boxes of its lines, with room around them for ink

@@ -57,7 +57,7 @@ public sealed partial class GameOther
         PlaceListsForReading(1);
         tempBrain = temp;
         info_brain.Show();
-        info_brain_content.Text = "题目：" + temp.title;
+        ShowToggleText(info_brain_content, "题目：" + temp.title);
         brain_look_text.Text = "显示答案";
         isLook = false;
         Opened(KInd.brain, temp.id);
@@ -69,12 +69,12 @@ public sealed partial class GameOther
     {
         if (!isLook)
         {
-            info_brain_content.Text = "题目：" + tempBrain!.title + "\n\n答案：" + tempBrain.result;
+            ShowToggleText(info_brain_content, "题目：" + tempBrain!.title + "\n\n答案：" + tempBrain.result);
             brain_look_text.Text = "收起答案";
             isLook = true;
             return;
         }
-        info_brain_content.Text = "题目：" + tempBrain!.title;
+        ShowToggleText(info_brain_content, "题目：" + tempBrain!.title);
         brain_look_text.Text = "显示答案";
         isLook = false;
     }
@@ -88,7 +88,7 @@ public sealed partial class GameOther
         PlaceListsForReading(2);
         tempJoke = temp;
         info_joke.Show();
-        info_joke_content.Text = temp.content;
+        ShowToggleText(info_joke_content, temp.content);
         joke_look_text.Text = "显示笑点";
         isLook = false;
         Opened(KInd.joke, temp.id);
@@ -100,16 +100,27 @@ public sealed partial class GameOther
     {
         if (!isLook)
         {
-            info_joke_content.Text = tempJoke!.content + tempJoke.point;
+            ShowToggleText(info_joke_content, tempJoke!.content + tempJoke.point);
             joke_look_text.Text = "收起笑点";
             isLook = true;
             return;
         }
-        info_joke_content.Text = tempJoke!.content;
+        ShowToggleText(info_joke_content, tempJoke!.content);
         joke_look_text.Text = "显示笑点";
         isLook = false;
     }
 
     /// <summary>Back from the joke view to its list.</summary>
     public void OnJokeInfoBackClick() => BackToList(info_joke, 2);
+
+    // A brain teaser or a joke, its card as tall as the text (from a few lines up to the height it was built with, past
+    // which the text scrolls), the text in the card's middle: a short one does not sit alone in a tall empty card.
+    private static void ShowToggleText(Platform.Ui.Label body, string text)
+    {
+        body.Text = text;
+        Platform.Ui.Node card = body.Node.Parent!.Parent!;
+        float most = Screens.OtherScreen.ToggleCardHeight - 2 * Screens.OtherScreen.ToggleCardInset;
+        float view = Math.Clamp(MathF.Ceiling(body.PreferredHeight), Screens.Chrome.LeastCardText, most);
+        card.Rect.SizeDelta = new System.Numerics.Vector2(card.Rect.SizeDelta.X, view + 2 * Screens.OtherScreen.ToggleCardInset);
+    }
 }

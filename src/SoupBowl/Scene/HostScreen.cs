@@ -24,8 +24,11 @@ public static class HostScreen
     /// <summary>是也不是: ochre.</summary>
     public static readonly Rgba BothFill = new(182, 136, 56);
 
-    /// <summary>The peek's card: the deep teal of the shell's panels, so it reads as the host's own.</summary>
-    public static readonly Rgba PeekFill = ShellPanels.Deep;
+    /// <summary>The peek's card: a deep teal in both looks, so the answer for the host's eyes stands apart from the room's side.</summary>
+    public static readonly Rgba PeekFill = new(34, 78, 82);
+
+    /// <summary>The peek's text, quieter than its white heading.</summary>
+    public static readonly Rgba PeekInk = new(196, 216, 212);
 
     /// <summary>Builds "game_host" over the whole canvas (hidden) and fills <paramref name="h"/>'s fields.</summary>
     public static void Build(Node root, GameHost h, ContentTexts t)
@@ -85,7 +88,7 @@ public static class HostScreen
         (l.RiddleHeading, l.RiddleView, l.RiddleFit, h.host_riddle) = FittedText(card, "host_riddle", t.Ui("host_riddle_heading"), Theme.Ink, Theme.InkSoft);
 
         h.host_peek = Widgets.Panel(card, "host_peek", PeekFill, 40);
-        (l.PeekHeading, l.PeekView, l.PeekFit, h.host_peek_text) = FittedText(h.host_peek, "host_peek_text", t.Ui("host_peek_heading"), Rgba.White, ShellPanels.DeepInk);
+        (l.PeekHeading, l.PeekView, l.PeekFit, h.host_peek_text) = FittedText(h.host_peek, "host_peek_text", t.Ui("host_peek_heading"), Rgba.White, PeekInk);
         h.host_answer = Widgets.Panel(card, "host_answer", Theme.AccentSoft, 40);
         (l.AnswerHeading, l.AnswerView, l.AnswerFit, h.host_answer_text) = FittedText(h.host_answer, "host_answer_text", t.Ui("host_answer_heading"), Theme.Ink, Theme.Accent);
 

@@ -71,6 +71,12 @@ public static class OtherScreen
     // Every reading view of this screen has its card and its reveal button where the logic view has them.
     private const float CardTop = Chrome.HeaderHeight + 20, RevealTop = CardTop + GameOther.LogicBodyHeight + 120;
 
+    /// <summary>The tallest the brain-teaser and joke cards grow.</summary>
+    public const float ToggleCardHeight = GameOther.LogicBodyHeight + 80;
+
+    /// <summary>The margin between those cards' edges and their text.</summary>
+    public const float ToggleCardInset = 60;
+
     // Under the reveal button of the brain-teaser and joke views.
     private const float ToggleStepsTop = RevealTop + 130 + 24;
 
@@ -85,7 +91,7 @@ public static class OtherScreen
     {
         Node info = Widgets.Panel(screen, name, Theme.Page);
         Chrome.Header(info, backOperation, back, title, name + "_title");
-        Node card = Widgets.Card(info, name + "_card", 40).Top(GameOther.LogicBodyHeight + 80, CardTop, 44, 44);
+        Node card = Widgets.Card(info, name + "_card", 40).Top(ToggleCardHeight, CardTop, 44, 44);
         // The body sits in the middle of the card; in a larger reading size a long one scrolls instead of running out.
         var bodyNode = new Node(bodyName);
         Label body = bodyNode.Add(new Label
@@ -93,7 +99,7 @@ public static class OtherScreen
             FontSize = Theme.BodySize + 8, Color = Theme.Ink, HAlign = HAlign.Left, VAlign = VAlign.Middle, LineSpacing = 1.12f,
             FollowsTextSize = true,
         });
-        ScrollView view = Widgets.Scroll(card, bodyName + "_scroll", bodyNode, 60, 60, 60, 60);
+        ScrollView view = Widgets.Scroll(card, bodyName + "_scroll", bodyNode, ToggleCardInset, ToggleCardInset, ToggleCardInset, ToggleCardInset);
         view.Node.Add(new TextFitter(body, view) { MinFontSize = Theme.BodySize + 8, MaxFontSize = Theme.BodySize + 8 });
         Node button = Widgets.Button(info, revealOperation, string.Empty, reveal, captionName: captionName)
             .TopCentre(620, 130, RevealTop);

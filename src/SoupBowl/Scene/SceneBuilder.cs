@@ -34,6 +34,8 @@ public static class SceneBuilder
         shell.game_settings = SettingsPanel.Build(canvas, shell, t, config);
         shell.startComfort = config.Display;
         scene.FocusColour = Theme.Focus;
+        scene.FieldEdgeColour = Theme.FieldEdge;
+        scene.FieldFocusColour = Theme.FieldFocus;
 
         SoupScreen.Build(canvas, gameSoup, t, search.OnSearchClick);
         OtherScreen.Build(canvas, gameOther, t, search.OnSearchClick);

@@ -68,7 +68,12 @@ public static class StartScreen
         for (int i = 0; i < small.Length; i++)
         {
             Node b = Widgets.Button(start, small[i].Op, small[i].Caption, small[i].Act, Theme.Card, Theme.InkSoft, size: Theme.SmallSize - 2);
-            b.Find("caption")!.Require<Label>().Wrap = false;
+            // A caption never touches its pill's ends: the longest one is drawn a little smaller instead.
+            Label caption = b.Find("caption")!.Require<Label>();
+            caption.Wrap = false;
+            caption.Overflow = TextOverflow.ShrinkThenEllipsis;
+            caption.MinFontSize = Theme.SmallSize - 12;
+            caption.Node.Inset(left: 20, right: 20);
             b.Rect.AnchorMin = b.Rect.AnchorMax = new System.Numerics.Vector2(0, 1);
             b.Rect.Pivot = new System.Numerics.Vector2(0, 1);
             b.Rect.SizeDelta = new System.Numerics.Vector2(width, 96);

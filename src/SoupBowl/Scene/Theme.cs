@@ -15,7 +15,7 @@ public static class Theme
 #pragma warning disable CS1591 // one role a colour below, named as it
         public const byte Page = 1, Card = 2, Shadow = 3, Accent = 4, AccentSoft = 5, Ink = 6, InkSoft = 7, Warning = 8,
             Highlight = 9, Veil = 10, AccentText = 11, Field = 12, Row = 13, HintCard = 14, HintInk = 15, RevealFill = 16,
-            RevealInk = 17, Lock = 18, DangerFill = 19, DangerInk = 20, Focus = 21;
+            RevealInk = 17, Lock = 18, DangerFill = 19, DangerInk = 20, Focus = 21, FieldEdge = 22;
 #pragma warning restore CS1591
     }
 
@@ -61,6 +61,15 @@ public static class Theme
     /// <summary>The inside of a text field.</summary>
     public static readonly Rgba Field = new Rgba(243, 240, 234).AsRole(Role.Field);
 
+    /// <summary>The edge of a text field: a calm grey-beige line that shows where the field is on a page or a card.</summary>
+    public static readonly Rgba FieldEdge = new Rgba(196, 188, 176).AsRole(Role.FieldEdge);
+
+    /// <summary>A field's edge while it has the caret: the accent as it reads on the field.</summary>
+    public static readonly Rgba FieldFocus = AccentText;
+
+    /// <summary>A field's placeholder: the secondary ink, lighter than typed text and still read (over 3.5 : 1 on the field in both looks).</summary>
+    public static readonly Rgba Placeholder = InkSoft;
+
     /// <summary>A row of a small list on a card (host mode's log).</summary>
     public static readonly Rgba Row = new Rgba(246, 243, 238).AsRole(Role.Row);
 
@@ -94,6 +103,7 @@ public static class Theme
         (Role.Highlight, new Rgba(96, 80, 40)),
         (Role.Veil, new Rgba(0, 0, 0)),
         (Role.Field, new Rgba(54, 58, 64)),
+        (Role.FieldEdge, new Rgba(98, 104, 112)),
         (Role.Row, new Rgba(52, 55, 60)),
         (Role.HintCard, new Rgba(60, 54, 38)),
         (Role.HintInk, new Rgba(228, 194, 126)),

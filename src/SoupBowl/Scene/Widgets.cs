@@ -79,7 +79,10 @@ public static class Widgets
         return node.Add(new ScrollView(content));
     }
 
-    /// <summary>An input field with a hint, rounded and light; single- or multi-line.</summary>
+    /// <summary>
+    /// An input field with a hint, rounded and light; single- or multi-line. Its edge, calm at rest and in the accent
+    /// while it has the caret, is drawn by the toolkit in the scene's field colours.
+    /// </summary>
     public static InputField Input(Node parent, string name, string hint, bool multiLine, float size = Theme.BodySize)
     {
         var node = parent.Add(new Node(name));
@@ -99,17 +102,30 @@ public static class Widgets
         var text = textNode.Add(new Label { FontSize = size, Color = Theme.Ink, VAlign = multiLine ? VAlign.Top : VAlign.Middle, Wrap = multiLine });
         var hintLabel = hintNode.Add(new Label
         {
-            Text = hint, FontSize = size, Color = Theme.InkSoft.WithAlpha(170),
+            Text = hint, FontSize = size, Color = Theme.Placeholder,
             VAlign = multiLine ? VAlign.Top : VAlign.Middle, Wrap = multiLine,
         });
         return node.Add(new InputField(text, hintLabel, multiLine));
     }
 
-    /// <summary>A veil over the whole canvas that catches taps, for popups.</summary>
-    public static Node Veil(Node parent, string name)
+    /// <summary>
+    /// A veil over the whole canvas that catches taps, for popups. One whose parent keeps to the portrait column
+    /// (<paramref name="acrossCanvas"/>) draws its shade as a child as wide as the canvas, so a wide window is dimmed
+    /// on both sides too, while what the popup holds keeps to the column.
+    /// </summary>
+    public static Node Veil(Node parent, string name, bool acrossCanvas = false)
     {
-        var node = Panel(parent, name, Theme.Veil);
-        node.Add(new Veil());
+        if (!acrossCanvas)
+        {
+            Node veil = Panel(parent, name, Theme.Veil);
+            veil.Add(new Veil());
+            return veil;
+        }
+        Node node = Panel(parent, name);
+        Node shade = node.Add(new Node("shade"));
+        shade.Add(new Image { Color = Theme.Veil });
+        shade.Add(new Veil());
+        shade.Add(new CanvasWidth());
         return node;
     }
 

@@ -38,8 +38,11 @@ public sealed partial class GameSeting : Component
     /// <summary>The reference height of the start screen's example.</summary>
     public const float ExampleHeight = 780;
 
-    /// <summary>The reference height of the rules text.</summary>
-    public const float RuleHeight = 1280;
+    /// <summary>
+    /// The reference height of the rules text: the visible height of its card, which runs from 20 under the header to
+    /// 20 above the banner strip (120 high) at the foot of the 1920-high column, less its 40 of padding above and below.
+    /// </summary>
+    public const float RuleHeight = 1920 - Screens.Chrome.HeaderHeight - 20 - 20 - 120 - 2 * 40;
 
     /// <inheritdoc />
     protected internal override void OnSceneLoad()

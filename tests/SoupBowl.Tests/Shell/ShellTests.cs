@@ -38,9 +38,9 @@ public sealed class ShellTests
     }
 
     [Theory]
-    [InlineData(2000, -720)]
-    [InlineData(1000, 280)]
-    public void RulesText_IsFittedWith1280(float preferred, float bottom)
+    [InlineData(2000, -490)]
+    [InlineData(1000, 510)]
+    public void RulesText_IsFittedToTheHeightOfItsCard(float preferred, float bottom)
     {
         var app = new TestApp();
         Label rules = app.Node("rule_text").Require<Label>();

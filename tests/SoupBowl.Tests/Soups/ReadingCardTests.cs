@@ -42,4 +42,19 @@ public sealed class ReadingCardTests
         Assert.Equal(Chrome.LeastCardText + 80, Card(), 1);
         Assert.Equal(reveal, Reveal());
     }
+
+    [Fact]
+    public void ABrainTeasersCard_IsAsTallAsItsText_AndItsRevealButtonStaysWhereTheLogicViewHasIt()
+    {
+        var app = new TestApp();
+        app.Tap("OnOtherClick");
+        app.Tap("panel_logic/#0");
+        RectF logicReveal = app.Node("OnLookLogicResultClick").WorldRect;
+        app.Key(Key.Escape);
+        app.Tap("OnKindBrainClick");
+        app.Tap("panel_brain/#0");
+        Assert.Equal(Chrome.LeastCardText + 2 * OtherScreen.ToggleCardInset, app.Node("info_brain_card").Rect.SizeDelta.Y, 1);
+        Assert.Equal(logicReveal.Y, app.Node("OnLookBrainResultClick").WorldRect.Y, 1);
+        Assert.Equal(logicReveal.Height, app.Node("OnLookBrainResultClick").WorldRect.Height, 1);
+    }
 }

@@ -77,6 +77,18 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void ABoldColour_InksTheBoldTextThatNoTagColours_InAColourWithItsRole()
+    {
+        Rgba accent = new Rgba(58, 140, 132).AsRole(11);
+        TextLayout layout = TextLayout.Build("a<b>粗<color=#FF0000>红</color>😀</b>细",
+            new TextStyle(10, Rgba.Black) { BoldColor = accent }, 0, Fixed);
+        var runs = layout.Runs(0, 0).ToList();
+        Assert.Equal([("a", Rgba.Black), ("粗", accent), ("红", new Rgba(255, 0, 0)), ("😀", accent), ("细", Rgba.Black)],
+            runs.Select(r => (r.Text, r.Colour)));
+        Assert.Equal([0, 11, 0, 11, 0], runs.Select(r => (int)r.Colour.Role));
+    }
+
+    [Fact]
     public void HugeText_LaysOutWithoutDrawingEveryLine()
     {
         Scene scene = Bare.Scene();

@@ -11,7 +11,10 @@ public enum DrawKind
     /// <summary>Lines of a label.</summary>
     Text,
 
-    /// <summary>The outline of a rounded rectangle, <see cref="DrawCommand.Scale"/> thick (the keyboard focus ring).</summary>
+    /// <summary>
+    /// The outline of a rounded rectangle, <see cref="DrawCommand.Scale"/> thick inside its edge (the keyboard focus
+    /// ring, a text field's edge).
+    /// </summary>
     Outline,
 
     /// <summary>From here on, draw only inside <see cref="DrawCommand.Rect"/>.</summary>
@@ -39,8 +42,9 @@ public readonly record struct DrawCommand(
 /// beneath the topmost node that hides the whole canvas (a full-screen panel, the video), and inside the clips a
 /// list yields only its visible entries, a long label only its visible lines. The interaction states are drawn here,
 /// once for every control: the hovered one lighter, the pressed one darker and a little smaller, the one with the
-/// keyboard focus with a ring, a focused field's selection and the text being composed in it. Colours are painted in
-/// the scene's palette.
+/// keyboard focus with a ring, every text field with an edge (thicker and in the scene's field focus colour while it
+/// has the caret), a focused field's selection and the text being composed in it. Colours are painted in the scene's
+/// palette.
 /// </summary>
 public sealed class DrawList
 {
@@ -49,6 +53,12 @@ public sealed class DrawList
 
     /// <summary>How thick the focus ring is, in the control's units.</summary>
     public const float RingWidth = 6;
+
+    /// <summary>How thick a text field's edge is, in the field's units.</summary>
+    public const float FieldEdgeWidth = 3;
+
+    /// <summary>How thick a text field's edge is while the field has the caret.</summary>
+    public const float FieldFocusWidth = 6;
 
     private readonly List<VisibleNode> _nodes = [];
     private readonly List<(int Index, bool Push)> _clips = [];
@@ -98,7 +108,9 @@ public sealed class DrawList
             if (v.Node.Get<Veil>() is not null && v.Node.Get<Image>() is { } shade) veil = shade.Color;
             else if (veil is not null && v.Node.Get<DimmedUnderVeils>() is not null) dimmed = v;
             Emit(v);
-            if (v.Node == scene.Input.KeyFocus) Ring(v, open.Count > 0 ? open.Peek().Node : null);
+            // A field with the caret shows its focus by its accent edge; a ring around that as well would be doubled.
+            if (v.Node == scene.Input.KeyFocus && v.Node.Get<InputField>() is not { Focused: true })
+                Ring(v, open.Count > 0 ? open.Peek().Node : null);
             while (clip < _clips.Count && _clips[clip].Index < i) clip++;
             if (clip < _clips.Count && _clips[clip].Index == i && _clips[clip].Push)
             {
@@ -202,6 +214,18 @@ public sealed class DrawList
         _ringClip = clip;
     }
 
+    // A field's edge lies over its text (a long text scrolls under it), inside the field's rectangle along its corners.
+    private void FieldEdge(VisibleNode v, InputField field)
+    {
+        if (!v.World.Overlaps(v.Clip)) return;
+        float s = v.Transform.Scale.Y;
+        bool focused = field.Focused;
+        float radius = (v.Node.Get<Image>()?.EffectiveRadius ?? 0) * s;
+        Rgba colour = focused ? _scene!.FieldFocusColour : _scene!.FieldEdgeColour;
+        Commands.Add(new DrawCommand(DrawKind.Outline, v.World, Paint(colour), Radius: radius,
+            Scale: (focused ? FieldFocusWidth : FieldEdgeWidth) * s, Node: v.Node));
+    }
+
     // A strip over the screens, drawn after a shown veil, gets the veil over it too.
     private void Dim(VisibleNode v, Rgba veil) =>
         Commands.Add(new DrawCommand(DrawKind.Shape, v.World.Intersect(v.Clip), Paint(veil), Node: v.Node));
@@ -214,6 +238,7 @@ public sealed class DrawList
             _ring = null;
         }
         Commands.Add(new DrawCommand(DrawKind.PopClip, default, default, Node: v.Node));
+        if (v.Node.Get<InputField>() is { } field) FieldEdge(v, field);
         // Less than a unit to scroll is rounding, not more text: no bar and no fades for it.
         if (v.Node.Get<ScrollView>() is not { } view || view.MaxOffset <= 1) return;
         if (view.FadeColour is { } fade) Fades(v, view, fade);

@@ -68,6 +68,12 @@ public class Label : Graphic
     /// <summary>Line height as a multiple of the font's.</summary>
     public float LineSpacing { get => _style.LineSpacing; set => SetStyle(_style with { LineSpacing = value }); }
 
+    /// <summary>
+    /// The ink of bold text ("&lt;b&gt;" … "&lt;/b&gt;") that no colour tag colours, so headings stand out in a colour
+    /// of the look (one with a role, which a palette repaints); null: bold text keeps the ink around it.
+    /// </summary>
+    public Rgba? BoldColour { get => _style.BoldColor; set => SetStyle(_style with { BoldColor = value }); }
+
     /// <summary>What a line wider than the label does when the label does not wrap.</summary>
     public TextOverflow Overflow
     {

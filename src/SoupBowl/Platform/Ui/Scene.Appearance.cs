@@ -49,4 +49,10 @@ public sealed partial class Scene
 
     /// <summary>The colour of the keyboard focus ring and of selected text's background.</summary>
     public Rgba FocusColour { get; set; } = new(34, 78, 82);
+
+    /// <summary>The colour of every text field's edge (opaque: the edge is drawn in pieces that overlap).</summary>
+    public Rgba FieldEdgeColour { get; set; } = new(196, 188, 176);
+
+    /// <summary>The colour of a text field's edge while it has the caret; the edge is thicker then too.</summary>
+    public Rgba FieldFocusColour { get; set; } = new(58, 140, 132);
 }

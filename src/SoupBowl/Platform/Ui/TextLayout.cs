@@ -169,13 +169,14 @@ public sealed class TextLayout
                     continue;
                 }
             }
-            _colour[i] = colour;
+            Rgba ink = bold > 0 && stack.Count == 0 && Style.BoldColor is Rgba boldInk ? boldInk : colour;
+            _colour[i] = ink;
             _bold[i] = bold > 0;
             if (ch == '\n' || ch == '\r' || ch == RichText.EscapeMark) continue;
             if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
                 _advance[i] = measurer.Advance(char.ConvertToUtf32(ch, text[i + 1]), Style.FontSize);
-                _colour[i + 1] = colour;
+                _colour[i + 1] = ink;
                 _bold[i + 1] = bold > 0;
                 i++;
                 continue;

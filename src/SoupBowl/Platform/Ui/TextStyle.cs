@@ -16,7 +16,7 @@ public enum VAlign
     Bottom,
 }
 
-/// <summary>How a label's text is laid out.</summary>
+/// <summary>How a label's text is laid out; <c>BoldColor</c>, when given, inks the bold text no colour tag colours.</summary>
 public readonly record struct TextStyle(
     float FontSize,
     Rgba Color,
@@ -24,4 +24,5 @@ public readonly record struct TextStyle(
     bool RichText = true,
     HAlign HAlign = HAlign.Left,
     VAlign VAlign = VAlign.Top,
-    float LineSpacing = 1f);
+    float LineSpacing = 1f,
+    Rgba? BoldColor = null);
