@@ -109,4 +109,22 @@ public sealed class ShellPanelLookTests
         Assert.Equal(3413 / 2f, app.Node("agreement_card").WorldRect.Center.X, 1);
         Assert.True(app.Node("agreement_card").WorldRect.Width < 1080);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(15)]
+    [InlineData(17)]
+    [InlineData(19)]
+    public void ALinksPill_StaysInsideItsLabel_WhereverTheLinkBreaks(int before)
+    {
+        TestApp app = App(new string('字', before) + "<a href=https://rules.test/>一段会在行尾折开的很长的链接文字</a>。");
+        app.Tap("OnRuleClick");
+        Node text = app.Node("rule_text");
+        var list = new DrawList();
+        list.Build(app.Scene);
+        RectF label = text.WorldRect;
+        var pills = list.Commands.Where(c => c.Kind == DrawKind.Shape && c.Node == text).ToList();
+        Assert.NotEmpty(pills);
+        Assert.All(pills, p => Assert.True(p.Rect.X >= label.X - 0.01f && p.Rect.Right <= label.Right + 0.01f, $"{p.Rect} outside {label}"));
+    }
 }

@@ -182,10 +182,13 @@ public sealed class DrawList
     private void EmitHighlights(VisibleNode v, Label label, Rgba colour)
     {
         float pad = label.DrawnFontSize * 0.18f;
+        RectF own = label.Node.LocalRect;
         foreach (RectF box in label.Highlights)
         {
             if (box.IsEmpty) continue;
-            RectF world = v.Transform.Apply(new RectF(box.X - pad, box.Y, box.Width + 2 * pad, box.Height));
+            // The pill stands a little beyond its span, but not beyond the label, where a scroll view's edge would cut it.
+            float left = MathF.Max(box.X - pad, own.X), right = MathF.Min(box.Right + pad, own.Right);
+            RectF world = v.Transform.Apply(new RectF(left, box.Y, right - left, box.Height));
             if (!world.Overlaps(v.Clip)) continue;
             Commands.Add(new DrawCommand(DrawKind.Shape, world, Paint(colour), Radius: world.Height / 2, Node: v.Node));
         }
