@@ -116,7 +116,7 @@ public sealed partial class GameOther
         MarkedList list = ListOf(kind);
         Button[] steps = kind switch { KInd.logic => logic_steps, KInd.brain => brain_steps, _ => joke_steps };
         steps[0].Interactable = place >= 0 && list.Neighbour(place, -1) is not null;
-        steps[1].Interactable = RandomIn(kind, countOnly: true) is not null;
+        steps[1].Interactable = RandomStep.Any([list], Shown());
         steps[2].Interactable = place >= 0 && list.Neighbour(place, 1) is not null;
         if (place >= 0) PlaceMemory.Remember(Platform.Preferences, new Place(PlaceMemory.Others, list.Name, id));
     }
@@ -141,28 +141,10 @@ public sealed partial class GameOther
         };
     }
 
-    // A random entry of the kind other than the one shown: first among those not yet understood, else any unlocked
-    // one; with countOnly the first one found will do.
-    private int? RandomIn(KInd kind, bool countOnly = false)
-    {
-        MarkedList list = ListOf(kind);
-        int here = _open is (KInd k, int p) && k == kind ? p : -1;
-        int fresh = 0, any = 0;
-        for (int place = 0; place < list.Count; place++)
-        {
-            if (place == here || !list.IsUnlocked(place)) continue;
-            if (countOnly) return place;
-            any++;
-            if (list.MarkAt(place) != MarkState.Solved) fresh++;
-        }
-        if (any == 0) return null;
-        bool onlyFresh = fresh > 0;
-        int pick = Platform.Random.Range(0, onlyFresh ? fresh : any);
-        for (int place = 0; place < list.Count; place++)
-        {
-            if (place == here || !list.IsUnlocked(place) || onlyFresh && list.MarkAt(place) == MarkState.Solved) continue;
-            if (pick-- == 0) return place;
-        }
-        return null;
-    }
+    // A random entry of the kind other than the one shown (see RandomStep).
+    private int? RandomIn(KInd kind) =>
+        RandomStep.Pick([ListOf(kind)], Shown(), Platform.Random) is (_, int place) ? place : null;
+
+    // The list and place of the entry in the reading view.
+    private (MarkedList List, int Place)? Shown() => _open is (KInd kind, int place) ? (ListOf(kind), place) : null;
 }

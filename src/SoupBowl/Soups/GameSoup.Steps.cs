@@ -94,39 +94,13 @@ public sealed partial class GameSoup
         (MarkedList List, int Place)? here = Current();
         prev_button.Interactable = here is (MarkedList a, int p) && a.Neighbour(p, -1) is not null;
         next_button.Interactable = here is (MarkedList b, int q) && b.Neighbour(q, 1) is not null;
-        random_button.Interactable = RandomSoup(countOnly: true) is not null;
+        random_button.Interactable = RandomStep.Any(CatalogueLists, here);
     }
 
-    // A random soup other than the one shown: first among those not yet understood, else among all unlocked ones.
-    // Two passes over the tables, so nothing is gathered; with countOnly the first one found will do.
-    private (int Rank, int Place)? RandomSoup(bool countOnly = false)
-    {
-        (MarkedList List, int Place)? here = Current();
-        int fresh = 0, any = 0;
-        for (int rank = 1; rank <= 3; rank++)
-        {
-            MarkedList list = ListOf(rank);
-            for (int place = 0; place < list.Count; place++)
-            {
-                if (here is (MarkedList l, int p) && l == list && p == place || !list.IsUnlocked(place)) continue;
-                any++;
-                if (list.MarkAt(place) != MarkState.Solved) fresh++;
-                if (countOnly) return (rank, place);
-            }
-        }
-        if (any == 0) return null;
-        bool onlyFresh = fresh > 0;
-        int pick = Platform.Random.Range(0, onlyFresh ? fresh : any);
-        for (int rank = 1; rank <= 3; rank++)
-        {
-            MarkedList list = ListOf(rank);
-            for (int place = 0; place < list.Count; place++)
-            {
-                if (here is (MarkedList l, int p) && l == list && p == place || !list.IsUnlocked(place)) continue;
-                if (onlyFresh && list.MarkAt(place) == MarkState.Solved) continue;
-                if (pick-- == 0) return (rank, place);
-            }
-        }
-        return null;
-    }
+    // The three catalogue ranks, where the random step picks from.
+    private ArraySegment<MarkedList> CatalogueLists => new(_lists, 0, 3);
+
+    // A random catalogue soup other than the one shown (see RandomStep).
+    private (int Rank, int Place)? RandomSoup() =>
+        RandomStep.Pick(CatalogueLists, Current(), Platform.Random) is (int list, int place) ? (list + 1, place) : null;
 }
