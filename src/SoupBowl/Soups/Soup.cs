@@ -44,24 +44,24 @@ public sealed class Soup : Component
     {
         info = temp;
         soup_title.Text = "    汤号" + ProgressKeys.Soup(temp.id) + "：" + temp.ForLabel(temp.title);
-        if (!Platform.Preferences.HasKey(Key)) return;
-        isUnlock = true;
-        ad_lock.Hide();
-        soup_point.Show();
-        EntryTemplates.ShowUnlocked(soup_title);
-        MarkDot.Paint(soup_point, Platform.Preferences.GetInt(Key));
+        if (Platform.Preferences.HasKey(Key)) ShowUnlocked(Platform.Preferences.GetInt(Key));
     }
 
     /// <summary>Shows the entry as unlocked, with the colour of a fresh unlock, when its key is present.</summary>
     public void Unlock()
     {
         if (!Platform.Preferences.HasKey(Key)) return;
+        ShowUnlocked(MarkState.Unlocked);
+        gameSoup?.OnProgressChanged();
+    }
+
+    private void ShowUnlocked(int mark)
+    {
         isUnlock = true;
         ad_lock.Hide();
         soup_point.Show();
         EntryTemplates.ShowUnlocked(soup_title);
-        MarkDot.Paint(soup_point, MarkState.Unlocked);
-        gameSoup?.OnProgressChanged();
+        MarkDot.Paint(soup_point, mark);
     }
 
     /// <summary>A tap on the entry: the reading view when unlocked, else the video prompt.</summary>
