@@ -147,20 +147,7 @@ public sealed partial class GameSoup : Component
     }
 
     // The stored own soups, from 4001 upward as long as the numbers run.
-    private void ReadOwnSoups()
-    {
-        var prefs = Platform.Preferences;
-        for (int n = SoupInfo.FirstOwn; prefs.HasKey(ProgressKeys.Soup(n)); n++)
-        {
-            _own.Add(new SoupInfo
-            {
-                id = n,
-                title = prefs.GetString(ProgressKeys.OwnTitle(n)),
-                content = prefs.GetString(ProgressKeys.OwnContent(n)),
-                result = prefs.GetString(ProgressKeys.OwnResult(n)),
-            });
-        }
-    }
+    private void ReadOwnSoups() => _own.AddRange(OwnSoups.ReadAll(Platform.Preferences));
 
     // An entry from the template, attached as the panel's child, showing its soup.
     private Node NewEntry(Node panel, SoupInfo soup)
