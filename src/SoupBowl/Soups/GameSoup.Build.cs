@@ -1,6 +1,4 @@
 using SoupBowl.Catalogue;
-using SoupBowl.Platform.Ui;
-using SoupBowl.Progress;
 
 namespace SoupBowl.Soups;
 
@@ -76,10 +74,7 @@ public sealed partial class GameSoup
         game_rank.Show();
         list_save.Show();
         int id = OwnSoups.NextFree(prefs);
-        var soup = new SoupInfo { id = id, rank = Rank.easy, title = title, content = content, result = result };
-        prefs.SetInt(ProgressKeys.Soup(id), MarkState.Unlocked);
-        OwnSoups.StoreTexts(prefs, soup);
-        AppendOwnEntry(soup);
+        AppendOwnEntry(OwnSoups.Add(prefs, id, title, content, result));
         SizeOwnList(AddedRowHeight);
     }
 

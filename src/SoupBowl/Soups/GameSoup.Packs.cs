@@ -115,9 +115,7 @@ public sealed partial class GameSoup
         {
             if (!known.Add((soup.Title, soup.Riddle, soup.Answer))) { skipped++; continue; }
             id = OwnSoups.NextFree(prefs, id + 1);
-            var record = new SoupInfo { id = id, rank = Rank.easy, title = soup.Title, content = soup.Riddle, result = soup.Answer };
-            prefs.SetInt(ProgressKeys.Soup(id), MarkState.Unlocked);
-            OwnSoups.StoreTexts(prefs, record);
+            SoupInfo record = OwnSoups.Add(prefs, id, soup.Title, soup.Riddle, soup.Answer);
             if (soup.Author is { } author) prefs.SetString(OwnSoupKeys.Author(id), author);
             else prefs.DeleteKey(OwnSoupKeys.Author(id));
             AppendOwnEntry(record, makeNow: false);

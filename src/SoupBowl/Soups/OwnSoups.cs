@@ -36,6 +36,15 @@ public static class OwnSoups
         return id;
     }
 
+    /// <summary>Stores a new soup under <paramref name="id"/>: unlocked, with its three texts.</summary>
+    public static SoupInfo Add(IPreferences prefs, int id, string title, string riddle, string answer)
+    {
+        var soup = new SoupInfo { id = id, rank = Rank.easy, title = title, content = riddle, result = answer };
+        prefs.SetInt(ProgressKeys.Soup(id), MarkState.Unlocked);
+        StoreTexts(prefs, soup);
+        return soup;
+    }
+
     /// <summary>Stores a soup's three texts under its number.</summary>
     public static void StoreTexts(IPreferences prefs, SoupInfo soup)
     {
