@@ -1,5 +1,4 @@
 using SoupBowl.Catalogue;
-using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
 using SoupBowl.Services;
 
@@ -14,18 +13,15 @@ public sealed partial class GameSoup
         if (time is null || !time.isDailyLogin) return;
         try
         {
-            SoupsInfo catalogue = SoupsInfo._instance;
-            List<(int Id, Node Panel, int Place)> easy = Locked(catalogue.soupsInfoDict_easy, panel_easy);
-            List<(int Id, Node Panel, int Place)> middle = Locked(catalogue.soupsInfoDict_middle, panel_middle);
-            List<(int Id, Node Panel, int Place)> difficulty = Locked(catalogue.soupsInfoDict_difficulty, panel_difficulty);
+            List<(int Id, int Rank, int Place)> easy = Locked(1), middle = Locked(2), difficulty = Locked(3);
             Platform.Log.Info($"<锁定数>--- 简单：{easy.Count}---中级：{middle.Count}---困难：{difficulty.Count}");
             if (easy.Count + middle.Count + difficulty.Count == 0) return;
 
-            (int Id, Node Panel, int Place) chosen;
+            (int Id, int Rank, int Place) chosen;
             while (true)
             {
                 int r = Platform.Random.Range(1, 11);
-                List<(int, Node, int)> picked = r <= 5 ? easy : r <= 8 ? middle : difficulty;
+                List<(int, int, int)> picked = r <= 5 ? easy : r <= 8 ? middle : difficulty;
                 if (picked.Count == 0) continue;
                 int i = picked.Count >= 3 ? Platform.Random.Range(1, 3) : picked.Count == 2 ? 1 : 0;
                 chosen = picked[i];
@@ -35,8 +31,8 @@ public sealed partial class GameSoup
             game_daily.Show();
             daily_unlock.Text = "解锁汤号：" + ProgressKeys.Soup(chosen.Id);
             Platform.Preferences.SetInt(ProgressKeys.Soup(chosen.Id), MarkState.Unlocked);
-            Rows(chosen.Panel).Row(chosen.Place).Require<Soup>().Unlock();
-            _daily = (chosen.Panel == panel_easy ? 1 : chosen.Panel == panel_middle ? 2 : 3, chosen.Place);
+            ListOf(chosen.Rank).Rows.Row(chosen.Place).Require<Soup>().Unlock();
+            _daily = (chosen.Rank, chosen.Place);
         }
         finally
         {
@@ -46,19 +42,18 @@ public sealed partial class GameSoup
 
     // The locked soups of a rank, lowest number first, with the list place of each: a catalogue whose numbers have a
     // gap still unlocks a soup that is there, and its own row.
-    private List<(int Id, Node Panel, int Place)> Locked(OrderedDictionary<int, SoupInfo> table, Node panel)
+    private List<(int Id, int Rank, int Place)> Locked(int rank)
     {
-        var locked = new List<(int Id, Node Panel, int Place)>();
+        OrderedDictionary<int, SoupInfo> table = Table(rank);
+        var locked = new List<(int Id, int Rank, int Place)>();
         for (int place = 0; place < table.Count; place++)
         {
             int id = table.GetAt(place).Key;
-            if (!Platform.Preferences.HasKey(ProgressKeys.Soup(id))) locked.Add((id, panel, place));
+            if (!Platform.Preferences.HasKey(ProgressKeys.Soup(id))) locked.Add((id, rank, place));
         }
         locked.Sort((a, b) => a.Id.CompareTo(b.Id));
         return locked;
     }
-
-    private static RowList Rows(Node panel) => panel.Require<RowList>();
 
     /// <summary>The daily popup's button.</summary>
     public void OnDailyUnlockSure() => game_daily.Hide();
