@@ -137,10 +137,10 @@ public sealed partial class GameSoup
         mail_point.Color = Theme.Warning;
     }
 
+    // A failure: said as a missing field is, and the confirm offers to try again.
     private void Warn(string text)
     {
-        mail_point.Text = text;
-        mail_point.Color = Theme.Warning;
+        Missing(text);
         mail_sure_text.Text = "重试";
         ConfirmReacts(true);
     }
