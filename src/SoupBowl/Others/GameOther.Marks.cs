@@ -13,9 +13,6 @@ public sealed partial class GameOther
     // The three lists by kind: logic, brain teasers, jokes.
     private readonly MarkedList[] _lists = new MarkedList[3];
 
-    /// <summary>Changes whenever an unlock or a mark may have changed a tally.</summary>
-    public int ProgressVersion { get; private set; }
-
     /// <summary>The list of a kind.</summary>
     public MarkedList ListOf(KInd kind) => _lists[(int)kind];
 
@@ -41,7 +38,6 @@ public sealed partial class GameOther
     /// <summary>A row's unlock or mark changed: the legend counts again.</summary>
     public void OnProgressChanged()
     {
-        ProgressVersion++;
         if (other_kind.Shown) mark_legend.Refresh();
     }
 }

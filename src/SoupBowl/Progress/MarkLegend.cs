@@ -36,9 +36,6 @@ public sealed class MarkLegend : Component
     /// <summary>The list the legend speaks of, once one was shown.</summary>
     public MarkedList? List { get; private set; }
 
-    /// <summary>The tally of the list as last counted.</summary>
-    public ListTally Tally { get; private set; }
-
     /// <summary>Speaks of <paramref name="list"/> from now on, counted afresh.</summary>
     public void Show(MarkedList list)
     {
@@ -60,15 +57,15 @@ public sealed class MarkLegend : Component
     public void Refresh()
     {
         if (List is not { } list) return;
-        Tally = list.Tally();
-        _progress.Text = Describe(list, Tally);
+        ListTally tally = list.Tally();
+        _progress.Text = Describe(list, tally);
         for (int i = 0; i < _chips.Length; i++)
         {
             int mark = MarkState.All[i];
             (Rgba fill, Rgba ink) = list.FilterMark == mark ? _chosen : _plain;
             _chips[i].Fill.Color = fill;
             _chips[i].Caption.Color = ink;
-            _chips[i].Caption.Text = $"{MarkState.Name(mark)} {Tally.Of(mark)}";
+            _chips[i].Caption.Text = $"{MarkState.Name(mark)} {tally.Of(mark)}";
         }
         bool nothing = list.FilterMark != 0 && list.Rows.ShownCount == 0;
         // The hint stands where the list's first row would, inside the list's own view.

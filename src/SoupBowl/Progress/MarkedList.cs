@@ -37,9 +37,6 @@ public sealed class MarkedList
     /// <summary>The mark the list shows alone (1 to 3), or 0 while it shows every entry.</summary>
     public int FilterMark { get; private set; }
 
-    /// <summary>The progress key of the entry at <paramref name="place"/>.</summary>
-    public string KeyAt(int place) => _keyAt(place);
-
     /// <summary>Whether the entry at <paramref name="place"/> is unlocked.</summary>
     public bool IsUnlocked(int place) => _prefs.HasKey(_keyAt(place));
 

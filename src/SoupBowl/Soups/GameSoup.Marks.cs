@@ -13,9 +13,6 @@ public sealed partial class GameSoup
     // The four lists by number_rank − 1: easy, middle, difficulty, own soups.
     private readonly MarkedList[] _lists = new MarkedList[4];
 
-    /// <summary>Changes whenever an unlock or a mark may have changed a tally (the start screen counts again then).</summary>
-    public int ProgressVersion { get; private set; }
-
     /// <summary>Whether the lists are built (they are once the controller has first become active).</summary>
     public bool ListsBuilt => _lists[0] is not null;
 
@@ -50,10 +47,9 @@ public sealed partial class GameSoup
     /// <summary>The legend's 想再品.</summary>
     public void OnMarkFilter3Click() => mark_legend.Toggle(MarkState.Again);
 
-    /// <summary>A row's unlock or mark changed, or the own list changed: the legend and the totals count again.</summary>
+    /// <summary>A row's unlock or mark changed, or the own list changed: the legend counts again.</summary>
     public void OnProgressChanged()
     {
-        ProgressVersion++;
         if (game_rank.Shown) mark_legend.Refresh();
     }
 }
