@@ -115,9 +115,7 @@ public sealed partial class GameOther
         _open = place >= 0 ? (kind, place) : null;
         MarkedList list = ListOf(kind);
         Button[] steps = kind switch { KInd.logic => logic_steps, KInd.brain => brain_steps, _ => joke_steps };
-        steps[0].Interactable = place >= 0 && list.Neighbour(place, -1) is not null;
-        steps[1].Interactable = RandomStep.Any([list], Shown());
-        steps[2].Interactable = place >= 0 && list.Neighbour(place, 1) is not null;
+        EntrySteps.Dim(steps[0], steps[1], steps[2], Shown(), [list]);
         if (place >= 0) PlaceMemory.Remember(Platform.Preferences, new Place(PlaceMemory.Others, list.Name, id));
     }
 
@@ -141,9 +139,9 @@ public sealed partial class GameOther
         };
     }
 
-    // A random entry of the kind other than the one shown (see RandomStep).
+    // A random entry of the kind other than the one shown (see EntrySteps).
     private int? RandomIn(KInd kind) =>
-        RandomStep.Pick([ListOf(kind)], Shown(), Platform.Random) is (_, int place) ? place : null;
+        EntrySteps.Pick([ListOf(kind)], Shown(), Platform.Random) is (_, int place) ? place : null;
 
     // The list and place of the entry in the reading view.
     private (MarkedList List, int Place)? Shown() => _open is (KInd kind, int place) ? (ListOf(kind), place) : null;

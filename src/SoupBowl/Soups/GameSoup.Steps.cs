@@ -89,18 +89,12 @@ public sealed partial class GameSoup
     }
 
     // The step buttons are dimmed where there is nowhere to step to.
-    private void ShowSteps()
-    {
-        (MarkedList List, int Place)? here = Current();
-        prev_button.Interactable = here is (MarkedList a, int p) && a.Neighbour(p, -1) is not null;
-        next_button.Interactable = here is (MarkedList b, int q) && b.Neighbour(q, 1) is not null;
-        random_button.Interactable = RandomStep.Any(CatalogueLists, here);
-    }
+    private void ShowSteps() => EntrySteps.Dim(prev_button, random_button, next_button, Current(), CatalogueLists);
 
     // The three catalogue ranks, where the random step picks from.
     private ArraySegment<MarkedList> CatalogueLists => new(_lists, 0, 3);
 
-    // A random catalogue soup other than the one shown (see RandomStep).
+    // A random catalogue soup other than the one shown (see EntrySteps).
     private (int Rank, int Place)? RandomSoup() =>
-        RandomStep.Pick(CatalogueLists, Current(), Platform.Random) is (int list, int place) ? (list + 1, place) : null;
+        EntrySteps.Pick(CatalogueLists, Current(), Platform.Random) is (int list, int place) ? (list + 1, place) : null;
 }

@@ -1,13 +1,26 @@
 using SoupBowl.Platform;
+using SoupBowl.Platform.Ui;
 
 namespace SoupBowl.Progress;
 
 /// <summary>
-/// Where a reading view's random step goes: an unlocked entry of the lists other than the one shown, first among
-/// those not marked 喝明白了, else among every unlocked one. Two passes over the lists, so nothing is gathered.
+/// A reading view's steps: to the neighbours in its list (see <see cref="MarkedList.Neighbour"/>), and at random to
+/// an unlocked entry of the lists other than the one shown, first among those not marked 喝明白了, else among every
+/// unlocked one (two passes over the lists, so nothing is gathered).
 /// </summary>
-public static class RandomStep
+public static class EntrySteps
 {
+    /// <summary>
+    /// Dims the step buttons where there is nowhere to step to from <paramref name="here"/> (null: the entry shown is
+    /// in none of the lists), the random step picking from <paramref name="pool"/>.
+    /// </summary>
+    public static void Dim(Button previous, Button random, Button next, (MarkedList List, int Place)? here, IReadOnlyList<MarkedList> pool)
+    {
+        previous.Interactable = here is (MarkedList a, int p) && a.Neighbour(p, -1) is not null;
+        next.Interactable = here is (MarkedList b, int q) && b.Neighbour(q, 1) is not null;
+        random.Interactable = Any(pool, here);
+    }
+
     /// <summary>
     /// The entry picked, as its list's index in <paramref name="lists"/> and its place there, or null when no other
     /// entry is unlocked; <paramref name="here"/> is the entry shown, which is never picked.
@@ -34,8 +47,8 @@ public static class RandomStep
         return null;
     }
 
-    /// <summary>Whether the random step has anywhere to go: some entry other than <paramref name="here"/> is unlocked.</summary>
-    public static bool Any(IReadOnlyList<MarkedList> lists, (MarkedList List, int Place)? here)
+    // Whether the random step has anywhere to go: some entry other than the one shown is unlocked.
+    private static bool Any(IReadOnlyList<MarkedList> lists, (MarkedList List, int Place)? here)
     {
         foreach (MarkedList list in lists)
             for (int place = 0; place < list.Count; place++)
