@@ -13,10 +13,7 @@ public sealed partial class GameOther
         info_logic.Show();
         logic_point.Hide();
         info_logic_title.Text = temp.title;
-        info_logic_content.Text = "题目：" + temp.content;
-        logic_look_text.Text = "查看答案";
-        isLook = false;
-        Screens.Chrome.FitTextCard(info_logic_content, LogicBodyHeight);
+        ShowLogicQuestion();
         Opened(KInd.logic, temp.id);
         ShowBanner();
     }
@@ -29,10 +26,7 @@ public sealed partial class GameOther
             logic_point.Show();
             return;
         }
-        info_logic_content.Text = "题目：" + tempLogic!.content;
-        logic_look_text.Text = "查看答案";
-        isLook = false;
-        Screens.Chrome.FitTextCard(info_logic_content, LogicBodyHeight);
+        ShowLogicQuestion();
     }
 
     /// <summary>The confirmation's confirm: the answer is shown.</summary>
@@ -48,6 +42,14 @@ public sealed partial class GameOther
     /// <summary>The confirmation's cancel.</summary>
     public void OnLookLogicResultCancel() => logic_point.Hide();
 
+    private void ShowLogicQuestion()
+    {
+        info_logic_content.Text = "题目：" + tempLogic!.content;
+        logic_look_text.Text = "查看答案";
+        isLook = false;
+        Screens.Chrome.FitTextCard(info_logic_content, LogicBodyHeight);
+    }
+
     /// <summary>Back from the logic view to the logic list.</summary>
     public void OnLogicInfoBackClick() => BackToList(info_logic, 0);
 
@@ -57,26 +59,20 @@ public sealed partial class GameOther
         PlaceListsForReading(1);
         tempBrain = temp;
         info_brain.Show();
-        ShowToggleText(info_brain_content, "题目：" + temp.title);
-        brain_look_text.Text = "显示答案";
-        isLook = false;
+        ShowBrain(answer: false);
         Opened(KInd.brain, temp.id);
         ShowBanner();
     }
 
     /// <summary>The brain-teaser view's toggle between question and question with answer.</summary>
-    public void OnLookBrainResultClick()
+    public void OnLookBrainResultClick() => ShowBrain(answer: !isLook);
+
+    private void ShowBrain(bool answer)
     {
-        if (!isLook)
-        {
-            ShowToggleText(info_brain_content, "题目：" + tempBrain!.title + "\n\n答案：" + tempBrain.result);
-            brain_look_text.Text = "收起答案";
-            isLook = true;
-            return;
-        }
-        ShowToggleText(info_brain_content, "题目：" + tempBrain!.title);
-        brain_look_text.Text = "显示答案";
-        isLook = false;
+        string question = "题目：" + tempBrain!.title;
+        ShowToggleText(info_brain_content, answer ? question + "\n\n答案：" + tempBrain.result : question);
+        brain_look_text.Text = answer ? "收起答案" : "显示答案";
+        isLook = answer;
     }
 
     /// <summary>Back from the brain-teaser view to its list.</summary>
@@ -88,26 +84,19 @@ public sealed partial class GameOther
         PlaceListsForReading(2);
         tempJoke = temp;
         info_joke.Show();
-        ShowToggleText(info_joke_content, temp.content);
-        joke_look_text.Text = "显示笑点";
-        isLook = false;
+        ShowJoke(punchline: false);
         Opened(KInd.joke, temp.id);
         ShowBanner();
     }
 
     /// <summary>The joke view's toggle: the punchline follows the set-up directly.</summary>
-    public void OnLookJokePointClick()
+    public void OnLookJokePointClick() => ShowJoke(punchline: !isLook);
+
+    private void ShowJoke(bool punchline)
     {
-        if (!isLook)
-        {
-            ShowToggleText(info_joke_content, tempJoke!.content + tempJoke.point);
-            joke_look_text.Text = "收起笑点";
-            isLook = true;
-            return;
-        }
-        ShowToggleText(info_joke_content, tempJoke!.content);
-        joke_look_text.Text = "显示笑点";
-        isLook = false;
+        ShowToggleText(info_joke_content, punchline ? tempJoke!.content + tempJoke.point : tempJoke!.content);
+        joke_look_text.Text = punchline ? "收起笑点" : "显示笑点";
+        isLook = punchline;
     }
 
     /// <summary>Back from the joke view to its list.</summary>

@@ -18,9 +18,7 @@ public sealed partial class GameSoup
         game_info.Show();
         info_point.Hide();
         info_title.Text = tempInfo!.ForLabel(tempInfo.title);
-        info_content.Text = "汤面：" + tempInfo.ForLabel(tempInfo.content);
-        look_text.Text = "查看汤底";
-        isLook = false;
+        ShowRiddle();
         Screens.Chrome.FitTextCard(info_content, InfoBodyHeight);
         bool own = tempInfo.IsOwn;
         info_edit.Active = own;
