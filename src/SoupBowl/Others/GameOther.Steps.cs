@@ -20,8 +20,7 @@ public sealed partial class GameOther
     public bool IsBrowsing => game_other.Shown && !other_ad.Shown && !logic_point.Shown;
 
     /// <summary>The step buttons of the reading view on top (previous, random, next), or null when none is.</summary>
-    public Button[]? ReadingSteps => !IsBrowsing ? null
-        : info_logic.Shown ? logic_steps : info_brain.Shown ? brain_steps : info_joke.Shown ? joke_steps : null;
+    public Button[]? ReadingSteps => IsBrowsing && OpenKind() is int kind ? StepsOf((KInd)kind) : null;
 
     /// <summary>The reading view's 上一题: the nearest unlocked entry of its kind before this one.</summary>
     public void OnPrevOtherClick() => Step(-1);
@@ -114,10 +113,13 @@ public sealed partial class GameOther
         int place = IndexIn(kind, id);
         _open = place >= 0 ? (kind, place) : null;
         MarkedList list = ListOf(kind);
-        Button[] steps = kind switch { KInd.logic => logic_steps, KInd.brain => brain_steps, _ => joke_steps };
+        Button[] steps = StepsOf(kind);
         EntrySteps.Dim(steps[0], steps[1], steps[2], Shown(), [list]);
         if (place >= 0) PlaceMemory.Remember(Platform.Preferences, new Place(PlaceMemory.Others, list.Name, id));
     }
+
+    // The step buttons of a kind's reading view: previous, random, next.
+    private Button[] StepsOf(KInd kind) => kind switch { KInd.logic => logic_steps, KInd.brain => brain_steps, _ => joke_steps };
 
     private void Step(int by)
     {
@@ -125,8 +127,7 @@ public sealed partial class GameOther
         OpenEntry(kind, next);
     }
 
-    private Node? OpenView() =>
-        info_logic.Shown ? info_logic : info_brain.Shown ? info_brain : info_joke.Shown ? info_joke : null;
+    private Node? OpenView() => OpenKind() switch { 0 => info_logic, 1 => info_brain, 2 => info_joke, _ => null };
 
     private static int IndexIn(KInd kind, int id)
     {
