@@ -13,7 +13,6 @@ public sealed partial class GameSoup
     {
         // Side by side, an own soup may be open beside the list: the editor takes the screen, so it is closed first.
         if (game_info.Shown) OnInfoBackClick();
-        RememberScrolls();
         HideLists();
         game_bulid.Show();
         bulid_heading.Text = EditorHeadings.New;

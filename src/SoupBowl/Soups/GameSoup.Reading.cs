@@ -11,7 +11,6 @@ public sealed partial class GameSoup
     /// <summary>Opens the reading view on an entry, riddle side up.</summary>
     public void ShowSoupInfo(Soup temp)
     {
-        RememberScrolls();
         PlaceListsForReading();
         tempSoup = temp;
         tempInfo = temp.info;
@@ -46,8 +45,10 @@ public sealed partial class GameSoup
         else HideLists();
     }
 
+    // The lists step aside, keeping where they were scrolled to.
     private void HideLists()
     {
+        RememberScrolls();
         game_rank.Hide();
         list_easy.Hide();
         list_middle.Hide();
