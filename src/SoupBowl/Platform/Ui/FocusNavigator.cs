@@ -125,7 +125,7 @@ public sealed class FocusNavigator
 
     private bool StepRow(int by)
     {
-        if (_focus is { } focus && RowOf(focus) is { } rows && rows.IndexOf(focus) is int place and >= 0)
+        if (_focus is { } focus && RowOf(focus) is { } rows && rows.PlaceOf(focus) is int place and >= 0)
         {
             FocusRow(rows, Math.Clamp(place + by, 0, rows.Count - 1));
             return true;
@@ -139,7 +139,7 @@ public sealed class FocusNavigator
 
     private bool Page(int by)
     {
-        if (_focus is { } focus && RowOf(focus) is { } rows && rows.IndexOf(focus) is int place and >= 0)
+        if (_focus is { } focus && RowOf(focus) is { } rows && rows.PlaceOf(focus) is int place and >= 0)
         {
             ScrollView? around = ViewAround(focus);
             int perPage = around is null ? 10 : Math.Max(1, (int)(around.Node.Size.Y / Math.Max(1, rows.Slot)) - 1);

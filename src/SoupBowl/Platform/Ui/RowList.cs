@@ -140,14 +140,6 @@ public sealed class RowList : Component
     /// <summary>The rows made so far, in list order, with their places.</summary>
     public IEnumerable<(int Index, Node Row)> MadeRows => _made.Select(i => (i, _rows[i]));
 
-    /// <summary>The place of a made row, or -1 when <paramref name="row"/> is none of this list's rows.</summary>
-    public int IndexOf(Node row)
-    {
-        foreach (int i in _made)
-            if (_rows[i] == row) return i;
-        return -1;
-    }
-
     /// <summary>The distance from one row's top to the next one's, once the rows' height is known (else the spacing).</summary>
     public float Slot => (float.IsNaN(_rowHeight) ? 0 : _rowHeight) + Spacing;
 
