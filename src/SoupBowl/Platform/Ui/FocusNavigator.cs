@@ -243,15 +243,8 @@ public sealed class FocusNavigator
         VisibleNode v = _walk[i];
         RectF seen = v.World.Intersect(v.Clip);
         if (seen.IsEmpty) return false;
-        Vector2 at = seen.Center;
-        for (int j = _walk.Count - 1; j >= 0; j--)
-        {
-            VisibleNode w = _walk[j];
-            if (!w.Clip.Contains(at) || !w.World.Contains(at)) continue;
-            foreach (Component c in w.Node.Components)
-                if (c is Graphic { RaycastTarget: true }) return inside ? Within(w.Node, v.Node) : InputRouter.ClickableFrom(w.Node) == v.Node;
-        }
-        return false;
+        if (HitTester.Hit(_walk, seen.Center) is not { } hit) return false;
+        return inside ? Within(hit, v.Node) : InputRouter.ClickableFrom(hit) == v.Node;
     }
 
     private static bool Within(Node node, Node ancestor)
