@@ -66,8 +66,8 @@ public sealed class TwoPanes : Component
         else
         {
             // The screen spans the canvas; its own parent is the portrait column in the middle of it.
+            CanvasWidth.Span(Node, Scene);
             float beside = (canvas - column) / 2;
-            Node.Rect.Stretch(left: -beside, right: -beside);
             float detail = MathF.Min(canvas - column, MaxDetailWidth);
             float left = (canvas - column - detail) / 2;
             (float a, float b) listPane = (left / canvas, (left + column) / canvas);
