@@ -22,6 +22,7 @@ public sealed class RowList : Component
     private Func<int, Node>? _make;
     private float _rowHeight = float.NaN;
     private Func<int, bool>? _filter;
+    private long _arrangedVersion = -1;
 
     // The places that pass the filter, ascending, or null while there is none (then slot i is place i).
     private List<int>? _shown;
@@ -201,6 +202,14 @@ public sealed class RowList : Component
     /// </summary>
     internal void Arrange()
     {
+        // All that decides which rows are made and where (the rows, their heights, the filter, the scroll offset, the
+        // list's place and whether it is shown) invalidates the scene when it changes: while the scene stands still,
+        // the rows stand as they were left, and the layout step, which runs several times a frame, costs nothing here.
+        if (Node.Scene is { } scene)
+        {
+            if (scene.Version == _arrangedVersion) return;
+            _arrangedVersion = scene.Version;
+        }
         if (_make is null || Count == 0 || !Node.Shown) return;
         // The first row made tells the height of them all.
         if (float.IsNaN(_rowHeight)) Make(0);
