@@ -54,7 +54,6 @@ public sealed class FocusNavigator
     /// <summary>The controls Tab stops at now, in order.</summary>
     public List<Node> Stops()
     {
-        _scene.UpdateLayout();
         _walk.Clear();
         SceneWalker.Walk(_scene, _walk);
         var stops = new List<Node>();
@@ -180,7 +179,6 @@ public sealed class FocusNavigator
             return under;
         ScrollView? best = null;
         float area = 0;
-        _scene.UpdateLayout();
         _walk.Clear();
         SceneWalker.Walk(_scene, _walk);
         for (int i = 0; i < _walk.Count; i++)
