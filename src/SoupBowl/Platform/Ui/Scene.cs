@@ -90,9 +90,6 @@ public sealed partial class Scene
     /// <summary>The portrait column in the middle of the canvas; the screens live in it.</summary>
     public Node Portrait { get; }
 
-    /// <summary>Whether the canvas is wider than it is tall.</summary>
-    public bool IsLandscape => CanvasSize.X > CanvasSize.Y;
-
     /// <summary>Raised after the canvas changed its size (the window changed its shape).</summary>
     public event Action? CanvasResized;
 
