@@ -108,10 +108,10 @@ public sealed partial class Scene
     public long Version { get; private set; }
 
     private readonly List<RowList> _rowLists = [];
-    private readonly HashSet<IArranged> _toArrange = [];
+    private readonly HashSet<ArrangedPanel> _toArrange = [];
     private bool _rowsMade;
 
-    internal void NeedsArrange(IArranged panel)
+    internal void NeedsArrange(ArrangedPanel panel)
     {
         _toArrange.Add(panel);
         Invalidate();
@@ -128,9 +128,9 @@ public sealed partial class Scene
         {
             while (_toArrange.Count > 0)
             {
-                IArranged[] panels = [.. _toArrange];
+                ArrangedPanel[] panels = [.. _toArrange];
                 _toArrange.Clear();
-                foreach (IArranged panel in panels) panel.Arrange();
+                foreach (ArrangedPanel panel in panels) panel.Arrange();
             }
             for (int i = 0; i < _rowLists.Count; i++) _rowLists[i].Arrange();
             if (!_rowsMade) return;
