@@ -8,7 +8,8 @@ namespace SoupBowl.Platform.Ui;
 /// </summary>
 public sealed partial class Scene
 {
-    private readonly List<Component> _frameSteps = [];
+    // Each component with a per-frame step, with the step made into a delegate once rather than every frame.
+    private readonly List<(Component Component, Action Step)> _frameSteps = [];
     private readonly List<Node> _covers = [];
     private readonly List<Action> _whenUncovered = [];
 
@@ -171,8 +172,8 @@ public sealed partial class Scene
         RunUncovered();
         for (int i = 0; i < _frameSteps.Count; i++)
         {
-            Component step = _frameSteps[i];
-            if (step.Started && step.Node.Shown) Dispatcher.Run(step.OnFrame);
+            (Component c, Action step) = _frameSteps[i];
+            if (c.Started && c.Node.Shown) Dispatcher.Run(step);
         }
         Input.EndFrame();
         RunActivations();
