@@ -14,9 +14,12 @@ public sealed class CanvasWidth : Component
         Apply();
     }
 
-    private void Apply()
+    private void Apply() => Span(Node, Scene);
+
+    /// <summary>Stretches <paramref name="node"/>, which lies in the portrait column, over the canvas's whole width, once.</summary>
+    internal static void Span(Node node, Scene scene)
     {
-        float beside = MathF.Max(0, (Scene.CanvasSize.X - Scene.PortraitSize.X) / 2);
-        Node.Rect.Stretch(left: -beside, right: -beside);
+        float beside = MathF.Max(0, (scene.CanvasSize.X - scene.PortraitSize.X) / 2);
+        node.Rect.Stretch(left: -beside, right: -beside);
     }
 }

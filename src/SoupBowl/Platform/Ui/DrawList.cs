@@ -62,6 +62,8 @@ public sealed class DrawList
 
     private readonly List<VisibleNode> _nodes = [];
     private readonly List<(int Index, bool Push)> _clips = [];
+    // The clipping nodes around the node being emitted, innermost on top.
+    private readonly Stack<VisibleNode> _open = new();
     private Scene? _scene;
     private DrawCommand? _ring;
     private Node? _ringClip;
@@ -86,6 +88,7 @@ public sealed class DrawList
     {
         _nodes.Clear();
         _clips.Clear();
+        _open.Clear();
         Commands.Clear();
         _scene = scene;
         Palette = scene.Palette;
@@ -93,13 +96,12 @@ public sealed class DrawList
         SceneWalker.Walk(scene, _nodes, _clips, pressedLook: !scene.ReducedMotion);
         int cover = CoverIndex(scene.CanvasSize);
         int clip = 0;
-        var open = new Stack<VisibleNode>();
         Rgba? veil = null;
         VisibleNode? dimmed = null;
         for (int i = Math.Max(0, cover); i < _nodes.Count; i++)
         {
             VisibleNode v = _nodes[i];
-            while (open.Count > 0 && v.Depth <= open.Peek().Depth) Close(open.Pop());
+            while (_open.Count > 0 && v.Depth <= _open.Peek().Depth) Close(_open.Pop());
             if (dimmed is { } d && v.Depth <= d.Depth)
             {
                 Dim(d, veil!.Value);
@@ -110,15 +112,15 @@ public sealed class DrawList
             Emit(v);
             // A field with the caret shows its focus by its accent edge; a ring around that as well would be doubled.
             if (v.Node == scene.Input.KeyFocus && v.Node.Get<InputField>() is not { Focused: true })
-                Ring(v, open.Count > 0 ? open.Peek().Node : null);
+                Ring(v, _open.Count > 0 ? _open.Peek().Node : null);
             while (clip < _clips.Count && _clips[clip].Index < i) clip++;
             if (clip < _clips.Count && _clips[clip].Index == i && _clips[clip].Push)
             {
                 Commands.Add(new DrawCommand(DrawKind.PushClip, v.Clip.Intersect(v.World), default, Node: v.Node));
-                open.Push(v);
+                _open.Push(v);
             }
         }
-        while (open.Count > 0) Close(open.Pop());
+        while (_open.Count > 0) Close(_open.Pop());
         if (dimmed is { } last) Dim(last, veil!.Value);
         if (_ring is { } ring) Commands.Add(ring);
         _scene = null;

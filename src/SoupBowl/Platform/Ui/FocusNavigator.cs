@@ -54,7 +54,6 @@ public sealed class FocusNavigator
     /// <summary>The controls Tab stops at now, in order.</summary>
     public List<Node> Stops()
     {
-        _scene.UpdateLayout();
         _walk.Clear();
         SceneWalker.Walk(_scene, _walk);
         var stops = new List<Node>();
@@ -125,7 +124,7 @@ public sealed class FocusNavigator
 
     private bool StepRow(int by)
     {
-        if (_focus is { } focus && RowOf(focus) is { } rows && rows.IndexOf(focus) is int place and >= 0)
+        if (_focus is { } focus && RowOf(focus) is { } rows && rows.PlaceOf(focus) is int place and >= 0)
         {
             FocusRow(rows, Math.Clamp(place + by, 0, rows.Count - 1));
             return true;
@@ -139,7 +138,7 @@ public sealed class FocusNavigator
 
     private bool Page(int by)
     {
-        if (_focus is { } focus && RowOf(focus) is { } rows && rows.IndexOf(focus) is int place and >= 0)
+        if (_focus is { } focus && RowOf(focus) is { } rows && rows.PlaceOf(focus) is int place and >= 0)
         {
             ScrollView? around = ViewAround(focus);
             int perPage = around is null ? 10 : Math.Max(1, (int)(around.Node.Size.Y / Math.Max(1, rows.Slot)) - 1);
@@ -180,7 +179,6 @@ public sealed class FocusNavigator
             return under;
         ScrollView? best = null;
         float area = 0;
-        _scene.UpdateLayout();
         _walk.Clear();
         SceneWalker.Walk(_scene, _walk);
         for (int i = 0; i < _walk.Count; i++)
@@ -243,15 +241,8 @@ public sealed class FocusNavigator
         VisibleNode v = _walk[i];
         RectF seen = v.World.Intersect(v.Clip);
         if (seen.IsEmpty) return false;
-        Vector2 at = seen.Center;
-        for (int j = _walk.Count - 1; j >= 0; j--)
-        {
-            VisibleNode w = _walk[j];
-            if (!w.Clip.Contains(at) || !w.World.Contains(at)) continue;
-            foreach (Component c in w.Node.Components)
-                if (c is Graphic { RaycastTarget: true }) return inside ? Within(w.Node, v.Node) : InputRouter.ClickableFrom(w.Node) == v.Node;
-        }
-        return false;
+        if (HitTester.Hit(_walk, seen.Center) is not { } hit) return false;
+        return inside ? Within(hit, v.Node) : InputRouter.ClickableFrom(hit) == v.Node;
     }
 
     private static bool Within(Node node, Node ancestor)

@@ -13,9 +13,15 @@ public static class HitTester
         List<VisibleNode> nodes = s_nodes ??= [];
         nodes.Clear();
         SceneWalker.Walk(scene, nodes);
-        for (int i = nodes.Count - 1; i >= 0; i--)
+        return Hit(nodes, at);
+    }
+
+    /// <summary>The hit node among the nodes of a walk already made (in draw order), or null.</summary>
+    public static Node? Hit(List<VisibleNode> walked, Vector2 at)
+    {
+        for (int i = walked.Count - 1; i >= 0; i--)
         {
-            VisibleNode v = nodes[i];
+            VisibleNode v = walked[i];
             if (!v.Clip.Contains(at) || !v.World.Contains(at)) continue;
             foreach (Component c in v.Node.Components)
                 if (c is Graphic { RaycastTarget: true }) return v.Node;

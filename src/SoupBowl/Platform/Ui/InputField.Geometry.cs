@@ -78,19 +78,7 @@ public sealed partial class InputField
 
     // Where the one line of an empty text would start, placed as the label places its lines: the caret of an empty
     // field stands where the first character will, not at the top of a field that centres its line.
-    private float EmptyLineTop
-    {
-        get
-        {
-            RectF r = _text.Node.LocalRect;
-            return _text.VAlign switch
-            {
-                VAlign.Middle => r.Y + (r.Height + LineHeight) / 2,
-                VAlign.Bottom => r.Y + LineHeight,
-                _ => r.Top,
-            };
-        }
-    }
+    private float EmptyLineTop => _text.TopOf(LineHeight);
 
     // The pen's x and line just before drawn position i (i may be the end of the text).
     private (float X, int Line) PenAt(int i)

@@ -75,9 +75,6 @@ public sealed partial class InputField : Component
     /// <summary>The selected text, or "".</summary>
     public string SelectedText => _value[Selection.Start..Selection.End];
 
-    /// <summary>The text the IME is composing at the caret (not yet part of <see cref="Text"/>), or "".</summary>
-    public string Composition => _composition;
-
     /// <summary>Whether the field has the keyboard focus.</summary>
     public bool Focused => Node.Scene?.Input.Focus == this;
 

@@ -242,7 +242,6 @@ public sealed partial class InputRouter
         if (_selecting is not null) cursor = PointerCursor.Text;
         else if (_hoverAt is Vector2 at && !_dragging)
         {
-            _scene.UpdateLayout();
             Node? control = HitTester.Hit(_scene, at) is { } hit ? ClickableFrom(hit) : null;
             if (_heldButton is not null) control = control == _heldButton.Node ? control : null;
             if (control?.Get<Button>() is { Interactable: true }) (over, cursor) = (control, PointerCursor.Hand);

@@ -168,19 +168,18 @@ public class Label : Graphic
     public float PreferredHeight => Layout.Height;
 
     /// <summary>The local y of the first line's top edge, after vertical alignment.</summary>
-    public float TextTop
+    public float TextTop => TopOf(Layout.Height);
+
+    // The local y of the top edge of lines this high, placed as the vertical alignment places the label's own.
+    internal float TopOf(float height)
     {
-        get
+        RectF r = Node.LocalRect;
+        return _style.VAlign switch
         {
-            RectF r = Node.LocalRect;
-            float h = Layout.Height;
-            return _style.VAlign switch
-            {
-                VAlign.Middle => r.Y + (r.Height + h) / 2,
-                VAlign.Bottom => r.Y + h,
-                _ => r.Top,
-            };
-        }
+            VAlign.Middle => r.Y + (r.Height + height) / 2,
+            VAlign.Bottom => r.Y + height,
+            _ => r.Top,
+        };
     }
 
     /// <summary>Four vertices per UTF-16 unit of the drawn text, in the label's local coordinates.</summary>

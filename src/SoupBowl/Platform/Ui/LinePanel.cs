@@ -7,47 +7,26 @@ namespace SoupBowl.Platform.Ui;
 /// whole line centred in the node and each child centred on its middle: a row of buttons some of which come and go
 /// stays centred. It positions children only; their sizes are their own.
 /// </summary>
-public sealed class LinePanel : Component, IArranged
+public sealed class LinePanel : ArrangedPanel
 {
-    private bool _dirty = true;
-    private bool _arranging;
-
     /// <summary>Space between two children.</summary>
     public float Spacing { get; set; } = 16;
 
     /// <inheritdoc />
-    protected internal override void OnChildLayoutChanged()
+    protected override void PlaceChildren()
     {
-        if (_arranging) return;
-        _dirty = true;
-        Node.Scene?.NeedsArrange(this);
-    }
-
-    /// <summary>Positions the children if anything changed since the last time.</summary>
-    public void Arrange()
-    {
-        if (!_dirty) return;
-        _dirty = false;
-        _arranging = true;
-        try
+        float total = -Spacing;
+        foreach (Node child in Node.Children)
+            if (child.Active) total += child.Rect.SizeDelta.X * child.Rect.LocalScale.X + Spacing;
+        float x = -total / 2;
+        foreach (Node child in Node.Children)
         {
-            float total = -Spacing;
-            foreach (Node child in Node.Children)
-                if (child.Active) total += child.Rect.SizeDelta.X * child.Rect.LocalScale.X + Spacing;
-            float x = -total / 2;
-            foreach (Node child in Node.Children)
-            {
-                if (!child.Active) continue;
-                RectLayout r = child.Rect;
-                float width = r.SizeDelta.X * r.LocalScale.X, height = r.SizeDelta.Y * r.LocalScale.Y;
-                r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0.5f);
-                r.AnchoredPosition = new Vector2(x + width * r.Pivot.X, height * (r.Pivot.Y - 0.5f));
-                x += width + Spacing;
-            }
-        }
-        finally
-        {
-            _arranging = false;
+            if (!child.Active) continue;
+            RectLayout r = child.Rect;
+            float width = r.SizeDelta.X * r.LocalScale.X, height = r.SizeDelta.Y * r.LocalScale.Y;
+            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0.5f);
+            r.AnchoredPosition = new Vector2(x + width * r.Pivot.X, height * (r.Pivot.Y - 0.5f));
+            x += width + Spacing;
         }
     }
 }

@@ -7,10 +7,8 @@ namespace SoupBowl.Platform.Ui;
 /// spacing between them; for a short list of rows of different heights (a long list of rows of one height is a
 /// <see cref="RowList"/>). It positions children only; the node's own size is set by whoever owns it.
 /// </summary>
-public sealed class ListPanel : Component, IArranged
+public sealed class ListPanel : ArrangedPanel
 {
-    private bool _dirty = true;
-
     /// <summary>Space between two children.</summary>
     public float Spacing { get; set; } = 10;
 
@@ -18,40 +16,20 @@ public sealed class ListPanel : Component, IArranged
     public float PaddingTop { get; set; } = 5;
 
     /// <inheritdoc />
-    protected internal override void OnChildLayoutChanged()
+    protected override void PlaceChildren()
     {
-        if (_arranging) return;
-        _dirty = true;
-        Node.Scene?.NeedsArrange(this);
-    }
-
-    private bool _arranging;
-
-    /// <summary>Positions the children if anything changed since the last time.</summary>
-    public void Arrange()
-    {
-        if (!_dirty) return;
-        _dirty = false;
-        _arranging = true;
-        try
+        float y = -PaddingTop;
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            float y = -PaddingTop;
-            var children = Node.Children;
-            for (int i = 0; i < children.Count; i++)
-            {
-                Node child = children[i];
-                if (!child.Active) continue;
-                RectLayout r = child.Rect;
-                r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1);
-                float height = r.SizeDelta.Y * r.LocalScale.Y;
-                float pivotY = r.Pivot.Y;
-                r.AnchoredPosition = new Vector2(0, y - height * (1 - pivotY));
-                y -= height + Spacing;
-            }
-        }
-        finally
-        {
-            _arranging = false;
+            Node child = children[i];
+            if (!child.Active) continue;
+            RectLayout r = child.Rect;
+            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1);
+            float height = r.SizeDelta.Y * r.LocalScale.Y;
+            float pivotY = r.Pivot.Y;
+            r.AnchoredPosition = new Vector2(0, y - height * (1 - pivotY));
+            y -= height + Spacing;
         }
     }
 }

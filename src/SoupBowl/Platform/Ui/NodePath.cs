@@ -63,7 +63,7 @@ public static class NodePath
         RectF world = node.WorldRect;
         RectF visible = world;
         for (Node? n = node.Parent; n is not null; n = n.Parent)
-            if (n.Get<ScrollView>() is not null || n.Get<InputField>() is not null) visible = visible.Intersect(n.WorldRect);
+            if (SceneWalker.Clips(n)) visible = visible.Intersect(n.WorldRect);
         if (visible.IsEmpty) visible = world;
         scene.Input.Tap(visible.Center);
     }

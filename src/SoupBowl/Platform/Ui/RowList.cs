@@ -22,6 +22,7 @@ public sealed class RowList : Component
     private Func<int, Node>? _make;
     private float _rowHeight = float.NaN;
     private Func<int, bool>? _filter;
+    private long _arrangedVersion = -1;
 
     // The places that pass the filter, ascending, or null while there is none (then slot i is place i).
     private List<int>? _shown;
@@ -140,14 +141,6 @@ public sealed class RowList : Component
     /// <summary>The rows made so far, in list order, with their places.</summary>
     public IEnumerable<(int Index, Node Row)> MadeRows => _made.Select(i => (i, _rows[i]));
 
-    /// <summary>The place of a made row, or -1 when <paramref name="row"/> is none of this list's rows.</summary>
-    public int IndexOf(Node row)
-    {
-        foreach (int i in _made)
-            if (_rows[i] == row) return i;
-        return -1;
-    }
-
     /// <summary>The distance from one row's top to the next one's, once the rows' height is known (else the spacing).</summary>
     public float Slot => (float.IsNaN(_rowHeight) ? 0 : _rowHeight) + Spacing;
 
@@ -209,6 +202,14 @@ public sealed class RowList : Component
     /// </summary>
     internal void Arrange()
     {
+        // All that decides which rows are made and where (the rows, their heights, the filter, the scroll offset, the
+        // list's place and whether it is shown) invalidates the scene when it changes: while the scene stands still,
+        // the rows stand as they were left, and the layout step, which runs several times a frame, costs nothing here.
+        if (Node.Scene is { } scene)
+        {
+            if (scene.Version == _arrangedVersion) return;
+            _arrangedVersion = scene.Version;
+        }
         if (_make is null || Count == 0 || !Node.Shown) return;
         // The first row made tells the height of them all.
         if (float.IsNaN(_rowHeight)) Make(0);

@@ -23,7 +23,7 @@ public sealed partial class Scene
     internal void OnComponentAttached(Component c)
     {
         _unstarted++;
-        if (c.HasFrameStep) _frameSteps.Add(c);
+        if (c.HasFrameStep) _frameSteps.Add((c, c.OnFrame));
         if (c is RowList rows && !_rowLists.Contains(rows)) _rowLists.Add(rows);
         if (_loaded) LoadComponent(c);
         OnActivityChanged(c.Node);

@@ -8,7 +8,8 @@ namespace SoupBowl.Platform.Ui;
 /// </summary>
 public sealed partial class Scene
 {
-    private readonly List<Component> _frameSteps = [];
+    // Each component with a per-frame step, with the step made into a delegate once rather than every frame.
+    private readonly List<(Component Component, Action Step)> _frameSteps = [];
     private readonly List<Node> _covers = [];
     private readonly List<Action> _whenUncovered = [];
 
@@ -90,9 +91,6 @@ public sealed partial class Scene
     /// <summary>The portrait column in the middle of the canvas; the screens live in it.</summary>
     public Node Portrait { get; }
 
-    /// <summary>Whether the canvas is wider than it is tall.</summary>
-    public bool IsLandscape => CanvasSize.X > CanvasSize.Y;
-
     /// <summary>Raised after the canvas changed its size (the window changed its shape).</summary>
     public event Action? CanvasResized;
 
@@ -111,10 +109,10 @@ public sealed partial class Scene
     public long Version { get; private set; }
 
     private readonly List<RowList> _rowLists = [];
-    private readonly HashSet<IArranged> _toArrange = [];
+    private readonly HashSet<ArrangedPanel> _toArrange = [];
     private bool _rowsMade;
 
-    internal void NeedsArrange(IArranged panel)
+    internal void NeedsArrange(ArrangedPanel panel)
     {
         _toArrange.Add(panel);
         Invalidate();
@@ -131,9 +129,9 @@ public sealed partial class Scene
         {
             while (_toArrange.Count > 0)
             {
-                IArranged[] panels = [.. _toArrange];
+                ArrangedPanel[] panels = [.. _toArrange];
                 _toArrange.Clear();
-                foreach (IArranged panel in panels) panel.Arrange();
+                foreach (ArrangedPanel panel in panels) panel.Arrange();
             }
             for (int i = 0; i < _rowLists.Count; i++) _rowLists[i].Arrange();
             if (!_rowsMade) return;
@@ -174,8 +172,8 @@ public sealed partial class Scene
         RunUncovered();
         for (int i = 0; i < _frameSteps.Count; i++)
         {
-            Component step = _frameSteps[i];
-            if (step.Started && step.Node.Shown) Dispatcher.Run(step.OnFrame);
+            (Component c, Action step) = _frameSteps[i];
+            if (c.Started && c.Node.Shown) Dispatcher.Run(step);
         }
         Input.EndFrame();
         RunActivations();

@@ -29,6 +29,9 @@ public static class SceneWalker
         Visit(root, Transform2.Identity, scene.CanvasSize, Vector2.Zero, canvas, false, 0, into, clips, pressedLook);
     }
 
+    /// <summary>Whether a node clips what lies inside it: a scroll view does, and an input field.</summary>
+    internal static bool Clips(Node node) => node.Get<ScrollView>() is not null || node.Get<InputField>() is not null;
+
     private static void Visit(Node node, Transform2 parent, Vector2 parentSize, Vector2 parentPivot, RectF clip,
         bool clipped, int depth, List<VisibleNode> into, List<(int, bool)>? clips, bool pressedLook)
     {
@@ -46,7 +49,7 @@ public static class SceneWalker
         RectF world = t.Apply(new RectF(min.X, min.Y, size.X, size.Y));
         into.Add(new VisibleNode(node, t, world, clip, depth));
 
-        bool clips_ = node.Get<ScrollView>() is not null || node.Get<InputField>() is not null;
+        bool clips_ = Clips(node);
         RectF inner = clips_ ? clip.Intersect(world) : clip;
         if (clips_) clips?.Add((into.Count - 1, true));
         var children = node.Children;

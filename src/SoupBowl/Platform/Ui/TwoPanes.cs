@@ -66,8 +66,8 @@ public sealed class TwoPanes : Component
         else
         {
             // The screen spans the canvas; its own parent is the portrait column in the middle of it.
+            CanvasWidth.Span(Node, Scene);
             float beside = (canvas - column) / 2;
-            Node.Rect.Stretch(left: -beside, right: -beside);
             float detail = MathF.Min(canvas - column, MaxDetailWidth);
             float left = (canvas - column - detail) / 2;
             (float a, float b) listPane = (left / canvas, (left + column) / canvas);
@@ -98,11 +98,15 @@ public sealed class TwoPanes : Component
     private void UpdateHint()
     {
         if (_hint is null) return;
-        bool open = false;
-        foreach (var group in (List<(Node, float, float)>[])[_detail, _middle])
-            foreach ((Node n, _, _) in group)
-                if (n != _hint && n.Active) open = true;
-        _hint.Active = SideBySide && !open;
+        _hint.Active = SideBySide && !AnyOpen(_detail) && !AnyOpen(_middle);
+    }
+
+    // Whether a node of the group other than the hint is shown; asked whenever a child of the screen changes.
+    private bool AnyOpen(List<(Node Node, float Min, float Max)> group)
+    {
+        foreach ((Node n, _, _) in group)
+            if (n != _hint && n.Active) return true;
+        return false;
     }
 
     private bool InMiddle(Node dialog)
