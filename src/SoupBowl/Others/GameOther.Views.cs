@@ -107,9 +107,7 @@ public sealed partial class GameOther
     private static void ShowToggleText(Platform.Ui.Label body, string text)
     {
         body.Text = text;
-        Platform.Ui.Node card = body.Node.Parent!.Parent!;
-        float most = Screens.OtherScreen.ToggleCardHeight - 2 * Screens.OtherScreen.ToggleCardInset;
-        float view = Math.Clamp(MathF.Ceiling(body.PreferredHeight), Screens.Chrome.LeastCardText, most);
-        card.Rect.SizeDelta = new System.Numerics.Vector2(card.Rect.SizeDelta.X, view + 2 * Screens.OtherScreen.ToggleCardInset);
+        float margins = 2 * Screens.OtherScreen.ToggleCardInset;
+        Screens.Chrome.SizeCardToText(body, Screens.OtherScreen.ToggleCardHeight - margins, margins);
     }
 }

@@ -169,12 +169,19 @@ public static class Chrome
     /// height the text is fitted for, past which it scrolls), and fits the label in it: a short text does not sit alone
     /// in a tall empty card. The card keeps its top.
     /// </summary>
-    public static void FitTextCard(Label content, float most)
+    public static void FitTextCard(Label content, float most) => Soups.TextFit.Fit(content, SizeCardToText(content, most, 80));
+
+    /// <summary>
+    /// Makes the card around <paramref name="content"/> (its scroll view's parent) as tall as the text, from
+    /// <see cref="LeastCardText"/> up to <paramref name="most"/>, plus the card's <paramref name="margins"/> above and
+    /// below; the card keeps its top. Returns the height left for the text.
+    /// </summary>
+    public static float SizeCardToText(Label content, float most, float margins)
     {
         float view = Math.Clamp(MathF.Ceiling(content.PreferredHeight), LeastCardText, most);
         Node card = content.Node.Parent!.Parent!;
-        card.Rect.SizeDelta = new System.Numerics.Vector2(card.Rect.SizeDelta.X, view + 80);
-        Soups.TextFit.Fit(content, view);
+        card.Rect.SizeDelta = new System.Numerics.Vector2(card.Rect.SizeDelta.X, view + margins);
+        return view;
     }
 
     /// <summary>A card holding a scroll view whose visible area is exactly <paramref name="viewHeight"/> high.</summary>
