@@ -2,7 +2,7 @@ namespace SoupBowl.Platform.Ui;
 
 /// <summary>
 /// A panel that positions its children at the scene's layout step, once after any of them was shown, hidden, added,
-/// removed, moved or resized; what it does to them (other than that) never counts as such a change.
+/// removed, moved or resized; its own placing of them does not count as such a change.
 /// </summary>
 public abstract class ArrangedPanel : Component
 {
