@@ -105,6 +105,9 @@ internal static unsafe partial class Sdl
     /// <summary>SDLK_KP_ENTER.</summary>
     public const int SymKeypadEnter = 0x40000058;
 
+    /// <summary>SDL_WINDOW_FULLSCREEN: set in a window's flags in either kind of full screen.</summary>
+    public const uint WindowFullScreen = 0x1;
+
     /// <summary>SDL_WINDOW_FULLSCREEN_DESKTOP: full screen at the desktop's own resolution.</summary>
     public const uint WindowFullScreenDesktop = 0x1001;
 
