@@ -13,7 +13,8 @@ offline=(--Date:Server=http://127.0.0.1:9/ --Date:TimeoutMs=500 --Mail:Host=127.
          --Links:Group=http://127.0.0.1:9/)
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-# need_packages CMD=PACKAGE ...: installs with apt-get (as root) the packages whose command is missing.
+# need_packages CMD=PACKAGE ...: installs with apt-get (as root) the packages whose command (or file) is missing, and
+# the GL driver and the Chinese font where they are missing; a PACKAGE named alone is installed as it is.
 need_packages() {
   local missing=() pair
   for pair in "$@"; do
