@@ -67,6 +67,15 @@ publish() {
   rm -f "$out"
 }
 
+# CPU ticks (utime + stime) of a process; the fields after the parenthesised command name.
+ticks() { sed -e 's/^.*) //' "/proc/$1/stat" | awk '{ print $12 + $13 }'; }
+
+# first_frame_ms FILE: the N of the app's "first frame after N ms" in FILE (its stderr); nothing when it has none.
+first_frame_ms() { grep -oE 'first frame after [0-9]+ ms' "$1" | grep -oE '[0-9]+' || true; }
+
+# peak_rss_kb FILE: the peak resident set size in kilobytes from GNU time -v's report in FILE; nothing when it has none.
+peak_rss_kb() { grep -oE 'Maximum resident set size \(kbytes\): [0-9]+' "$1" | grep -oE '[0-9]+$' || true; }
+
 # median: the median of the numbers on stdin, one a line.
 median() {
   sort -n | awk '{ v[NR] = $1 } END { if (NR == 0) exit 1; if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'
