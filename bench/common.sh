@@ -13,7 +13,8 @@ offline=(--Date:Server=http://127.0.0.1:9/ --Date:TimeoutMs=500 --Mail:Host=127.
          --Links:Group=http://127.0.0.1:9/)
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-# need_packages CMD=PACKAGE ...: installs with apt-get (as root) the packages whose command is missing.
+# need_packages CMD=PACKAGE ...: installs with apt-get (as root) the packages whose command (or file) is missing, and
+# the GL driver and the Chinese font where they are missing; a PACKAGE named alone is installed as it is.
 need_packages() {
   local missing=() pair
   for pair in "$@"; do
@@ -65,6 +66,15 @@ publish() {
   fi
   rm -f "$out"
 }
+
+# CPU ticks (utime + stime) of a process; the fields after the parenthesised command name.
+ticks() { sed -e 's/^.*) //' "/proc/$1/stat" | awk '{ print $12 + $13 }'; }
+
+# first_frame_ms FILE: the N of the app's "first frame after N ms" in FILE (its stderr); nothing when it has none.
+first_frame_ms() { grep -oE 'first frame after [0-9]+ ms' "$1" | grep -oE '[0-9]+' || true; }
+
+# peak_rss_kb FILE: the peak resident set size in kilobytes from GNU time -v's report in FILE; nothing when it has none.
+peak_rss_kb() { grep -oE 'Maximum resident set size \(kbytes\): [0-9]+' "$1" | grep -oE '[0-9]+$' || true; }
 
 # median: the median of the numbers on stdin, one a line.
 median() {

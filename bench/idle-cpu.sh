@@ -23,9 +23,6 @@ cleanup() {
 }
 trap cleanup EXIT
 
-# CPU ticks (utime + stime) of a process; the fields after the parenthesised command name.
-ticks() { sed -e 's/^.*) //' "/proc/$1/stat" | awk '{ print $12 + $13 }'; }
-
 mkdir -p "$work/data"
 # The inner shell records its pid and becomes the app, so the pid file names the app's own process.
 "${xvfb[@]}" sh -c 'echo $$ >"$1"; shift; exec "$@"' sh "$work/pid" \

@@ -44,7 +44,6 @@ run() {
 
 # at LABEL: the milliseconds that print-time wrote for LABEL in the last run.
 at() { grep -oE "^$1 after [0-9]+ ms" "$work/err.txt" | grep -oE '[0-9]+' | head -n1; }
-peak_kb() { grep -oE 'Maximum resident set size \(kbytes\): [0-9]+' "$work/time.txt" | grep -oE '[0-9]+$'; }
 
 # note FILE VALUE: appends a figure, or "-" for a run that failed or ran out of time.
 note() { echo "${2:--}" >>"$work/$1"; }
@@ -59,8 +58,8 @@ for ((i = 1; i <= runs; i++)); do
     fi
     if run "$size" --automation "$work/start-open.txt"; then note "start-open-$size" "$(at opened)"; else note "start-open-$size" ""; fi
     if run "$size" --exit-after-first-frame; then
-      note "start-$size" "$(grep -oE 'first frame after [0-9]+ ms' "$work/err.txt" | grep -oE '[0-9]+')"
-      note "peak-$size" "$(peak_kb)"
+      note "start-$size" "$(first_frame_ms "$work/err.txt")"
+      note "peak-$size" "$(peak_rss_kb "$work/time.txt")"
     else
       note "start-$size" ""
       note "peak-$size" ""

@@ -19,9 +19,6 @@ source "$(dirname "${BASH_SOURCE[0]}")/common.sh"
 seconds="${1:-8}"
 [ "$seconds" = --inner ] && seconds="$3"
 
-# CPU ticks (utime + stime) of a process; the fields after the parenthesised command name.
-ticks() { sed -e 's/^.*) //' "/proc/$1/stat" | awk '{ print $12 + $13 }'; }
-
 # sample PID SECONDS HUD_DIR: "cpu_percent frames_per_second" over the next SECONDS.
 sample() {
   local pid="$1" secs="$2" hud="$3" hz t0 t1 c0 c1 f0

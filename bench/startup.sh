@@ -36,8 +36,8 @@ measure() {
   "${xvfb[@]}" /usr/bin/time -v -o "$work/time.txt" \
     dotnet "$dll" "$@" >"$work/out.txt" 2>"$work/err.txt" || status=$?
   local ms kb
-  ms="$(grep -oE 'first frame after [0-9]+ ms' "$work/err.txt" | grep -oE '[0-9]+' || true)"
-  kb="$(grep -oE 'Maximum resident set size \(kbytes\): [0-9]+' "$work/time.txt" | grep -oE '[0-9]+$' || true)"
+  ms="$(first_frame_ms "$work/err.txt")"
+  kb="$(peak_rss_kb "$work/time.txt")"
   if [ "$status" -ne 0 ] || [ -z "$kb" ]; then
     echo "$name: run failed (exit $status)" >&2
     tail -n 5 "$work/err.txt" >&2

@@ -11,6 +11,12 @@ namespace SoupBowl.Desktop;
 /// </summary>
 public sealed class AutomationDriver
 {
+    // A file that another program is to make (a real-screen capture, say) comes within this time or the script fails.
+    private static readonly TimeSpan WaitFileLimit = TimeSpan.FromSeconds(60);
+
+    // The start-up's work on workers (the date request, sent once the first frame is shown) reports within this time.
+    private static readonly TimeSpan StartWorkLimit = TimeSpan.FromSeconds(15);
+
     private readonly IReadOnlyList<AutomationCommand> _commands;
     private readonly IAutomationHost _host;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -19,13 +25,7 @@ public sealed class AutomationDriver
     private TimeSpan _waitUntil;
     private string? _waitFile;
     private TimeSpan _waitFileSince;
-
-    // A file that another program is to make (a real-screen capture, say) comes within this time or the script fails.
-    private static readonly TimeSpan WaitFileLimit = TimeSpan.FromSeconds(60);
     private TimeSpan _mark;
-
-    // The start-up's work on workers (the date request, sent once the first frame is shown) reports within this time.
-    private static readonly TimeSpan StartWorkLimit = TimeSpan.FromSeconds(15);
     private volatile string? _appException;
 
     /// <summary>A driver running <paramref name="commands"/> on <paramref name="host"/>.</summary>
@@ -245,8 +245,7 @@ public sealed class AutomationDriver
             case "print-time":
             {
                 // For benchmarks: the same clock as "first frame after N ms", so a script can time what it drives.
-                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Console.Error.WriteLine($"{c.Argument} after {ms:0} ms");
+                Console.Error.WriteLine($"{c.Argument} after {ProcessAge.Milliseconds():0} ms");
                 break;
             }
             case "quit":

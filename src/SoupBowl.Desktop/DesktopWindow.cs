@@ -11,7 +11,7 @@ public sealed class DesktopWindow : IWindowControl
     public void Attach(IntPtr handle) => _handle = handle;
 
     /// <inheritdoc />
-    public bool IsFullScreen => _handle != IntPtr.Zero && (Sdl.GetWindowFlags(_handle) & 0x1) != 0;
+    public bool IsFullScreen => _handle != IntPtr.Zero && (Sdl.GetWindowFlags(_handle) & Sdl.WindowFullScreen) != 0;
 
     /// <inheritdoc />
     public void ToggleFullScreen()

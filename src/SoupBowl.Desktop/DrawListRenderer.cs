@@ -13,7 +13,6 @@ namespace SoupBowl.Desktop;
 /// </summary>
 public sealed partial class DrawListRenderer : IDisposable
 {
-    private readonly GraphicsDevice _device;
     private readonly LayeredBatch _paint;
     private readonly ShapeTextures _textures;
     private readonly ShapeBrush _brush;
@@ -23,12 +22,11 @@ public sealed partial class DrawListRenderer : IDisposable
     private Func<Rgba, Rgba> _palette = c => c;
 
     /// <summary>
-    /// A renderer on <paramref name="device"/> drawing with <paramref name="paint"/> and cutting shapes from
+    /// A renderer drawing with <paramref name="paint"/> (on its device) and cutting shapes from
     /// <paramref name="textures"/> (both of which it then owns), text with <paramref name="face"/>.
     /// </summary>
-    public DrawListRenderer(GraphicsDevice device, LayeredBatch paint, ShapeTextures textures, FontFace face, FontStashTextMeasurer measurer)
+    public DrawListRenderer(LayeredBatch paint, ShapeTextures textures, FontFace face, FontStashTextMeasurer measurer)
     {
-        _device = device;
         _paint = paint;
         _textures = textures;
         _brush = new ShapeBrush(_textures);

@@ -4,9 +4,9 @@ using System.Runtime.InteropServices;
 namespace SoupBowl.Desktop;
 
 /// <summary>
-/// The few SDL2 calls MonoGame does not expose: the clipboard (read and write), text input, waiting for events, an
-/// event watch, raising the window and a message box. They bind to the very SDL2 library MonoGame has loaded, so they
-/// share its state.
+/// The SDL2 calls MonoGame does not expose: here the constants, finding the library and a message box; the calls for
+/// the window, its display, events, the clipboard and text input, and dropped files in the other parts. They bind to the
+/// very SDL2 library MonoGame has loaded, so they share its state.
 /// </summary>
 internal static unsafe partial class Sdl
 {
@@ -104,6 +104,9 @@ internal static unsafe partial class Sdl
 
     /// <summary>SDLK_KP_ENTER.</summary>
     public const int SymKeypadEnter = 0x40000058;
+
+    /// <summary>SDL_WINDOW_FULLSCREEN: set in a window's flags in either kind of full screen.</summary>
+    public const uint WindowFullScreen = 0x1;
 
     /// <summary>SDL_WINDOW_FULLSCREEN_DESKTOP: full screen at the desktop's own resolution.</summary>
     public const uint WindowFullScreenDesktop = 0x1001;

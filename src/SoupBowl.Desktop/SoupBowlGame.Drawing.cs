@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -43,8 +42,7 @@ public sealed partial class SoupBowlGame
             _face.Source.ForgetPrerendered();
             if (_options.ExitAfterFirstFrame)
             {
-                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Console.Error.WriteLine($"first frame after {ms:0} ms");
+                Console.Error.WriteLine($"first frame after {ProcessAge.Milliseconds():0} ms");
                 Exit();
                 return;
             }

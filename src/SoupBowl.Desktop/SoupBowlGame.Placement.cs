@@ -11,7 +11,7 @@ public sealed partial class SoupBowlGame
     {
         if (_options.Keeper is not { } keeper) return;
         uint flags = Sdl.GetWindowFlags(Window.Handle);
-        keeper.Observe(Window.ClientBounds, (flags & 0x1) != 0, (flags & Sdl.WindowMinimized) != 0);
+        keeper.Observe(Window.ClientBounds, (flags & Sdl.WindowFullScreen) != 0, (flags & Sdl.WindowMinimized) != 0);
         keeper.SaveIfSettled();
     }
 

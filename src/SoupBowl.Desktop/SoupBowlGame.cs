@@ -141,7 +141,7 @@ public sealed partial class SoupBowlGame : Game, IAutomationHost
         _app.Scene.Dispatcher.WorkQueued += WakeUp;
         FitCanvas();
         if (_options.Automation is not null) _automation = new AutomationDriver(_options.Automation, this);
-        _renderer = new DrawListRenderer(GraphicsDevice, paint, textures, _face, _measurer);
+        _renderer = new DrawListRenderer(paint, textures, _face, _measurer);
         _input = new DesktopInput(Window);
     }
 

@@ -11,10 +11,7 @@ cd "$repo"
 
 settings=(--Date:Server=http://127.0.0.1:9/ --Ads:LoadLatencyMs=100 --Window:Width=540 --Window:Height=960)
 
-need=()
-command -v xvfb-run >/dev/null || need+=(xvfb xauth)
-command -v python3 >/dev/null || need+=(python3-minimal)
-install_or_fail "${need[@]}"
+install_or_fail xvfb-run=xvfb xauth=xauth python3=python3-minimal
 build_or_fail src/SoupBowl.Desktop/SoupBowl.Desktop.csproj
 mkdir -p "$here/out"
 dir="$(mktemp -d)"

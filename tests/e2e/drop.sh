@@ -72,12 +72,9 @@ EOS
 
 inner_if_asked "$@"
 
-need=()
-command -v xvfb-run >/dev/null || need+=(xvfb xauth)
-command -v xdotool >/dev/null || need+=(xdotool)
-install_or_fail "${need[@]}"
+install_or_fail xvfb-run=xvfb xauth=xauth xdotool=xdotool
 
-build_or_fail src/SoupBowl.Desktop/SoupBowl.Desktop.csproj "$here/XdndDrop/XdndDrop.csproj"
+build_or_fail src/SoupBowl.Desktop/SoupBowl.Desktop.csproj tests/e2e/XdndDrop/XdndDrop.csproj
 mkdir -p "$here/out"
 
 dir="$(mktemp -d)"

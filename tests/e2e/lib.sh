@@ -5,24 +5,15 @@
 
 source "$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/bench/common.sh"
 
-# install_or_fail PACKAGE...: installs the packages (none: nothing to do) with apt-get when run as root; where that
-# cannot be done the script ends with status 1.
+# install_or_fail CMD=PACKAGE...: need_packages (the packages whose command or file is missing, and the GL driver and
+# the Chinese font every run of the app needs); where they cannot be had the script ends with "0 passed, 1 failed".
 install_or_fail() {
-  [ $# -gt 0 ] || return 0
-  if [ "$(id -u)" = 0 ]; then
-    apt_install "$@" || { echo "could not install $*"; echo "0 passed, 1 failed"; exit 1; }
-  else
-    echo "missing packages: $* (install them as root)"; echo "0 passed, 1 failed"; exit 1
-  fi
+  need_packages "$@" || { echo "0 passed, 1 failed"; exit 1; }
 }
 
-# build_or_fail PROJECT...: quiet Release builds, one after another; the first that fails ends the script.
+# build_or_fail PROJECT...: the quiet Release builds of bench/common.sh; the first that fails ends the script.
 build_or_fail() {
-  local project
-  for project in "$@"; do
-    dotnet build "$project" -c Release -v q -nologo >/dev/null 2>&1 \
-      || { echo "build failed"; echo "0 passed, 1 failed"; exit 1; }
-  done
+  build "$@" || { echo "build failed"; echo "0 passed, 1 failed"; exit 1; }
 }
 
 # inner_if_asked ARGS...: a script started again inside the virtual display (with --inner first) runs its inner

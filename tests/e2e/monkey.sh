@@ -12,12 +12,12 @@
 # exits 0, soupbowl.log holds no [Exception] entry, and preferences.json parses as
 # {"ints": {KEY: int}, "strings": {KEY: string}}. Prints "1 passed, 0 failed" or "0 passed, 1 failed".
 set -uo pipefail
-source "$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/bench/common.sh"
+source "$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)/lib.sh"
 
 seed="${1:-1}"
 actions="${2:-1000}"
-need_packages xvfb-run=xvfb xauth=xauth jq=jq || { echo "0 passed, 1 failed"; exit 1; }
-build src/SoupBowl.Desktop || { echo "0 passed, 1 failed"; exit 1; }
+install_or_fail xvfb-run=xvfb xauth=xauth jq=jq
+build_or_fail src/SoupBowl.Desktop
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT

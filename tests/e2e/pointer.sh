@@ -56,12 +56,7 @@ inner() {
 
 inner_if_asked "$@"
 
-need=()
-command -v xvfb-run >/dev/null || need+=(xvfb xauth)
-command -v xwd >/dev/null || need+=(x11-apps)
-command -v convert >/dev/null || need+=(imagemagick)
-command -v xdotool >/dev/null || need+=(xdotool)
-install_or_fail "${need[@]}"
+install_or_fail xvfb-run=xvfb xauth=xauth xwd=x11-apps convert=imagemagick xdotool=xdotool
 
 build_or_fail src/SoupBowl.Desktop/SoupBowl.Desktop.csproj
 mkdir -p "$here/out"

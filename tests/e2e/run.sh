@@ -6,30 +6,9 @@ here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 source "$here/lib.sh"
 cd "$repo"
 
-need=()
-command -v xvfb-run >/dev/null || need+=(xvfb xauth)
-[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -n "$(ls /usr/lib/*/dri/*swrast* 2>/dev/null)" ] || need+=(libgl1-mesa-dri)
-fc-list 2>/dev/null | grep -qi 'CJK' || need+=(fonts-noto-cjk)
-# A Latin-only font, for the script that checks a Font:Path without Chinese glyphs.
-[ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
-if [ ${#need[@]} -gt 0 ]; then
-  if [ "$(id -u)" = 0 ]; then
-    echo "installing ${need[*]}"
-    apt_install "${need[@]}" || { echo "could not install ${need[*]}" >&2; exit 1; }
-  else
-    echo "missing packages: ${need[*]} (install them as root)" >&2
-    exit 1
-  fi
-fi
-
-build_log="$(mktemp)"
-if ! dotnet build src/SoupBowl.Desktop/SoupBowl.Desktop.csproj -c Release -v q -nologo >"$build_log" 2>&1; then
-  cat "$build_log" >&2
-  rm -f "$build_log"
-  echo "build failed" >&2
-  exit 1
-fi
-rm -f "$build_log"
+# A Latin-only font too, for the script that checks a Font:Path without Chinese glyphs.
+need_packages xvfb-run=xvfb xauth=xauth /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf=fonts-dejavu-core || exit 1
+build src/SoupBowl.Desktop/SoupBowl.Desktop.csproj || exit 1
 mkdir -p "$here/out"
 
 # A loopback web server whose responses carry a Date header, for the scripts that need a network date.

@@ -72,13 +72,7 @@ print('%dx%d+%d+%d' % (round(cw * s), round(ch * s), max(0, math.floor((w - cw *
 # Inside the virtual display the script runs itself again with --inner.
 inner_if_asked "$@"
 
-need=()
-command -v xvfb-run >/dev/null || need+=(xvfb xauth)
-command -v xwd >/dev/null || need+=(x11-apps)
-command -v compare >/dev/null || need+=(imagemagick)
-command -v xdotool >/dev/null || need+=(xdotool)
-command -v python3 >/dev/null || need+=(python3-minimal)
-install_or_fail "${need[@]}"
+install_or_fail xvfb-run=xvfb xauth=xauth xwd=x11-apps compare=imagemagick xdotool=xdotool python3=python3-minimal
 
 build_or_fail src/SoupBowl.Desktop/SoupBowl.Desktop.csproj
 mkdir -p "$here/out"

@@ -14,12 +14,12 @@
 #    progress of the first.
 # One line per failed check, then "N passed, N failed"; exit status 1 on any failure.
 set -uo pipefail
-source "$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/bench/common.sh"
+source "$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)/lib.sh"
 
 # The copies share one X display; the script runs itself again under xvfb-run, which removes it afterwards.
 if [ -z "${SOUPBOWL_TWO_DISPLAY:-}" ]; then
-  need_packages xvfb-run=xvfb xauth=xauth jq=jq || { echo "0 passed, 1 failed"; exit 1; }
-  build src/SoupBowl.Desktop || { echo "0 passed, 1 failed"; exit 1; }
+  install_or_fail xvfb-run=xvfb xauth=xauth jq=jq
+  build_or_fail src/SoupBowl.Desktop
   SOUPBOWL_TWO_DISPLAY=1 exec "${xvfb[@]}" bash "${BASH_SOURCE[0]}"
 fi
 

@@ -9,25 +9,12 @@ repo="$(cd "$here/../.." && pwd)"
 cd "$repo"
 py=/usr/bin/python3
 
-need=()
-command -v xvfb-run >/dev/null || need+=(xvfb xauth)
-command -v xprop >/dev/null && command -v xwininfo >/dev/null || need+=(x11-utils)
-command -v wrestool >/dev/null && command -v icotool >/dev/null || need+=(icoutils)
-command -v icns2png >/dev/null || need+=(icnsutils)
-command -v desktop-file-validate >/dev/null || need+=(desktop-file-utils)
-"$py" -c 'import pefile' 2>/dev/null || need+=(python3-pefile)
-[ -n "$(ls /usr/lib/*/dri/*swrast* 2>/dev/null)" ] || need+=(libgl1-mesa-dri)
-fc-list 2>/dev/null | grep -qi 'CJK' || need+=(fonts-noto-cjk)
-if [ ${#need[@]} -gt 0 ]; then
-  if [ "$(id -u)" = 0 ]; then
-    echo "installing ${need[*]}"
-    (apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
-      || { apt-get update >/dev/null 2>&1 && apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1; }) \
-      || { echo "could not install ${need[*]}"; echo "0 passed, 1 failed"; exit 1; }
-  else
-    echo "missing packages: ${need[*]} (install them as root)"; echo "0 passed, 1 failed"; exit 1
-  fi
-fi
+source "$repo/tests/e2e/lib.sh"
+# pefile is a Python module, not a command: its package is named alone, and so installed, when the import fails.
+pefile=()
+"$py" -c 'import pefile' 2>/dev/null || pefile=(python3-pefile)
+install_or_fail xvfb-run=xvfb xauth=xauth xprop=x11-utils xwininfo=x11-utils wrestool=icoutils icotool=icoutils \
+  icns2png=icnsutils desktop-file-validate=desktop-file-utils "${pefile[@]}"
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
@@ -112,7 +99,7 @@ check "PATH of the runs has no dotnet" bash -c "! PATH='$shim' command -v dotnet
 empty_root="$(mktemp -d -p "$work")"
 first_frame() { # LABEL ENV…: the unpacked launcher shows its first frame under Xvfb and exits 0
   local data; data="$(mktemp -d -p "$work")"
-  xvfb-run -a -s "-screen 0 1280x1024x24" timeout 90 env -u DOTNET_ROOT "${@}" "$release/soupbowl" --exit-after-first-frame --data-dir "$data" --Date:Server=http://127.0.0.1:9/ >"$work/run.log" 2>&1
+  "${xvfb[@]}" timeout 90 env -u DOTNET_ROOT "${@}" "$release/soupbowl" --exit-after-first-frame --data-dir "$data" --Date:Server=http://127.0.0.1:9/ >"$work/run.log" 2>&1
   local status=$?
   grep -m1 'first frame after' "$work/run.log" && [ $status -eq 0 ] || { tail -n 3 "$work/run.log"; return 1; }
 }
@@ -124,7 +111,7 @@ check "--version prints the version, no window, no data" bash -c \
 check "--help lists the flags, exit 0" bash -c \
   "out=\$(env -i HOME='$fresh_home' PATH='$shim' '$release/soupbowl' --help) && for f in --data-dir --automation --exit-after-first-frame --version --help; do printf '%s' \"\$out\" | grep -q -- \"\$f\" || exit 1; done && [ ! -e '$fresh_home/.local' ] && echo 'five flags, settings, data folder'"
 window_data="$(mktemp -d -p "$work")"
-xvfb-run -a -s "-screen 0 1280x1024x24" bash "$here/in-display.sh" "$release/soupbowl" "$window_data" "$shim" \
+"${xvfb[@]}" bash "$here/in-display.sh" "$release/soupbowl" "$window_data" "$shim" \
   "$repo/packaging/icon/Icon.bmp" "$dotnet_home" | count
 
 # ---- Linux: install for a user whose home has a space in its path, start from the menu entry, uninstall ----
@@ -150,7 +137,7 @@ mapfile -d '' exec_argv < "$work/exec"
 check "desktop entry's Exec is the installed launcher" bash -c "[ '${exec_argv[0]:-}' = '$home/.local/lib/soupbowl/soupbowl' ] && echo 'Exec=${exec_argv[0]:-}'"
 menu_start() {
   local data; data="$(mktemp -d -p "$work")"
-  xvfb-run -a -s "-screen 0 1280x1024x24" timeout 90 env -u DOTNET_ROOT HOME="$home" PATH="$shim" "${exec_argv[@]}" --exit-after-first-frame --data-dir "$data" --Date:Server=http://127.0.0.1:9/ >"$work/menu.log" 2>&1
+  "${xvfb[@]}" timeout 90 env -u DOTNET_ROOT HOME="$home" PATH="$shim" "${exec_argv[@]}" --exit-after-first-frame --data-dir "$data" --Date:Server=http://127.0.0.1:9/ >"$work/menu.log" 2>&1
   local status=$?
   grep -m1 'first frame after' "$work/menu.log" && [ $status -eq 0 ] || { tail -n 3 "$work/menu.log"; return 1; }
 }

@@ -88,11 +88,13 @@ public static class ReleaseLayout
     // Every published file under the prefix; a program (the apphost) keeps its execute bit.
     private static IEnumerable<ArchiveEntry> Published(ReleaseInputs inputs, string prefix, string? skip = null)
     {
+        // The program's name is read from the publish folder's listing: once, not once a file.
+        string program = inputs.AppName;
         foreach (string file in Directory.EnumerateFiles(inputs.Publish, "*", SearchOption.AllDirectories))
         {
             string relative = Path.GetRelativePath(inputs.Publish, file).Replace('\\', '/');
             if (relative == skip) continue;
-            yield return ArchiveEntry.FromFile(prefix + relative, file, executable: relative == inputs.AppName ? true : null);
+            yield return ArchiveEntry.FromFile(prefix + relative, file, executable: relative == program ? true : null);
         }
     }
 
