@@ -111,19 +111,12 @@ public static class SoupReading
         ring.TopCentre(button.Rect.SizeDelta.X + 2 * ChoiceRingGap, button.Rect.SizeDelta.Y + 2 * ChoiceRingGap, 0);
         ring.Rect.AnchoredPosition = button.Rect.AnchoredPosition + new System.Numerics.Vector2(0, ChoiceRingGap);
         ring.Add(new Image { Color = Theme.Focus, CornerRadius = 28 + ChoiceRingGap, RaycastTarget = false });
-        ring.SetSiblingIndex(IndexOf(card, button));
+        Widgets.PutBeneath(ring, button);
         ring.Active = false;
         Node check = button.Add(new Node("chosen_check")).At(0, 0.5f, 52, 52, 56);
         check.Rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
         check.Add(new Image { Color = Theme.OnAccent, Shape = ImageShape.Check, RaycastTarget = false });
         check.Active = false;
-    }
-
-    private static int IndexOf(Node parent, Node child)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i) == child) return i;
-        return parent.ChildCount - 1;
     }
 
     private static void BuildMail(Node info, GameSoup g, ContentTexts t)

@@ -76,16 +76,9 @@ public static class SoupScreen
         Label words = Widgets.Text(hint, name + "_text", text, Theme.BodySize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
         words.Node.Inset(80, 0, 80, 0);
         // Beneath the dialogs that come over the screen.
-        hint.SetSiblingIndex(IndexOf(screen, under));
+        Widgets.PutBeneath(hint, under);
         hint.Active = false;
         return hint;
-    }
-
-    private static int IndexOf(Node parent, Node child)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i) == child) return i;
-        return parent.ChildCount - 1;
     }
 
     // The share and import buttons sit in one row under the add button, each half as wide, quieter than it.

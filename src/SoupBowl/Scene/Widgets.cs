@@ -28,6 +28,23 @@ public static class Widgets
         return node;
     }
 
+    /// <summary>
+    /// Moves <paramref name="node"/> to just before <paramref name="sibling"/> among their parent's children, so it is
+    /// drawn beneath it; to the end when the sibling is not there.
+    /// </summary>
+    public static void PutBeneath(Node node, Node sibling)
+    {
+        Node parent = node.Parent!;
+        int index = parent.ChildCount - 1;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i) != sibling) continue;
+            index = i;
+            break;
+        }
+        node.SetSiblingIndex(index);
+    }
+
     /// <summary>A rounded card with a soft shadow beneath it; the card node is returned.</summary>
     public static Node Card(Node parent, string name, float radius = 36, Rgba? colour = null)
     {
