@@ -55,7 +55,7 @@ public static class SoupReading
         g.info_edit = OwnAction(info, 0, "OnEditClick", t.Ui("info_edit"), g.OnEditClick, own);
         g.info_send = OwnAction(info, 1, "OnSendClick", t.Ui("info_send"), g.OnSendClick, own);
         g.info_export = OwnAction(info, 2, "OnExportOneClick", t.Ui("info_export"), g.OnExportOneClick, own);
-        g.info_delete = OwnAction(info, 3, "OnDeleteClick", t.Ui("info_delete"), g.OnDeleteClick, own, Danger);
+        g.info_delete = OwnAction(info, 3, "OnDeleteClick", t.Ui("info_delete"), g.OnDeleteClick, own, Theme.Danger);
 
         g.info_point = Chrome.Dialog(info, "info_point", "info_point_text", t.Ui("info_point"),
             ("OnLookSoupResultSure", t.Ui("confirm"), g.OnLookSoupResultSure),
@@ -85,9 +85,9 @@ public static class SoupReading
         });
     }
 
-    // The red of the button that really deletes (white on it in both palettes), and the delete button's quieter one.
-    private static readonly Rgba DangerInk = new(196, 78, 66);
-    private static readonly (Rgba Fill, Rgba Ink) Danger = Theme.Danger;
+    // The red of the button that really deletes: the delete button's ink, taken out of the palette so that the white
+    // on it reads in both.
+    private static readonly Rgba DangerInk = Theme.Danger.Ink.AsRole(0);
 
     private static Node OwnAction(Node info, int slot, string operation, string caption, Action action, float top,
         (Rgba Fill, Rgba Ink)? colours = null)
