@@ -26,11 +26,8 @@ public static class Chrome
         icon.Add(new Image { Color = ink ?? Theme.Ink, Shape = ImageShape.BackArrow, RaycastTarget = false });
         Label label = Widgets.Text(bar, titleName, title, Theme.HeadingSize, ink ?? Theme.Ink, HAlign.Center, VAlign.Middle);
         label.Node.Inset(left: 180, right: 180);
-        label.Wrap = false;
         // A long title (a player's own) shrinks a little, then ends with "…", and never runs over the back button.
-        label.Overflow = TextOverflow.ShrinkThenEllipsis;
-        label.MinFontSize = Theme.BodySize;
-        return label;
+        return Widgets.OneLine(label, Theme.BodySize);
     }
 
     /// <summary>A round button at the right end of a header, the twin of its back button, drawing <paramref name="icon"/>.</summary>
@@ -72,9 +69,7 @@ public static class Chrome
             MarkDot.Paint(dot, mark);
             Label caption = Widgets.Text(chip, "caption", string.Empty, Theme.SmallSize - 2, Theme.Ink, HAlign.Left, VAlign.Middle);
             caption.Node.Inset(left: 80, right: 16);
-            caption.Wrap = false;
-            caption.Overflow = TextOverflow.ShrinkThenEllipsis;
-            caption.MinFontSize = Theme.SmallSize - 10;
+            Widgets.OneLine(caption, Theme.SmallSize - 10);
             chips[i] = (fill, caption);
         }
         Label empty = Widgets.Text(tabs, "filter_empty", string.Empty, Theme.SmallSize + 2, Theme.InkSoft, HAlign.Center);

@@ -41,8 +41,7 @@ public static class HostScreen
         h.host_title = Chrome.Header(l.Room, "OnHostBackClick", h.OnHostBackClick, string.Empty, "host_title");
         l.Header = h.host_title.Node.Parent!;
         h.host_meta = Widgets.Text(l.Room, "host_meta", string.Empty, Theme.SmallSize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
-        h.host_meta.Wrap = false;
-        h.host_meta.Overflow = TextOverflow.Ellipsis;
+        Widgets.OneLine(h.host_meta);
         BuildStage(l, h, t);
         BuildClock(l, h, t);
 
@@ -164,12 +163,7 @@ public static class HostScreen
     }
 
     // One line that shrinks rather than runs out of its button in a narrow window.
-    private static void Shrink(Label caption)
-    {
-        caption.Wrap = false;
-        caption.Overflow = TextOverflow.ShrinkThenEllipsis;
-        caption.MinFontSize = 24;
-    }
+    private static void Shrink(Label caption) => Widgets.OneLine(caption, 24);
 
     // A row of the log: the numbered answer, and the question as the host wrote it (drawn as typed).
     private static NodeTemplate Row() => new(() =>

@@ -81,6 +81,18 @@ public static class Widgets
         return node;
     }
 
+    /// <summary>
+    /// Keeps <paramref name="label"/> to one line: a text too long for it ends with "…", or, given
+    /// <paramref name="shrinkTo"/>, is first drawn smaller, down to that size.
+    /// </summary>
+    public static Label OneLine(Label label, float? shrinkTo = null)
+    {
+        label.Wrap = false;
+        label.Overflow = shrinkTo is null ? TextOverflow.Ellipsis : TextOverflow.ShrinkThenEllipsis;
+        if (shrinkTo is float least) label.MinFontSize = least;
+        return label;
+    }
+
     /// <summary>The colour as a text's ink: the accent becomes the accent's ink, which the dark palette lightens.</summary>
     public static Rgba AsInk(Rgba colour) => colour.Role == Theme.Role.Accent ? colour.AsRole(Theme.Role.AccentText) : colour;
 
