@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Microsoft.Extensions.Configuration;
 
 namespace SoupBowl.Platform.Settings;
 
@@ -59,10 +58,9 @@ public static class UserSettingsFile
     // Whether the settings reader takes the text: blank, or a JSON object it can read.
     private static bool Readable(byte[] bytes)
     {
-        if (Encoding.UTF8.GetString(bytes).Trim('\uFEFF', ' ', '\t', '\r', '\n').Length == 0) return true;
         try
         {
-            new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes)).Build();
+            _ = AppSettings.ParseJson(bytes);
             return true;
         }
         catch (Exception e) when (e is FormatException or JsonException or InvalidDataException)
