@@ -35,7 +35,7 @@ public static class UserSettingsFile
         if (Edit(old, section, values) is not byte[] edited) return "设置文件 settings.json 的格式有误，没有改动它";
         try
         {
-            WriteAtomically(target, edited);
+            WholeFile.Replace(target, edited, ownerOnly: true);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -187,29 +187,6 @@ public static class UserSettingsFile
         catch (IOException)
         {
             return path;
-        }
-    }
-
-    private static void WriteAtomically(string target, byte[] bytes)
-    {
-        string temp = target + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        try
-        {
-            using (var file = new FileStream(temp, options))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            // A temporary file left from before keeps its own mode; the one renamed into place is the owner's alone.
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            File.Move(temp, target, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { /* nothing more can be done; the old file stands */ }
-            throw;
         }
     }
 }
