@@ -156,6 +156,18 @@ public static class Chrome
         return bar;
     }
 
+    /// <summary>The quiet words that fill the right pane while nothing is open in it (shown only side by side).</summary>
+    public static Node PaneHint(Node screen, string name, string text, Node under)
+    {
+        Node hint = Widgets.Panel(screen, name);
+        Label words = Widgets.Text(hint, name + "_text", text, Theme.BodySize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
+        words.Node.Inset(80, 0, 80, 0);
+        // Beneath the dialogs that come over the screen.
+        Widgets.PutBeneath(hint, under);
+        hint.Active = false;
+        return hint;
+    }
+
     /// <summary>The least height of the text inside a card that <see cref="FitTextCard"/> sizes.</summary>
     public const float LeastCardText = 200;
 

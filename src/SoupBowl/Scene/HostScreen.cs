@@ -48,7 +48,7 @@ public static class HostScreen
         l.Desk = panel.Add(new Node("host_desk"));
         h.host_count = Widgets.Text(l.Desk, "host_count", string.Empty, Theme.SmallSize, Theme.Ink, HAlign.Center, VAlign.Middle);
         h.host_question = Widgets.Input(l.Desk, "host_question", t.Ui("host_question_hint"), false);
-        SoupEditor.Limit(h.host_question, GameHost.QuestionLength, "问题");
+        Widgets.Limit(h.host_question, GameHost.QuestionLength, "问题");
         h.host_answers = l.Desk.Add(new Node("host_answers"));
         l.Answers =
         [

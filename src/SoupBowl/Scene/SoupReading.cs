@@ -130,10 +130,10 @@ public static class SoupReading
         g.mail_point.Node.Top(124, 138, 50, 50);
         g.mail_writer = Widgets.Input(card, "mail_writer", t.Ui("mail_writer_hint"), false);
         g.mail_writer.Node.Top(120, 280, 60, 60);
-        SoupEditor.Limit(g.mail_writer, SoupLimits.WriterName, "名字");
+        Widgets.Limit(g.mail_writer, SoupLimits.WriterName, "名字");
         g.mail_qq = Widgets.Input(card, "mail_qq", t.Ui("mail_qq_hint"), false);
         g.mail_qq.Node.Top(120, 430, 60, 60);
-        SoupEditor.Limit(g.mail_qq, SoupLimits.WriterQq, "QQ号");
+        Widgets.Limit(g.mail_qq, SoupLimits.WriterQq, "QQ号");
         g.mail_original = Widgets.Button(card, "OnMailOriginalClick", t.Ui("mail_original"), g.OnMailOriginalClick, GameSoup.ChoiceNotChosen, radius: 28)
             .TopCentre(380, 120, 590);
         g.mail_original.Rect.AnchoredPosition = new System.Numerics.Vector2(-210, -590);

@@ -137,6 +137,13 @@ public static class Widgets
         return node.Add(new InputField(text, hintLabel, multiLine));
     }
 
+    /// <summary>Limits a field to <paramref name="max"/> characters, and says so when a paste is cut.</summary>
+    public static void Limit(InputField field, int max, string what)
+    {
+        field.MaxLength = max;
+        field.LimitNotice = $"{what}最多 {max} 个字，多出的部分没有写进来";
+    }
+
     /// <summary>
     /// A veil over the whole canvas that catches taps, for popups. One whose parent keeps to the portrait column
     /// (<paramref name="acrossCanvas"/>) draws its shade as a child as wide as the canvas, so a wide window is dimmed
