@@ -13,18 +13,17 @@ public static class Chrome
     public const float ListTop = HeaderHeight + 266;
 
     /// <summary>A header bar with a back button bound to <paramref name="backOperation"/> and a centred title.</summary>
-    public static Label Header(Node screen, string backOperation, Action back, string title, string titleName = "title",
-        Rgba? fill = null, Rgba? ink = null)
+    public static Label Header(Node screen, string backOperation, Action back, string title, string titleName = "title")
     {
         Node bar = screen.Add(new Node("header")).Top(HeaderHeight);
-        bar.Add(new Image { Color = fill ?? Theme.Page });
+        bar.Add(new Image { Color = Theme.Page });
         Node button = bar.Add(new Node(backOperation)).At(0, 0.5f, 130, 130, 30);
         button.Rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
-        button.Add(new Image { Color = (ink ?? Theme.Ink).WithAlpha(18), Shape = ImageShape.Ellipse });
+        button.Add(new Image { Color = Theme.Ink.WithAlpha(18), Shape = ImageShape.Ellipse });
         button.Add(new Button(back));
         Node icon = button.Add(new Node("icon")).At(0.5f, 0.5f, 56, 56, -4);
-        icon.Add(new Image { Color = ink ?? Theme.Ink, Shape = ImageShape.BackArrow, RaycastTarget = false });
-        Label label = Widgets.Text(bar, titleName, title, Theme.HeadingSize, ink ?? Theme.Ink, HAlign.Center, VAlign.Middle);
+        icon.Add(new Image { Color = Theme.Ink, Shape = ImageShape.BackArrow, RaycastTarget = false });
+        Label label = Widgets.Text(bar, titleName, title, Theme.HeadingSize, Theme.Ink, HAlign.Center, VAlign.Middle);
         label.Node.Inset(left: 180, right: 180);
         // A long title (a player's own) shrinks a little, then ends with "…", and never runs over the back button.
         return Widgets.OneLine(label, Theme.BodySize);
