@@ -37,11 +37,9 @@ public static class SoupEditor
         g.bulid_log = Widgets.Text(panel, "bulid_log", string.Empty, Theme.BodySize, new Rgba(206, 84, 74).AsRole(Theme.Role.Warning), HAlign.Center, VAlign.Middle);
         g.bulid_log.Node.Top(70, top);
 
-        Node cancel = Widgets.Button(panel, "OnAddCancelClick", t.Ui("bulid_cancel"), g.OnAddCancelClick, Theme.AccentSoft, Theme.Accent)
-            .TopCentre(440, 124, top + 90);
-        cancel.Rect.AnchoredPosition = new System.Numerics.Vector2(-240, -(top + 90));
-        Node sure = Widgets.Button(panel, "OnAddSureClick", t.Ui("bulid_sure"), g.OnAddSureClick).TopCentre(440, 124, top + 90);
-        sure.Rect.AnchoredPosition = new System.Numerics.Vector2(240, -(top + 90));
+        Widgets.Button(panel, "OnAddCancelClick", t.Ui("bulid_cancel"), g.OnAddCancelClick, Theme.AccentSoft, Theme.Accent)
+            .TopCentre(440, 124, top + 90).InRow(0, 2, 40);
+        Widgets.Button(panel, "OnAddSureClick", t.Ui("bulid_sure"), g.OnAddSureClick).TopCentre(440, 124, top + 90).InRow(1, 2, 40);
 
         g.game_draft = Chrome.Dialog(panel, "game_draft", "draft_text", t.Ui("draft_prompt"),
             ("OnDraftSaveClick", t.Ui("draft_save"), g.OnDraftSaveClick),

@@ -94,9 +94,7 @@ public static class SoupReading
     {
         const float width = 228, gap = 20;
         (Rgba fill, Rgba ink) = colours ?? (Theme.AccentSoft, Theme.Accent);
-        Node button = Widgets.Button(info, operation, caption, action, fill, ink, size: Theme.BodySize - 4).TopCentre(width, 116, top);
-        button.Rect.AnchoredPosition = new System.Numerics.Vector2((slot - 1.5f) * (width + gap), -top);
-        return button;
+        return Widgets.Button(info, operation, caption, action, fill, ink, size: Theme.BodySize - 4).TopCentre(width, 116, top).InRow(slot, 4, gap);
     }
 
     /// <summary>How far the ring around the chosen choice (named after the choice, "_ring" added) stands outside it.</summary>
@@ -135,11 +133,9 @@ public static class SoupReading
         g.mail_qq.Node.Top(120, 430, 60, 60);
         Widgets.Limit(g.mail_qq, SoupLimits.WriterQq, "QQ号");
         g.mail_original = Widgets.Button(card, "OnMailOriginalClick", t.Ui("mail_original"), g.OnMailOriginalClick, GameSoup.ChoiceNotChosen, radius: 28)
-            .TopCentre(380, 120, 590);
-        g.mail_original.Rect.AnchoredPosition = new System.Numerics.Vector2(-210, -590);
+            .TopCentre(380, 120, 590).InRow(0, 2, 40);
         g.mail_change = Widgets.Button(card, "OnMailChangeClick", t.Ui("mail_change"), g.OnMailChangeClick, GameSoup.ChoiceNotChosen, radius: 28)
-            .TopCentre(380, 120, 590);
-        g.mail_change.Rect.AnchoredPosition = new System.Numerics.Vector2(210, -590);
+            .TopCentre(380, 120, 590).InRow(1, 2, 40);
         Choice(card, g.mail_original);
         Choice(card, g.mail_change);
         Node sure = Widgets.Button(card, "OnSendSureClick", "确定", g.OnSendSureClick, captionName: "mail_sure_text").TopCentre(820, 130, 790);

@@ -84,9 +84,8 @@ public static class SoupScreen
         ];
         for (int i = 0; i < buttons.Length; i++)
         {
-            Node button = Widgets.Button(listSave, buttons[i].Operation, buttons[i].Caption, buttons[i].Action, Theme.Card, Theme.Accent,
-                size: Theme.BodySize, radius: 30).TopCentre(width, PackRowHeight, top);
-            button.Rect.AnchoredPosition = new System.Numerics.Vector2((i - 0.5f) * (width + gap), -top);
+            Widgets.Button(listSave, buttons[i].Operation, buttons[i].Caption, buttons[i].Action, Theme.Card, Theme.Accent,
+                size: Theme.BodySize, radius: 30).TopCentre(width, PackRowHeight, top).InRow(i, buttons.Length, gap);
         }
     }
 

@@ -195,4 +195,15 @@ public static class Widgets
         node.Rect.AnchoredPosition = new Vector2(0, -top);
         return node;
     }
+
+    /// <summary>
+    /// Moves a node placed by <see cref="TopCentre"/> sideways into slot <paramref name="slot"/> of a centred row of
+    /// <paramref name="count"/> nodes as wide as it, <paramref name="gap"/> apart.
+    /// </summary>
+    public static Node InRow(this Node node, int slot, int count, float gap)
+    {
+        float step = node.Rect.SizeDelta.X + gap;
+        node.Rect.AnchoredPosition = new Vector2((slot - (count - 1) / 2f) * step, node.Rect.AnchoredPosition.Y);
+        return node;
+    }
 }
