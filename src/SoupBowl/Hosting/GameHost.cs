@@ -145,17 +145,11 @@ public sealed partial class GameHost : Component
     }
 
     // Shortcuts, so that a round runs on the keyboard alone: the router hands over only presses no field took, so
-    // typing a question never answers it. In a confirmation Enter confirms (Escape, the back key, cancels).
+    // typing a question never answers it. None works in a confirmation, where Enter confirms (its default button)
+    // and Escape, the back key, cancels.
     private void OnKey(Key key, KeyModifiers modifiers)
     {
-        if (_round is null || !game_host.Shown) return;
-        if (DialogOpen)
-        {
-            if (key != Key.Enter || modifiers != KeyModifiers.None) return;
-            if (host_reveal_point.Active) OnHostRevealSure();
-            else OnHostEndSure();
-            return;
-        }
+        if (_round is null || !game_host.Shown || DialogOpen) return;
         switch ((key, modifiers & ~KeyModifiers.Shift))
         {
             case (Key.Y or Key.D1, KeyModifiers.None): OnHostYesClick(); break;

@@ -38,16 +38,10 @@ public static class WindowPlacementFile
     public static void Write(string folder, WindowPlacement p, Logger log)
     {
         string path = Path.Join(folder, FileName);
-        string temp = path + ".tmp";
         try
         {
             string json = JsonSerializer.Serialize(new Stored(p.X, p.Y, p.Width, p.Height, p.FullScreen), Options);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(System.Text.Encoding.UTF8.GetBytes(json + "\n"));
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            WholeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(json + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -13,24 +13,20 @@ public static class Chrome
     public const float ListTop = HeaderHeight + 266;
 
     /// <summary>A header bar with a back button bound to <paramref name="backOperation"/> and a centred title.</summary>
-    public static Label Header(Node screen, string backOperation, Action back, string title, string titleName = "title",
-        Rgba? fill = null, Rgba? ink = null)
+    public static Label Header(Node screen, string backOperation, Action back, string title, string titleName = "title")
     {
         Node bar = screen.Add(new Node("header")).Top(HeaderHeight);
-        bar.Add(new Image { Color = fill ?? Theme.Page });
+        bar.Add(new Image { Color = Theme.Page });
         Node button = bar.Add(new Node(backOperation)).At(0, 0.5f, 130, 130, 30);
         button.Rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
-        button.Add(new Image { Color = (ink ?? Theme.Ink).WithAlpha(18), Shape = ImageShape.Ellipse });
+        button.Add(new Image { Color = Theme.Ink.WithAlpha(18), Shape = ImageShape.Ellipse });
         button.Add(new Button(back));
         Node icon = button.Add(new Node("icon")).At(0.5f, 0.5f, 56, 56, -4);
-        icon.Add(new Image { Color = ink ?? Theme.Ink, Shape = ImageShape.BackArrow, RaycastTarget = false });
-        Label label = Widgets.Text(bar, titleName, title, Theme.HeadingSize, ink ?? Theme.Ink, HAlign.Center, VAlign.Middle);
+        icon.Add(new Image { Color = Theme.Ink, Shape = ImageShape.BackArrow, RaycastTarget = false });
+        Label label = Widgets.Text(bar, titleName, title, Theme.HeadingSize, Theme.Ink, HAlign.Center, VAlign.Middle);
         label.Node.Inset(left: 180, right: 180);
-        label.Wrap = false;
         // A long title (a player's own) shrinks a little, then ends with "…", and never runs over the back button.
-        label.Overflow = TextOverflow.ShrinkThenEllipsis;
-        label.MinFontSize = Theme.BodySize;
-        return label;
+        return Widgets.OneLine(label, Theme.BodySize);
     }
 
     /// <summary>A round button at the right end of a header, the twin of its back button, drawing <paramref name="icon"/>.</summary>
@@ -72,9 +68,7 @@ public static class Chrome
             MarkDot.Paint(dot, mark);
             Label caption = Widgets.Text(chip, "caption", string.Empty, Theme.SmallSize - 2, Theme.Ink, HAlign.Left, VAlign.Middle);
             caption.Node.Inset(left: 80, right: 16);
-            caption.Wrap = false;
-            caption.Overflow = TextOverflow.ShrinkThenEllipsis;
-            caption.MinFontSize = Theme.SmallSize - 10;
+            Widgets.OneLine(caption, Theme.SmallSize - 10);
             chips[i] = (fill, caption);
         }
         Label empty = Widgets.Text(tabs, "filter_empty", string.Empty, Theme.SmallSize + 2, Theme.InkSoft, HAlign.Center);
@@ -159,6 +153,18 @@ public static class Chrome
             tab.Rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
         }
         return bar;
+    }
+
+    /// <summary>The quiet words that fill the right pane while nothing is open in it (shown only side by side).</summary>
+    public static Node PaneHint(Node screen, string name, string text, Node under)
+    {
+        Node hint = Widgets.Panel(screen, name);
+        Label words = Widgets.Text(hint, name + "_text", text, Theme.BodySize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
+        words.Node.Inset(80, 0, 80, 0);
+        // Beneath the dialogs that come over the screen.
+        Widgets.PutBeneath(hint, under);
+        hint.Active = false;
+        return hint;
     }
 
     /// <summary>The least height of the text inside a card that <see cref="FitTextCard"/> sizes.</summary>

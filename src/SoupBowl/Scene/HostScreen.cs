@@ -41,15 +41,14 @@ public static class HostScreen
         h.host_title = Chrome.Header(l.Room, "OnHostBackClick", h.OnHostBackClick, string.Empty, "host_title");
         l.Header = h.host_title.Node.Parent!;
         h.host_meta = Widgets.Text(l.Room, "host_meta", string.Empty, Theme.SmallSize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
-        h.host_meta.Wrap = false;
-        h.host_meta.Overflow = TextOverflow.Ellipsis;
+        Widgets.OneLine(h.host_meta);
         BuildStage(l, h, t);
         BuildClock(l, h, t);
 
         l.Desk = panel.Add(new Node("host_desk"));
         h.host_count = Widgets.Text(l.Desk, "host_count", string.Empty, Theme.SmallSize, Theme.Ink, HAlign.Center, VAlign.Middle);
         h.host_question = Widgets.Input(l.Desk, "host_question", t.Ui("host_question_hint"), false);
-        SoupEditor.Limit(h.host_question, GameHost.QuestionLength, "问题");
+        Widgets.Limit(h.host_question, GameHost.QuestionLength, "问题");
         h.host_answers = l.Desk.Add(new Node("host_answers"));
         l.Answers =
         [
@@ -164,12 +163,7 @@ public static class HostScreen
     }
 
     // One line that shrinks rather than runs out of its button in a narrow window.
-    private static void Shrink(Label caption)
-    {
-        caption.Wrap = false;
-        caption.Overflow = TextOverflow.ShrinkThenEllipsis;
-        caption.MinFontSize = 24;
-    }
+    private static void Shrink(Label caption) => Widgets.OneLine(caption, 24);
 
     // A row of the log: the numbered answer, and the question as the host wrote it (drawn as typed).
     private static NodeTemplate Row() => new(() =>

@@ -40,7 +40,7 @@ public static class OtherScreen
             ("OnLookAdSure", t.Ui("ad_sure"), g.OnLookAdSure), ("OnLookAdCancel", t.Ui("cancel"), g.OnLookAdCancel));
         g.ad_text = g.other_ad.Find("ad_text")!.Require<Label>();
 
-        Node hint = SoupScreen.PaneHint(screen, "other_pane_hint", t.Ui("other_pane_hint"), g.info_logic);
+        Node hint = Chrome.PaneHint(screen, "other_pane_hint", t.Ui("other_pane_hint"), g.info_logic);
         g.panes = screen.Add(new TwoPanes(
             list: [screen.Find("header")!, g.other_kind, g.list_logic, g.list_brain, g.list_joke],
             detail: [g.info_logic, g.info_brain, g.info_joke],

@@ -47,12 +47,10 @@ public static class SearchScreen
         row.Add(new Button(() => g.OnSearchResultClick(i)));
         Label title = Widgets.Text(row, "search_row_title", string.Empty, Theme.BodySize, Theme.Ink, HAlign.Left, VAlign.Middle);
         title.Node.Top(76, 16, 40, 120);
-        title.Wrap = false;
-        title.Overflow = TextOverflow.Ellipsis;
+        Widgets.OneLine(title);
         Label where = Widgets.Text(row, "search_row_where", string.Empty, Theme.SmallSize - 4, Theme.InkSoft, HAlign.Left, VAlign.Middle);
         where.Node.Top(50, 88, 40, 120);
-        where.Wrap = false;
-        where.Overflow = TextOverflow.Ellipsis;
+        Widgets.OneLine(where);
         Node lockIcon = row.Add(new Node("search_row_lock")).At(1, 0.5f, 48, 56, -60);
         lockIcon.Add(new Image { Color = Theme.Lock, Shape = ImageShape.Lock, RaycastTarget = false });
         row.Active = false;

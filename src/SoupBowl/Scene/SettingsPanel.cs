@@ -74,10 +74,8 @@ public static class SettingsPanel
         var nodes = new Node[choices.Length];
         for (int i = 0; i < choices.Length; i++)
         {
-            Node b = Widgets.Button(panel, choices[i].Operation, choices[i].Caption, choices[i].Action, Theme.Card, Theme.Ink, size: Theme.BodySize, radius: 30)
-                .TopCentre(each, ChoiceHeight, top);
-            b.Rect.AnchoredPosition = new System.Numerics.Vector2(-width / 2 + each / 2 + i * (each + gap), -top);
-            nodes[i] = b;
+            nodes[i] = Widgets.Button(panel, choices[i].Operation, choices[i].Caption, choices[i].Action, Theme.Card, Theme.Ink, size: Theme.BodySize, radius: 30)
+                .TopCentre(each, ChoiceHeight, top).InRow(i, choices.Length, gap);
         }
         return nodes;
     }

@@ -19,40 +19,31 @@ public static class SoupEditor
         Caption(panel, "label_title", t.Ui("bulid_label_title"), top);
         g.bulid_title = Widgets.Input(panel, "bulid_title", t.Ui("bulid_title_hint"), false);
         g.bulid_title.Node.Top(120, top + 70, 44, 44);
-        Limit(g.bulid_title, SoupLimits.Title, "汤名");
+        Widgets.Limit(g.bulid_title, SoupLimits.Title, "汤名");
 
         top += 220;
         Caption(panel, "label_content", t.Ui("bulid_label_content"), top);
         g.bulid_content = Widgets.Input(panel, "bulid_content", t.Ui("bulid_content_hint"), true);
         g.bulid_content.Node.Top(460, top + 70, 44, 44);
-        Limit(g.bulid_content, SoupLimits.Riddle, "汤面");
+        Widgets.Limit(g.bulid_content, SoupLimits.Riddle, "汤面");
 
         top += 560;
         Caption(panel, "label_result", t.Ui("bulid_label_result"), top);
         g.bulid_result = Widgets.Input(panel, "bulid_result", t.Ui("bulid_result_hint"), true);
         g.bulid_result.Node.Top(460, top + 70, 44, 44);
-        Limit(g.bulid_result, SoupLimits.Answer, "汤底");
+        Widgets.Limit(g.bulid_result, SoupLimits.Answer, "汤底");
 
         top += 560;
         g.bulid_log = Widgets.Text(panel, "bulid_log", string.Empty, Theme.BodySize, new Rgba(206, 84, 74).AsRole(Theme.Role.Warning), HAlign.Center, VAlign.Middle);
         g.bulid_log.Node.Top(70, top);
 
-        Node cancel = Widgets.Button(panel, "OnAddCancelClick", t.Ui("bulid_cancel"), g.OnAddCancelClick, Theme.AccentSoft, Theme.Accent)
-            .TopCentre(440, 124, top + 90);
-        cancel.Rect.AnchoredPosition = new System.Numerics.Vector2(-240, -(top + 90));
-        Node sure = Widgets.Button(panel, "OnAddSureClick", t.Ui("bulid_sure"), g.OnAddSureClick).TopCentre(440, 124, top + 90);
-        sure.Rect.AnchoredPosition = new System.Numerics.Vector2(240, -(top + 90));
+        Widgets.Button(panel, "OnAddCancelClick", t.Ui("bulid_cancel"), g.OnAddCancelClick, Theme.AccentSoft, Theme.Accent)
+            .TopCentre(440, 124, top + 90).InRow(0, 2, 40);
+        Widgets.Button(panel, "OnAddSureClick", t.Ui("bulid_sure"), g.OnAddSureClick).TopCentre(440, 124, top + 90).InRow(1, 2, 40);
 
         g.game_draft = Chrome.Dialog(panel, "game_draft", "draft_text", t.Ui("draft_prompt"),
             ("OnDraftSaveClick", t.Ui("draft_save"), g.OnDraftSaveClick),
             ("OnDraftDiscardClick", t.Ui("draft_discard"), g.OnDraftDiscardClick), 480);
-    }
-
-    /// <summary>Limits a field to <paramref name="max"/> characters, and says so when a paste is cut.</summary>
-    public static void Limit(InputField field, int max, string what)
-    {
-        field.MaxLength = max;
-        field.LimitNotice = $"{what}最多 {max} 个字，多出的部分没有写进来";
     }
 
     private static void Caption(Node panel, string name, string text, float top) =>

@@ -55,7 +55,7 @@ public static class SoupReading
         g.info_edit = OwnAction(info, 0, "OnEditClick", t.Ui("info_edit"), g.OnEditClick, own);
         g.info_send = OwnAction(info, 1, "OnSendClick", t.Ui("info_send"), g.OnSendClick, own);
         g.info_export = OwnAction(info, 2, "OnExportOneClick", t.Ui("info_export"), g.OnExportOneClick, own);
-        g.info_delete = OwnAction(info, 3, "OnDeleteClick", t.Ui("info_delete"), g.OnDeleteClick, own, Danger);
+        g.info_delete = OwnAction(info, 3, "OnDeleteClick", t.Ui("info_delete"), g.OnDeleteClick, own, Theme.Danger);
 
         g.info_point = Chrome.Dialog(info, "info_point", "info_point_text", t.Ui("info_point"),
             ("OnLookSoupResultSure", t.Ui("confirm"), g.OnLookSoupResultSure),
@@ -85,18 +85,16 @@ public static class SoupReading
         });
     }
 
-    // The red of the button that really deletes (white on it in both palettes), and the delete button's quieter one.
-    private static readonly Rgba DangerInk = new(196, 78, 66);
-    private static readonly (Rgba Fill, Rgba Ink) Danger = Theme.Danger;
+    // The red of the button that really deletes: the delete button's ink, taken out of the palette so that the white
+    // on it reads in both.
+    private static readonly Rgba DangerInk = Theme.Danger.Ink.AsRole(0);
 
     private static Node OwnAction(Node info, int slot, string operation, string caption, Action action, float top,
         (Rgba Fill, Rgba Ink)? colours = null)
     {
         const float width = 228, gap = 20;
         (Rgba fill, Rgba ink) = colours ?? (Theme.AccentSoft, Theme.Accent);
-        Node button = Widgets.Button(info, operation, caption, action, fill, ink, size: Theme.BodySize - 4).TopCentre(width, 116, top);
-        button.Rect.AnchoredPosition = new System.Numerics.Vector2((slot - 1.5f) * (width + gap), -top);
-        return button;
+        return Widgets.Button(info, operation, caption, action, fill, ink, size: Theme.BodySize - 4).TopCentre(width, 116, top).InRow(slot, 4, gap);
     }
 
     /// <summary>How far the ring around the chosen choice (named after the choice, "_ring" added) stands outside it.</summary>
@@ -111,19 +109,12 @@ public static class SoupReading
         ring.TopCentre(button.Rect.SizeDelta.X + 2 * ChoiceRingGap, button.Rect.SizeDelta.Y + 2 * ChoiceRingGap, 0);
         ring.Rect.AnchoredPosition = button.Rect.AnchoredPosition + new System.Numerics.Vector2(0, ChoiceRingGap);
         ring.Add(new Image { Color = Theme.Focus, CornerRadius = 28 + ChoiceRingGap, RaycastTarget = false });
-        ring.SetSiblingIndex(IndexOf(card, button));
+        Widgets.PutBeneath(ring, button);
         ring.Active = false;
         Node check = button.Add(new Node("chosen_check")).At(0, 0.5f, 52, 52, 56);
         check.Rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
         check.Add(new Image { Color = Theme.OnAccent, Shape = ImageShape.Check, RaycastTarget = false });
         check.Active = false;
-    }
-
-    private static int IndexOf(Node parent, Node child)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i) == child) return i;
-        return parent.ChildCount - 1;
     }
 
     private static void BuildMail(Node info, GameSoup g, ContentTexts t)
@@ -137,16 +128,14 @@ public static class SoupReading
         g.mail_point.Node.Top(124, 138, 50, 50);
         g.mail_writer = Widgets.Input(card, "mail_writer", t.Ui("mail_writer_hint"), false);
         g.mail_writer.Node.Top(120, 280, 60, 60);
-        SoupEditor.Limit(g.mail_writer, SoupLimits.WriterName, "名字");
+        Widgets.Limit(g.mail_writer, SoupLimits.WriterName, "名字");
         g.mail_qq = Widgets.Input(card, "mail_qq", t.Ui("mail_qq_hint"), false);
         g.mail_qq.Node.Top(120, 430, 60, 60);
-        SoupEditor.Limit(g.mail_qq, SoupLimits.WriterQq, "QQ号");
+        Widgets.Limit(g.mail_qq, SoupLimits.WriterQq, "QQ号");
         g.mail_original = Widgets.Button(card, "OnMailOriginalClick", t.Ui("mail_original"), g.OnMailOriginalClick, GameSoup.ChoiceNotChosen, radius: 28)
-            .TopCentre(380, 120, 590);
-        g.mail_original.Rect.AnchoredPosition = new System.Numerics.Vector2(-210, -590);
+            .TopCentre(380, 120, 590).InRow(0, 2, 40);
         g.mail_change = Widgets.Button(card, "OnMailChangeClick", t.Ui("mail_change"), g.OnMailChangeClick, GameSoup.ChoiceNotChosen, radius: 28)
-            .TopCentre(380, 120, 590);
-        g.mail_change.Rect.AnchoredPosition = new System.Numerics.Vector2(210, -590);
+            .TopCentre(380, 120, 590).InRow(1, 2, 40);
         Choice(card, g.mail_original);
         Choice(card, g.mail_change);
         Node sure = Widgets.Button(card, "OnSendSureClick", "确定", g.OnSendSureClick, captionName: "mail_sure_text").TopCentre(820, 130, 790);

@@ -59,7 +59,7 @@ public static class SoupScreen
         g.daily_unlock.Node.Top(130, 320, 60, 60);
 
         // A wide window shows the lists and the reading view side by side; the editor keeps to the middle column.
-        Node hint = PaneHint(screen, "soup_pane_hint", t.Ui("soup_pane_hint"), g.game_info);
+        Node hint = Chrome.PaneHint(screen, "soup_pane_hint", t.Ui("soup_pane_hint"), g.game_info);
         g.panes = screen.Add(new TwoPanes(
             list: [g.game_soup.Find("header")!, g.game_rank, g.list_easy, g.list_middle, g.list_difficulty, g.list_save],
             detail: [g.game_info],
@@ -67,25 +67,6 @@ public static class SoupScreen
             middle: [g.game_bulid],
             hint: hint));
         screen.Add(new LayoutSwitch(g.panes.Apply) { WideAspect = TwoPanes.WideAspect });
-    }
-
-    /// <summary>The quiet words that fill the right pane while nothing is open in it (shown only side by side).</summary>
-    public static Node PaneHint(Node screen, string name, string text, Node under)
-    {
-        Node hint = Widgets.Panel(screen, name);
-        Label words = Widgets.Text(hint, name + "_text", text, Theme.BodySize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
-        words.Node.Inset(80, 0, 80, 0);
-        // Beneath the dialogs that come over the screen.
-        hint.SetSiblingIndex(IndexOf(screen, under));
-        hint.Active = false;
-        return hint;
-    }
-
-    private static int IndexOf(Node parent, Node child)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i) == child) return i;
-        return parent.ChildCount - 1;
     }
 
     // The share and import buttons sit in one row under the add button, each half as wide, quieter than it.
@@ -103,9 +84,8 @@ public static class SoupScreen
         ];
         for (int i = 0; i < buttons.Length; i++)
         {
-            Node button = Widgets.Button(listSave, buttons[i].Operation, buttons[i].Caption, buttons[i].Action, Theme.Card, Theme.Accent,
-                size: Theme.BodySize, radius: 30).TopCentre(width, PackRowHeight, top);
-            button.Rect.AnchoredPosition = new System.Numerics.Vector2((i - 0.5f) * (width + gap), -top);
+            Widgets.Button(listSave, buttons[i].Operation, buttons[i].Caption, buttons[i].Action, Theme.Card, Theme.Accent,
+                size: Theme.BodySize, radius: 30).TopCentre(width, PackRowHeight, top).InRow(i, buttons.Length, gap);
         }
     }
 

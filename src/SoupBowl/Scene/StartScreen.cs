@@ -22,8 +22,8 @@ public static class StartScreen
         // Settings sit in the top corner, where a desktop app keeps them.
         Node settings = Widgets.Button(start, "OnSettingsClick", t.Ui("start_settings"), shell.OnSettingsClick, Theme.Card, Theme.InkSoft, size: Theme.SmallSize);
         settings.Rect.Fixed(1, 1, 170, 84, -44, -50);
-        Widgets.Text(start, "title", t.Ui("app_title"), Theme.TitleSize, Theme.Ink, HAlign.Center, VAlign.Middle).Node.Top(130, 230);
-        Widgets.Text(start, "subtitle", t.Ui("start_subtitle"), Theme.BodySize, Theme.InkSoft, HAlign.Center, VAlign.Middle).Node.Top(70, 360);
+        Node title = Widgets.Text(start, "title", t.Ui("app_title"), Theme.TitleSize, Theme.Ink, HAlign.Center, VAlign.Middle).Node.Top(130, 230);
+        Node subtitle = Widgets.Text(start, "subtitle", t.Ui("start_subtitle"), Theme.BodySize, Theme.InkSoft, HAlign.Center, VAlign.Middle).Node.Top(70, 360);
         Label summary = Widgets.Text(start, "catalogue_summary", string.Empty, Theme.SmallSize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
         summary.Node.Top(56, 430);
 
@@ -42,10 +42,9 @@ public static class StartScreen
             captionName: "continue_text", size: Theme.BodySize).TopCentre(860, 116, buttons - 150);
         Label resumeCaption = resume.Find("continue_text")!.Require<Label>();
         resumeCaption.Node.Inset(left: 40, right: 40);
-        resumeCaption.Wrap = false;
-        resumeCaption.Overflow = TextOverflow.Ellipsis;
+        Widgets.OneLine(resumeCaption);
         resume.Active = false;
-        Node[] top = [start.Find("bowl")!, start.Find("title")!, start.Find("subtitle")!, summary.Node, card];
+        Node[] top = [bowl, title, subtitle, summary.Node, card];
         float[] tops = [.. top.Select(n => -n.Rect.AnchoredPosition.Y)];
         void Arrange(bool withContinue)
         {
@@ -70,9 +69,7 @@ public static class StartScreen
             Node b = Widgets.Button(start, small[i].Op, small[i].Caption, small[i].Act, Theme.Card, Theme.InkSoft, size: Theme.SmallSize - 2);
             // A caption never touches its pill's ends: the longest one is drawn a little smaller instead.
             Label caption = b.Find("caption")!.Require<Label>();
-            caption.Wrap = false;
-            caption.Overflow = TextOverflow.ShrinkThenEllipsis;
-            caption.MinFontSize = Theme.SmallSize - 12;
+            Widgets.OneLine(caption, Theme.SmallSize - 12);
             caption.Node.Inset(left: 20, right: 20);
             b.Rect.AnchorMin = b.Rect.AnchorMax = new System.Numerics.Vector2(0, 1);
             b.Rect.Pivot = new System.Numerics.Vector2(0, 1);

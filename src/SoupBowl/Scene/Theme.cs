@@ -55,9 +55,6 @@ public static class Theme
     /// <summary>The dimming veil behind popups.</summary>
     public static readonly Rgba Veil = new Rgba(30, 30, 30, 120).AsRole(Role.Veil);
 
-    /// <summary>The header bar.</summary>
-    public static readonly Rgba Header = Accent;
-
     /// <summary>The inside of a text field.</summary>
     public static readonly Rgba Field = new Rgba(243, 240, 234).AsRole(Role.Field);
 

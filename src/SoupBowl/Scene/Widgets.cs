@@ -28,6 +28,23 @@ public static class Widgets
         return node;
     }
 
+    /// <summary>
+    /// Moves <paramref name="node"/> to just before <paramref name="sibling"/> among their parent's children, so it is
+    /// drawn beneath it; to the end when the sibling is not there.
+    /// </summary>
+    public static void PutBeneath(Node node, Node sibling)
+    {
+        Node parent = node.Parent!;
+        int index = parent.ChildCount - 1;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i) != sibling) continue;
+            index = i;
+            break;
+        }
+        node.SetSiblingIndex(index);
+    }
+
     /// <summary>A rounded card with a soft shadow beneath it; the card node is returned.</summary>
     public static Node Card(Node parent, string name, float radius = 36, Rgba? colour = null)
     {
@@ -62,6 +79,18 @@ public static class Widgets
         node.Add(new Button(onClick));
         Text(node, captionName, caption, size, ink ?? Theme.OnAccent, HAlign.Center, VAlign.Middle);
         return node;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="label"/> to one line: a text too long for it ends with "…", or, given
+    /// <paramref name="shrinkTo"/>, is first drawn smaller, down to that size.
+    /// </summary>
+    public static Label OneLine(Label label, float? shrinkTo = null)
+    {
+        label.Wrap = false;
+        label.Overflow = shrinkTo is null ? TextOverflow.Ellipsis : TextOverflow.ShrinkThenEllipsis;
+        if (shrinkTo is float least) label.MinFontSize = least;
+        return label;
     }
 
     /// <summary>The colour as a text's ink: the accent becomes the accent's ink, which the dark palette lightens.</summary>
@@ -106,6 +135,13 @@ public static class Widgets
             VAlign = multiLine ? VAlign.Top : VAlign.Middle, Wrap = multiLine,
         });
         return node.Add(new InputField(text, hintLabel, multiLine));
+    }
+
+    /// <summary>Limits a field to <paramref name="max"/> characters, and says so when a paste is cut.</summary>
+    public static void Limit(InputField field, int max, string what)
+    {
+        field.MaxLength = max;
+        field.LimitNotice = $"{what}最多 {max} 个字，多出的部分没有写进来";
     }
 
     /// <summary>
@@ -157,6 +193,17 @@ public static class Widgets
         node.Rect.Pivot = new Vector2(0.5f, 1);
         node.Rect.SizeDelta = new Vector2(width, height);
         node.Rect.AnchoredPosition = new Vector2(0, -top);
+        return node;
+    }
+
+    /// <summary>
+    /// Moves a node placed by <see cref="TopCentre"/> sideways into slot <paramref name="slot"/> of a centred row of
+    /// <paramref name="count"/> nodes as wide as it, <paramref name="gap"/> apart.
+    /// </summary>
+    public static Node InRow(this Node node, int slot, int count, float gap)
+    {
+        float step = node.Rect.SizeDelta.X + gap;
+        node.Rect.AnchoredPosition = new Vector2((slot - (count - 1) / 2f) * step, node.Rect.AnchoredPosition.Y);
         return node;
     }
 }

@@ -28,9 +28,6 @@ public sealed class GetTime : Component
     /// <inheritdoc />
     protected internal override void OnSceneLoad() => _instance = this;
 
-    /// <summary>Whether the date step has finished, with or without a date.</summary>
-    public bool IsSettled { get; private set; }
-
     /// <summary>Raised on the UI thread once the date step has finished (whatever its outcome).</summary>
     public event Action? Settled;
 
@@ -48,7 +45,6 @@ public sealed class GetTime : Component
     private void Settle(string text)
     {
         DateStep(text);
-        IsSettled = true;
         Settled?.Invoke();
     }
 
@@ -66,19 +62,6 @@ public sealed class GetTime : Component
         Platform.Preferences.SetString(ProgressKeys.SaveDate, loginDate);
         Platform.Log.Info("loginDate：" + loginDate + "-----saveDate：" + saved + "-----isDailyLogin："
             + (isDailyLogin ? "True" : "False"));
-    }
-
-    /// <summary>The Date header of one response from the date server, or "" when none was obtained; waits for it.</summary>
-    public string GetNetDateTime()
-    {
-        try
-        {
-            return DateOf(Platform.Headers.GetHeaders(dateServer, timeout));
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return Unreachable(e);
-        }
     }
 
     // The last Date field of the response, as the fields are walked in order.

@@ -24,9 +24,6 @@ public sealed partial class GameSeting
     private bool _writing;
     private ReadingComfort? _toWrite;
 
-    /// <summary>The reading comfort in force now.</summary>
-    public ReadingComfort Comfort => _comfort;
-
     /// <summary>The reading comfort the settings held at start.</summary>
     public ReadingComfort startComfort = new();
 

@@ -56,10 +56,10 @@ public sealed partial class GameSeting : Component
     {
         Node? manager = Scene.Find("GameManager");
         gameSoup = manager?.Get<GameSoup>();
-        gameOther = Scene.Find("GameManager")?.Get<GameOther>();
+        gameOther = manager?.Get<GameOther>();
         gameHost = manager?.Get<GameHost>();
-        Scene.Input.KeyPressed += OnShortcut;
         search = manager?.Get<GameSearch>();
+        Scene.Input.KeyPressed += OnShortcut;
 
         agreement.Hide();
         if (Node.Get<AntiAddiction>() is not null) AntiAddiction._instance?.InitAntiAddicition();

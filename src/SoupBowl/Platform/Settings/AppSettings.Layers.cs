@@ -69,11 +69,9 @@ public sealed partial class AppSettings
             return layer;
         }
 
-        // An empty file is a user who cleared it, not a mistake worth an error.
-        if (Encoding.UTF8.GetString(bytes).Trim('\uFEFF', ' ', '\t', '\r', '\n').Length == 0) return layer;
         try
         {
-            IConfiguration file = new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes)).Build();
+            if (ParseJson(bytes) is not { } file) return layer;
             foreach (KeyValuePair<string, string?> entry in file.AsEnumerable())
             {
                 if (entry.Value is not null) layer[entry.Key] = entry.Value;
@@ -87,6 +85,16 @@ public sealed partial class AppSettings
         }
 
         return layer;
+    }
+
+    /// <summary>
+    /// A settings file's content as the settings read it: null for a blank one (a user who cleared it, not a mistake
+    /// worth an error); what the parser objects to is thrown.
+    /// </summary>
+    internal static IConfiguration? ParseJson(byte[] bytes)
+    {
+        if (Encoding.UTF8.GetString(bytes).Trim('\uFEFF', ' ', '\t', '\r', '\n').Length == 0) return null;
+        return new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes)).Build();
     }
 
     private static Dictionary<string, string?> EnvironmentLayer(IDictionary environment)

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Microsoft.Extensions.Configuration;
 
 namespace SoupBowl.Platform.Settings;
 
@@ -36,7 +35,7 @@ public static class UserSettingsFile
         if (Edit(old, section, values) is not byte[] edited) return "设置文件 settings.json 的格式有误，没有改动它";
         try
         {
-            WriteAtomically(target, edited);
+            WholeFile.Replace(target, edited, ownerOnly: true);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -59,10 +58,9 @@ public static class UserSettingsFile
     // Whether the settings reader takes the text: blank, or a JSON object it can read.
     private static bool Readable(byte[] bytes)
     {
-        if (Encoding.UTF8.GetString(bytes).Trim('\uFEFF', ' ', '\t', '\r', '\n').Length == 0) return true;
         try
         {
-            new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes)).Build();
+            _ = AppSettings.ParseJson(bytes);
             return true;
         }
         catch (Exception e) when (e is FormatException or JsonException or InvalidDataException)
@@ -189,29 +187,6 @@ public static class UserSettingsFile
         catch (IOException)
         {
             return path;
-        }
-    }
-
-    private static void WriteAtomically(string target, byte[] bytes)
-    {
-        string temp = target + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        try
-        {
-            using (var file = new FileStream(temp, options))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            // A temporary file left from before keeps its own mode; the one renamed into place is the owner's alone.
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            File.Move(temp, target, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { /* nothing more can be done; the old file stands */ }
-            throw;
         }
     }
 }
