@@ -18,7 +18,6 @@ public sealed partial class DrawListRenderer
     {
         TextLayout? layout = c.Layout;
         if (layout is null) return;
-        float fontSize = layout.Style.FontSize;
         int pixelSize = PixelSize(c, v, _measurer);
         if (pixelSize < 1) return;
         DynamicSpriteFont font = _face.System.GetFont(pixelSize);
@@ -31,31 +30,31 @@ public sealed partial class DrawListRenderer
         // the pen moves by the glyphs' own advances at that pixel size, so letters keep an even spacing at any window
         // size. A line that comes out narrower than laid out keeps its alignment; one that would come out wider (the
         // pixel size rounded up) is drawn a little closer, so it never runs past the edge its layout keeps to.
-        int line = -1;
-        float pen = 0, squeeze = 1;
-        foreach (TextLayout.Run run in layout.Runs(c.FirstLine, c.LastLine))
+        for (int li = Math.Max(0, c.FirstLine); li <= c.LastLine && li < layout.Lines.Count; li++)
         {
-            float lineTop = c.Rect.Y - run.LineIndex * lineBox;
+            IReadOnlyList<TextLayout.Run> runs = layout.RunsOf(li);
+            if (runs.Count == 0) continue;
+            float lineTop = c.Rect.Y - li * lineBox;
             float y = MathF.Round(v.OffsetY + (v.CanvasHeight - lineTop) * v.Scale + inset);
-            if (run.LineIndex != line)
+            (float pen, float squeeze) = LineStart(c, layout, li, runs, v, pixelSize);
+            for (int r = 0; r < runs.Count; r++)
             {
-                line = run.LineIndex;
-                (pen, squeeze) = LineStart(c, layout, line, run, v, pixelSize);
-            }
-            Color colour = ToColour(_palette(run.Colour));
-            string text = run.Text;
-            for (int i = 0; i < text.Length; i++)
-            {
-                int cp = NextCodePoint(text, ref i);
-                int drawn = _face.Drawn(cp);
-                if (Inked(drawn))
+                TextLayout.Run run = runs[r];
+                Color colour = ToColour(_palette(run.Colour));
+                string text = run.Text;
+                for (int i = 0; i < text.Length; i++)
                 {
-                    float x = MathF.Round(pen);
-                    font.DrawText(batch, Glyph(drawn), new Vector2(x, y), colour);
-                    // Bold is the same glyph drawn again a little to the right: heavier strokes, the same shapes.
-                    if (run.Bold) font.DrawText(batch, Glyph(drawn), new Vector2(x + BoldShift(pixelSize), y), colour);
+                    int cp = NextCodePoint(text, ref i);
+                    int drawn = _face.Drawn(cp);
+                    if (Inked(drawn))
+                    {
+                        float x = MathF.Round(pen);
+                        font.DrawText(batch, Glyph(drawn), new Vector2(x, y), colour);
+                        // Bold is the same glyph drawn again a little to the right: heavier strokes, the same shapes.
+                        if (run.Bold) font.DrawText(batch, Glyph(drawn), new Vector2(x + BoldShift(pixelSize), y), colour);
+                    }
+                    pen += _face.AdvanceAt(cp, pixelSize) * squeeze;
                 }
-                pen += _face.AdvanceAt(cp, pixelSize) * squeeze;
             }
         }
     }
@@ -65,13 +64,16 @@ public sealed partial class DrawListRenderer
     // Where a line's first glyph goes, in whole window pixels, and how much its advances are narrowed: the layout's
     // start of the line, moved by the part of the line's laid-out width that its glyphs at the drawn size do not fill,
     // as its alignment shares it out; where they would more than fill it, their advances are narrowed to fit.
-    private (float Start, float Squeeze) LineStart(DrawCommand c, TextLayout layout, int lineIndex, TextLayout.Run first,
-        CanvasViewport v, int pixelSize)
+    private (float Start, float Squeeze) LineStart(DrawCommand c, TextLayout layout, int lineIndex,
+        IReadOnlyList<TextLayout.Run> runs, CanvasViewport v, int pixelSize)
     {
-        float start = v.OffsetX + (c.Rect.X + first.X * c.Scale) * v.Scale;
+        float start = v.OffsetX + (c.Rect.X + runs[0].X * c.Scale) * v.Scale;
         float laid = layout.Lines[lineIndex].Width * c.Scale * v.Scale, drawn = 0;
-        foreach (TextLayout.Run run in layout.Runs(lineIndex, lineIndex))
-            for (int i = 0; i < run.Text.Length; i++) drawn += _face.AdvanceAt(NextCodePoint(run.Text, ref i), pixelSize);
+        for (int r = 0; r < runs.Count; r++)
+        {
+            string text = runs[r].Text;
+            for (int i = 0; i < text.Length; i++) drawn += _face.AdvanceAt(NextCodePoint(text, ref i), pixelSize);
+        }
         float squeeze = drawn > laid + 0.5f && drawn > 0 ? laid / drawn : 1;
         float share = layout.Style.HAlign switch { HAlign.Center => 0.5f, HAlign.Right => 1f, _ => 0f };
         start += (laid - drawn * squeeze) * share;

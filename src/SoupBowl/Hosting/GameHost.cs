@@ -75,7 +75,7 @@ public sealed partial class GameHost : Component
     {
         SoupInfo soup = entry.info!;
         _entry = entry;
-        _round = new HostRound(soup, SoupHintsInfo._instance?.Of(soup.id)?.Hints ?? [], Platform.Clock);
+        _round = new HostRound(soup, SoupFacts.Hints(soup)?.Hints ?? [], Platform.Clock);
         host_title.Text = soup.ForLabel(soup.title);
         host_meta.Text = SoupFacts.Line(soup);
         host_riddle.Text = soup.ForLabel(soup.content);

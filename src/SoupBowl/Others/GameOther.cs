@@ -183,11 +183,7 @@ public sealed partial class GameOther : Component
         list_joke.Hide();
     }
 
-    private static void ShowBanner()
-    {
-        AdManager._instance.loadBannerAd();
-        AdManager._instance.showBannerAd();
-    }
+    private static void ShowBanner() => AdManager._instance.ShowReadingBanner();
 
     private void BackToList(Node view, int kind)
     {

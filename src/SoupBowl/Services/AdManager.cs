@@ -63,6 +63,13 @@ public sealed partial class AdManager : Component
         loadBannerAd();
     }
 
+    /// <summary>Brings up the banner at the foot of a reading view: requested, then shown.</summary>
+    public void ShowReadingBanner()
+    {
+        loadBannerAd();
+        showBannerAd();
+    }
+
     /// <summary>Requests a rewarded video.</summary>
     public void loadVideo()
     {

@@ -31,7 +31,6 @@ public sealed partial class GameSoup
     {
         game_info.Show();
         PlaceListsForReading();
-        AdManager._instance.loadBannerAd();
-        AdManager._instance.showBannerAd();
+        AdManager._instance.ShowReadingBanner();
     }
 }

@@ -27,8 +27,7 @@ public sealed partial class GameSoup
         ShowFacts();
         ShowSteps();
         RememberPlace();
-        AdManager._instance.loadBannerAd();
-        AdManager._instance.showBannerAd();
+        AdManager._instance.ShowReadingBanner();
     }
 
     // Whether the lists and the reading view stand side by side (a wide window).

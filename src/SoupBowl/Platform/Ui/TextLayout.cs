@@ -20,6 +20,7 @@ public sealed class TextLayout
     private readonly bool[] _tag;
     private readonly bool[] _bold;
     private readonly List<Line> _lines = [];
+    private Run[]?[]? _lineRuns;
 
     /// <summary>One line: the units [Start, End) and the width of what it draws.</summary>
     public readonly record struct Line(int Start, int End, float Width, float Offset);
@@ -108,19 +109,34 @@ public sealed class TextLayout
     public IEnumerable<Run> Runs(int firstLine, int lastLine)
     {
         for (int li = Math.Max(0, firstLine); li <= lastLine && li < _lines.Count; li++)
+            foreach (Run run in RunsOf(li)) yield return run;
+    }
+
+    /// <summary>
+    /// The drawn runs of one line. A layout never changes once made, so each line's runs are cut once, when first asked
+    /// for, and every later frame that draws the line reads them again instead of cutting new strings.
+    /// </summary>
+    public IReadOnlyList<Run> RunsOf(int lineIndex)
+    {
+        Run[]?[] made = _lineRuns ??= new Run[]?[_lines.Count];
+        return made[lineIndex] ??= CutRuns(lineIndex);
+    }
+
+    private Run[] CutRuns(int lineIndex)
+    {
+        var runs = new List<Run>();
+        Line line = _lines[lineIndex];
+        int i = line.Start;
+        while (i < line.End)
         {
-            Line line = _lines[li];
-            int i = line.Start;
-            while (i < line.End)
-            {
-                if (!Drawn(i)) { i++; continue; }
-                int start = i;
-                Rgba c = _colour[i];
-                bool bold = _bold[i];
-                while (i < line.End && Drawn(i) && _colour[i] == c && _bold[i] == bold) i++;
-                yield return new Run(li, _x[start], Text.Substring(start, i - start), c, bold);
-            }
+            if (!Drawn(i)) { i++; continue; }
+            int start = i;
+            Rgba c = _colour[i];
+            bool bold = _bold[i];
+            while (i < line.End && Drawn(i) && _colour[i] == c && _bold[i] == bold) i++;
+            runs.Add(new Run(lineIndex, _x[start], Text.Substring(start, i - start), c, bold));
         }
+        return [.. runs];
     }
 
     /// <summary>The unit index nearest to a point given as x and line, for caret placement.</summary>
