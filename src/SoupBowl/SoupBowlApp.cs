@@ -11,19 +11,27 @@ namespace SoupBowl;
 /// <summary>The app as the host sees it: a built, loaded scene and its frame step.</summary>
 public sealed class SoupBowlApp
 {
-    private SoupBowlApp(Scene scene) => Scene = scene;
+    private SoupBowlApp(Scene scene, Catalogues catalogues)
+    {
+        Scene = scene;
+        Catalogues = catalogues;
+    }
 
     /// <summary>The scene.</summary>
     public Scene Scene { get; }
 
+    /// <summary>The catalogues the scene lists, as they were read.</summary>
+    public Catalogues Catalogues { get; }
+
     /// <summary>
-    /// Builds the scene from the content and loads it: scene-load steps, then first activations. The local
-    /// stand-ins of the two SDKs get their nodes and timers from the scene.
+    /// Reads the catalogues, builds the scene from the content and loads it: scene-load steps, then first
+    /// activations. The local stand-ins of the two SDKs get their nodes and timers from the scene.
     /// </summary>
     public static SoupBowlApp Start(PlatformServices services, ContentTexts texts, GameConfig config)
     {
+        Catalogues catalogues = Catalogues.Load(texts, services.Log);
         var scene = new Scene(services);
-        SceneBuilder.Build(scene, texts, config);
+        SceneBuilder.Build(scene, texts, catalogues, config);
         NoticeStrip.Build(scene.Root);
         scene.Root.Add(new Node("StoreNotices")).Add(new StoreNotices());
         if (services.Ads is LocalAdSdk ads) ads.Attach(scene);
@@ -34,7 +42,7 @@ public sealed class SoupBowlApp
         if (services.Compliance is LocalComplianceSdk compliance) compliance.Attach(scene);
         DebugOverlay.Build(scene.Portrait, config.LogOverlay, config.LogOverlayLines);
         scene.Load();
-        return new SoupBowlApp(scene);
+        return new SoupBowlApp(scene, catalogues);
     }
 
     /// <summary>Runs one frame of the app (input, queued work, timers, per-frame steps).</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SoupBowl.Platform.Log;
 
 namespace SoupBowl.Catalogue;
 
@@ -57,5 +58,21 @@ public static class CatalogueText
     public static void AddUnique<T>(OrderedDictionary<int, T> table, int id, T record, string catalogue)
     {
         if (!table.TryAdd(id, record)) throw new FormatException($"{catalogue}: the id {id} appears twice");
+    }
+
+    /// <summary>
+    /// Runs one catalogue's reading; an error ends that reading only and goes to the log as an exception entry with
+    /// its stack trace, and what was read before it stays.
+    /// </summary>
+    public static void Logged(Logger log, Action read)
+    {
+        try
+        {
+            read();
+        }
+        catch (Exception e)
+        {
+            log.Exception(e);
+        }
     }
 }

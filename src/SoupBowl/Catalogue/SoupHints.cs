@@ -1,5 +1,4 @@
 using SoupBowl.Platform.Log;
-using SoupBowl.Platform.Ui;
 
 namespace SoupBowl.Catalogue;
 
@@ -26,24 +25,19 @@ public sealed record SoupHint(int Id, string Kind, string Tone, IReadOnlyList<st
 /// The hints of the catalogue soups, one line a soup: "number|kind|tone|hint 1|hint 2|hint 3". A line that does
 /// not read is logged and skipped; a soup without a line simply has no hints.
 /// </summary>
-public sealed class SoupHintsInfo : Component
+public sealed class SoupHintsInfo
 {
-    /// <summary>The single table.</summary>
-    public static SoupHintsInfo? _instance;
-
     private readonly Dictionary<int, SoupHint> _hints = [];
-
-    /// <summary>The hints text, or null when the file could not be read.</summary>
-    public string? soupHintsList;
 
     /// <summary>How many soups have hints.</summary>
     public int Count => _hints.Count;
 
-    /// <inheritdoc />
-    protected internal override void OnSceneLoad()
+    /// <summary>The table of the hints text (null when the file could not be read: then no soup has hints).</summary>
+    public static SoupHintsInfo Load(string? soupHintsList, Logger log)
     {
-        _instance = this;
-        foreach (SoupHint hint in Read(soupHintsList, Platform.Log)) _hints[hint.Id] = hint;
+        var table = new SoupHintsInfo();
+        foreach (SoupHint hint in Read(soupHintsList, log)) table._hints[hint.Id] = hint;
+        return table;
     }
 
     /// <summary>The hints of soup <paramref name="id"/>, or null when it has none.</summary>

@@ -1,24 +1,12 @@
-using SoupBowl.Platform.Ui;
+using SoupBowl.Platform.Log;
 
 namespace SoupBowl.Catalogue;
 
-/// <summary>The soup catalogue: one table per rank, read from the shipped texts once when the scene loads.</summary>
-public sealed class SoupsInfo : Component
+/// <summary>The soup catalogue: one table per rank, read from the shipped texts once, before the scene is built.</summary>
+public sealed class SoupsInfo
 {
     /// <summary>What ends one soup's piece of a catalogue text.</summary>
     public const char PieceSeparator = '；';
-
-    /// <summary>The single catalogue.</summary>
-    public static SoupsInfo _instance = null!;
-
-    /// <summary>The easy catalogue text.</summary>
-    public string? soupsInfoList_easy;
-
-    /// <summary>The middle catalogue text.</summary>
-    public string? soupsInfoList_middle;
-
-    /// <summary>The difficulty catalogue text.</summary>
-    public string? soupsInfoList_difficulty;
 
     /// <summary>Easy soups by number, in text order.</summary>
     public readonly OrderedDictionary<int, SoupInfo> soupsInfoDict_easy = [];
@@ -29,19 +17,17 @@ public sealed class SoupsInfo : Component
     /// <summary>Difficulty soups by number, in text order.</summary>
     public readonly OrderedDictionary<int, SoupInfo> soupsInfoDict_difficulty = [];
 
-    /// <inheritdoc />
-    protected internal override void OnSceneLoad()
+    /// <summary>
+    /// Reads the three rank texts. Each rank is read on its own: a broken text stops its own table at the fault (logged
+    /// as an exception), never the other ranks.
+    /// </summary>
+    public static SoupsInfo Load(string? easy, string? middle, string? difficulty, Logger log)
     {
-        _instance = this;
-        InitSoupsInfoDict();
-    }
-
-    private void InitSoupsInfoDict()
-    {
-        // Each rank is read on its own: a broken text stops its own table at the fault, never the other ranks.
-        Scene.Dispatcher.Run(() => Read(soupsInfoList_easy, soupsInfoDict_easy, "soups_easy"));
-        Scene.Dispatcher.Run(() => Read(soupsInfoList_middle, soupsInfoDict_middle, "soups_middle"));
-        Scene.Dispatcher.Run(() => Read(soupsInfoList_difficulty, soupsInfoDict_difficulty, "soups_difficulty"));
+        var soups = new SoupsInfo();
+        CatalogueText.Logged(log, () => Read(easy, soups.soupsInfoDict_easy, "soups_easy"));
+        CatalogueText.Logged(log, () => Read(middle, soups.soupsInfoDict_middle, "soups_middle"));
+        CatalogueText.Logged(log, () => Read(difficulty, soups.soupsInfoDict_difficulty, "soups_difficulty"));
+        return soups;
     }
 
     internal static void Read(string? text, OrderedDictionary<int, SoupInfo> table, string catalogue)

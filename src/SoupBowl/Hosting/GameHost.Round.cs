@@ -127,7 +127,7 @@ public sealed partial class GameHost
             });
     }
 
-    private static string Transcript(HostRound round) => round.Transcript(SoupFacts.Details(round.Soup));
+    private string Transcript(HostRound round) => round.Transcript(facts.Details(round.Soup));
 
     private void ShowTally()
     {

@@ -38,6 +38,7 @@ public sealed partial class GameHost : Component
     public Node host_end_point = null!;
     public NodeTemplate hostRow = null!;
     public GameSoup? gameSoup;
+    public SoupFacts facts = null!;
 #pragma warning restore CS1591
 
     /// <summary>The timer's colour while the time runs.</summary>
@@ -75,9 +76,9 @@ public sealed partial class GameHost : Component
     {
         SoupInfo soup = entry.info!;
         _entry = entry;
-        _round = new HostRound(soup, SoupFacts.Hints(soup)?.Hints ?? [], Platform.Clock);
+        _round = new HostRound(soup, facts.Hints(soup)?.Hints ?? [], Platform.Clock);
         host_title.Text = soup.ForLabel(soup.title);
-        host_meta.Text = SoupFacts.Line(soup);
+        host_meta.Text = facts.Line(soup);
         host_riddle.Text = soup.ForLabel(soup.content);
         host_peek_text.Text = soup.ForLabel(soup.result);
         host_answer_text.Text = soup.ForLabel(soup.result);

@@ -78,7 +78,6 @@ public sealed partial class GameOther
         if (kind < 0) return null;
         int at = IndexIn((KInd)kind, place.Id);
         if (at < 0 || !_lists[kind].IsUnlocked(at)) return null;
-        OtherInfo catalogue = OtherInfo._instance;
         string title = (KInd)kind switch
         {
             KInd.logic => catalogue.logicInfoDict.GetAt(at).Value.title,
@@ -129,16 +128,12 @@ public sealed partial class GameOther
 
     private Node? OpenView() => OpenKind() switch { 0 => info_logic, 1 => info_brain, 2 => info_joke, _ => null };
 
-    private static int IndexIn(KInd kind, int id)
+    private int IndexIn(KInd kind, int id) => kind switch
     {
-        OtherInfo catalogue = OtherInfo._instance;
-        return kind switch
-        {
-            KInd.logic => catalogue.logicInfoDict.IndexOf(id),
-            KInd.brain => catalogue.brainInfoDict.IndexOf(id),
-            _ => catalogue.jokeInfoDict.IndexOf(id),
-        };
-    }
+        KInd.logic => catalogue.logicInfoDict.IndexOf(id),
+        KInd.brain => catalogue.brainInfoDict.IndexOf(id),
+        _ => catalogue.jokeInfoDict.IndexOf(id),
+    };
 
     // A random entry of the kind other than the one shown (see EntrySteps).
     private int? RandomIn(KInd kind) =>

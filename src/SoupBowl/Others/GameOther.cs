@@ -50,6 +50,7 @@ public sealed partial class GameOther : Component
     public Button[] logic_steps = null!;
     public Button[] brain_steps = null!;
     public Button[] joke_steps = null!;
+    public OtherInfo catalogue = null!;
 #pragma warning restore CS1591
 
     /// <inheritdoc />
@@ -67,7 +68,6 @@ public sealed partial class GameOther : Component
     /// </summary>
     public void SetOtherList()
     {
-        OtherInfo catalogue = OtherInfo._instance;
         // Rows are measured on the template, which is there even when a kind has nothing to list.
         float h = otherGo.Prototype.Size.Y + 10;
         SetEntries(panel_logic, catalogue.logicInfoDict, (e, r) => e.SetOther(r), h);
@@ -216,7 +216,6 @@ public sealed partial class GameOther : Component
     public void ShowAdFinish()
     {
         other_ad.Hide();
-        OtherInfo catalogue = OtherInfo._instance;
         switch (tempOther!.kind)
         {
             case KInd.joke:

@@ -12,7 +12,7 @@ namespace SoupBowl.Screens;
 public static class SceneBuilder
 {
     /// <summary>Fills the scene's canvas; the caller then loads the scene.</summary>
-    public static void Build(Scene scene, ContentTexts t, GameConfig config)
+    public static void Build(Scene scene, ContentTexts t, Catalogues catalogues, GameConfig config)
     {
         // The page fills the whole canvas, beside the portrait column too; the screens live in the column.
         scene.Root.Add(new Image { Color = Theme.Page, RaycastTarget = false });
@@ -20,9 +20,9 @@ public static class SceneBuilder
         canvas.Add(new Image { Color = Theme.Page, RaycastTarget = false });
 
         var shell = new GameSeting { num = config.Num, isDeleteData = config.IsDeleteData, groupLink = config.GroupLink };
-        var gameSoup = new GameSoup();
-        var gameOther = new GameOther();
-        var search = new GameSearch { gameSoup = gameSoup, gameOther = gameOther };
+        var gameSoup = new GameSoup { catalogue = catalogues.Soups, facts = catalogues.Facts };
+        var gameOther = new GameOther { catalogue = catalogues.Others };
+        var search = new GameSearch { gameSoup = gameSoup, gameOther = gameOther, catalogues = catalogues };
 
         Node start = StartScreen.Build(canvas, shell, t, gameSoup.OnStartClick, gameOther.OnOtherClick, out StartSummary summary);
         summary.Soups = gameSoup;
@@ -45,7 +45,7 @@ public static class SceneBuilder
         SearchScreen.Build(canvas, search, t);
 
         // Host mode may take the whole canvas, so it lies over the portrait column, under the notices.
-        var gameHost = new GameHost { gameSoup = gameSoup };
+        var gameHost = new GameHost { gameSoup = gameSoup, facts = catalogues.Facts };
         HostScreen.Build(scene.Root, gameHost, t);
         gameSoup.gameHost = gameHost;
 
@@ -59,19 +59,6 @@ public static class SceneBuilder
         scene.Ending += gameSoup.RememberScrolls;
         scene.Ending += gameOther.RememberScrolls;
 
-        canvas.Add(new Node("SoupsInfo")).Add(new SoupsInfo
-        {
-            soupsInfoList_easy = t.SoupsEasy,
-            soupsInfoList_middle = t.SoupsMiddle,
-            soupsInfoList_difficulty = t.SoupsDifficulty,
-        });
-        canvas.Add(new Node("SoupHintsInfo")).Add(new SoupHintsInfo { soupHintsList = t.SoupHints });
-        canvas.Add(new Node("OtherInfo")).Add(new OtherInfo
-        {
-            logicInfoList = t.Logic,
-            brainInfoList = t.Brain,
-            jokeInfoList = t.Jokes,
-        });
         canvas.Add(new Node("GetTime")).Add(new GetTime { dateServer = config.DateServer, timeout = config.DateTimeout });
         AdManager.rewardId = config.AdRewardId;
         AdManager.bannerId = config.AdBannerId;

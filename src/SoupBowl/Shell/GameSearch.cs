@@ -31,6 +31,7 @@ public sealed class GameSearch : Component
     public (Node Row, Label Title, Label Where, Node Lock)[] rows = [];
     public GameSoup? gameSoup;
     public GameOther? gameOther;
+    public Catalogues catalogues = null!;
 #pragma warning restore CS1591
 
     private List<Findable> _entries = [];
@@ -127,7 +128,7 @@ public sealed class GameSearch : Component
         }
         if (gameOther is { } others)
         {
-            OtherInfo catalogue = OtherInfo._instance;
+            OtherInfo catalogue = catalogues.Others;
             AddOthers(entries, others, KInd.logic, catalogue.logicInfoDict, "题号", "逻辑题", l => l.title, "题目", l => l.content);
             AddOthers(entries, others, KInd.brain, catalogue.brainInfoDict, "题号", "脑筋急转弯", b => Other.First6(b.title) + "...", "题目", b => b.title);
             AddOthers(entries, others, KInd.joke, catalogue.jokeInfoDict, "段子", "段子", j => Other.First6(j.content) + "...", "段子", j => j.content);
@@ -142,7 +143,7 @@ public sealed class GameSearch : Component
         {
             SoupInfo soup = soups.SoupAt(rank, place);
             int p = place;
-            entries.Add(new Findable("汤号" + ProgressKeys.Soup(soup.id), SoupFacts.RankName(soup), () => soup.title, "汤面",
+            entries.Add(new Findable("汤号" + ProgressKeys.Soup(soup.id), catalogues.Facts.RankName(soup), () => soup.title, "汤面",
                 () => soup.content, () => list.IsUnlocked(p), soup.IsOwn, () =>
                 {
                     gameOther?.Leave();

@@ -19,10 +19,10 @@ public sealed partial class GameSoup
     private void ShowFacts()
     {
         SoupInfo soup = tempInfo!;
-        _hints = SoupFacts.Hints(soup);
+        _hints = facts.Hints(soup);
         _hintsShown = 0;
         (Rgba fill, Rgba ink) = _hints is { IsDark: true } ? Theme.DarkTone : Theme.LightTone;
-        info_meta.Show(SoupFacts.Line(soup), _hints?.Tone ?? string.Empty, fill, ink);
+        info_meta.Show(facts.Line(soup), _hints?.Tone ?? string.Empty, fill, ink);
         hint_button.Node.Active = _hints is { Hints.Count: > 0 };
         hint_button.Interactable = true;
         info_hint.Text = string.Empty;

@@ -40,16 +40,12 @@ public sealed partial class GameSoup
     /// <summary>The soup at <paramref name="place"/> of the list of <paramref name="rank"/> (4: the player's own).</summary>
     public SoupInfo SoupAt(int rank, int place) => rank == 4 ? _own[place] : Table(rank).GetAt(place).Value;
 
-    private OrderedDictionary<int, SoupInfo> Table(int rank)
+    private OrderedDictionary<int, SoupInfo> Table(int rank) => rank switch
     {
-        SoupsInfo catalogue = SoupsInfo._instance;
-        return rank switch
-        {
-            1 => catalogue.soupsInfoDict_easy,
-            2 => catalogue.soupsInfoDict_middle,
-            _ => catalogue.soupsInfoDict_difficulty,
-        };
-    }
+        1 => catalogue.soupsInfoDict_easy,
+        2 => catalogue.soupsInfoDict_middle,
+        _ => catalogue.soupsInfoDict_difficulty,
+    };
 
     private void RememberPlace()
     {

@@ -89,6 +89,8 @@ public sealed partial class GameSoup : Component
     public bool isOriginal;
     public bool isChange;
     public TwoPanes? panes;
+    public SoupsInfo catalogue = null!;
+    public SoupFacts facts = null!;
 #pragma warning restore CS1591
 
     // The player's own soups, in list order; each own entry refers to its record here.
@@ -115,7 +117,6 @@ public sealed partial class GameSoup : Component
     /// </summary>
     public void SetSoupList()
     {
-        SoupsInfo catalogue = SoupsInfo._instance;
         // Rows are measured on the template, which is there even when a rank has no soups to list.
         float h = soupGo.Prototype.Size.Y + 10;
         SetEntries(panel_easy, catalogue.soupsInfoDict_easy, h);

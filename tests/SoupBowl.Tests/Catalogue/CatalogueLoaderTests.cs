@@ -14,7 +14,7 @@ public sealed class CatalogueLoaderTests
     public void SoupText_YieldsRecordsInTextOrder_AllRankedEasy()
     {
         var app = Load("1001/A/B/C；1002/D/E/F", "2001/M/N/O", "\n3001/X/Y/Z；\n3002/P/Q/R");
-        SoupsInfo s = SoupsInfo._instance;
+        SoupsInfo s = app.Catalogues.Soups;
         Assert.Equal(new[] { 1001, 1002 }, s.soupsInfoDict_easy.Keys);
         SoupInfo first = s.soupsInfoDict_easy[1001];
         Assert.Equal(("A", "B", "C"), (first.title, first.content, first.result));
@@ -32,8 +32,8 @@ public sealed class CatalogueLoaderTests
     [InlineData("1001/T/\n换行/A", 1001, "\n换行", "A")]
     public void SoupPiece_FieldsAreTakenAsTheyStand(string easy, int id, string riddle, string answer)
     {
-        _ = Load(easy);
-        SoupInfo soup = SoupsInfo._instance.soupsInfoDict_easy.Values.Single();
+        var app = Load(easy);
+        SoupInfo soup = app.Catalogues.Soups.soupsInfoDict_easy.Values.Single();
         Assert.Equal((id, riddle, answer), (soup.id, soup.content, soup.result));
     }
 
@@ -45,9 +45,9 @@ public sealed class CatalogueLoaderTests
     public void MalformedSoupText_LoadsUpToTheFault_LogsIt_AndTheOtherRanksLoadAsUsual(string? easy, int easyCount)
     {
         var app = Load(easy);
-        Assert.Equal(easyCount, SoupsInfo._instance.soupsInfoDict_easy.Count);
-        Assert.Single(SoupsInfo._instance.soupsInfoDict_middle);
-        Assert.Single(SoupsInfo._instance.soupsInfoDict_difficulty);
+        Assert.Equal(easyCount, app.Catalogues.Soups.soupsInfoDict_easy.Count);
+        Assert.Single(app.Catalogues.Soups.soupsInfoDict_middle);
+        Assert.Single(app.Catalogues.Soups.soupsInfoDict_difficulty);
         Assert.Contains(app.Entries, e => e.Type == LogType.Exception && e.Message.Contains("soups_easy"));
         Assert.True(app.Shown("start"));
     }
@@ -55,16 +55,16 @@ public sealed class CatalogueLoaderTests
     [Fact]
     public void MiddleSoupMayReuseAnEasyNumber()
     {
-        _ = Load("1001/A/B/C", "1001/M/N/O");
-        Assert.Equal(1001, SoupsInfo._instance.soupsInfoDict_middle.Keys.Single());
+        var app = Load("1001/A/B/C", "1001/M/N/O");
+        Assert.Equal(1001, app.Catalogues.Soups.soupsInfoDict_middle.Keys.Single());
     }
 
     [Fact]
     public void OtherTexts_ReadTheirFieldsPerKind()
     {
-        _ = Load("1001/A/B/C", logic: "1001/T1/C1/R1/ignored|\n1002/T2/C2/R2",
+        var app = Load("1001/A/B/C", logic: "1001/T1/C1/R1/ignored|\n1002/T2/C2/R2",
             brain: "1001/问题/答案\n；\n1002/题二/答/丢掉", jokes: "1001/前面/笑点；1002/二/三");
-        OtherInfo o = OtherInfo._instance;
+        OtherInfo o = app.Catalogues.Others;
         Assert.Equal(new[] { 1001, 1002 }, o.logicInfoDict.Keys);
         Assert.Equal(new LogicInfo(1001, "T1", "C1", "R1"), o.logicInfoDict[1001]);
         Assert.Equal("答案\n", o.brainInfoDict[1001].result);
@@ -78,7 +78,7 @@ public sealed class CatalogueLoaderTests
     public void MalformedLogicText_EndsItsLoadingAfterTheGoodPuzzles_AndTheOtherTablesLoadAsUsual(string logic)
     {
         var app = Load("1001/A/B/C", logic: logic);
-        OtherInfo o = OtherInfo._instance;
+        OtherInfo o = app.Catalogues.Others;
         Assert.Single(o.logicInfoDict);
         Assert.Equal(55, o.brainInfoDict.Count);
         Assert.Equal(32, o.jokeInfoDict.Count);
@@ -100,7 +100,7 @@ public sealed class CatalogueLoaderTests
             "");
         var app = new TestApp(content: ContentTexts.FromStrings(TestApp.Easy, TestApp.Middle, TestApp.Difficulty,
             TestApp.Logic, TestApp.Brain, TestApp.Jokes, hints: hints));
-        SoupHintsInfo table = SoupHintsInfo._instance!;
+        SoupHintsInfo table = app.Catalogues.Hints;
         Assert.Equal(2, table.Count);
         Assert.Equal(["先想一想", "再想一想", "差一点"], table.Of(1001)!.Hints);
         SoupHint dark = table.Of(1005)!;

@@ -49,8 +49,8 @@ public sealed class ShippedContentTests
         var app = new TestApp(content: Load());
         Assert.Empty(app.Exceptions);
         Assert.DoesNotContain(app.Entries, e => e.Type == LogType.Error && e.Message.Contains("content"));
-        SoupsInfo soups = SoupsInfo._instance;
-        OtherInfo other = OtherInfo._instance;
+        SoupsInfo soups = app.Catalogues.Soups;
+        OtherInfo other = app.Catalogues.Others;
         Assert.Equal((60, 60, 60), (soups.soupsInfoDict_easy.Count, soups.soupsInfoDict_middle.Count, soups.soupsInfoDict_difficulty.Count));
         Assert.Equal((40, 120, 80), (other.logicInfoDict.Count, other.brainInfoDict.Count, other.jokeInfoDict.Count));
     }
@@ -58,13 +58,13 @@ public sealed class ShippedContentTests
     [Fact]
     public void NoTwoTitlesOrRiddlesRepeat_AcrossAllSoups()
     {
-        _ = new TestApp(content: Load());
-        SoupsInfo s = SoupsInfo._instance;
+        var app = new TestApp(content: Load());
+        SoupsInfo s = app.Catalogues.Soups;
         var all = s.soupsInfoDict_easy.Values.Concat(s.soupsInfoDict_middle.Values).Concat(s.soupsInfoDict_difficulty.Values).ToList();
         Assert.Equal(all.Count, all.Select(x => x.title).Distinct().Count());
         Assert.Equal(all.Count, all.Select(x => x.content).Distinct().Count());
         Assert.All(all, x => Assert.InRange(x.title.Length, 2, 8));
-        OtherInfo o = OtherInfo._instance;
+        OtherInfo o = app.Catalogues.Others;
         Assert.Equal(o.logicInfoDict.Count, o.logicInfoDict.Values.Select(x => x.title).Distinct().Count());
         Assert.Equal(o.brainInfoDict.Count, o.brainInfoDict.Values.Select(x => x.title).Distinct().Count());
         Assert.Equal(o.jokeInfoDict.Count, o.jokeInfoDict.Values.Select(x => x.content).Distinct().Count());
@@ -75,9 +75,9 @@ public sealed class ShippedContentTests
     {
         var app = new TestApp(content: Load());
         Assert.DoesNotContain(app.Entries, e => e.Message.Contains("soup_hints"));
-        SoupsInfo s = SoupsInfo._instance;
+        SoupsInfo s = app.Catalogues.Soups;
         var all = s.soupsInfoDict_easy.Values.Concat(s.soupsInfoDict_middle.Values).Concat(s.soupsInfoDict_difficulty.Values).ToList();
-        SoupHintsInfo hints = SoupHintsInfo._instance!;
+        SoupHintsInfo hints = app.Catalogues.Hints;
         Assert.Equal(all.Count, hints.Count);
         foreach (SoupInfo soup in all)
         {

@@ -109,6 +109,8 @@ public sealed class TestApp
 
     public Scene Scene => App.Scene;
 
+    public Catalogues Catalogues => App.Catalogues;
+
     public IEnumerable<string> Messages => Entries.Select(e => e.Message);
 
     public IEnumerable<(string Message, LogType Type)> Exceptions => Entries.Where(e => e.Type == LogType.Exception);
