@@ -84,7 +84,7 @@ public sealed partial class GameHost
         host_answer.Show();
         host_done.Show();
         ShowTime();
-        _entry?.SetMark(MarkState.Solved);
+        _revealed?.Invoke();
         // Said on the card rather than in a notice, which would hold back what copying or saving next has to say.
         host_summary.Text = _round.Summary + "\n这碗汤已标为「喝明白了」";
     }

@@ -1,6 +1,5 @@
 using SoupBowl.Catalogue;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Soups;
 
 namespace SoupBowl.Hosting;
 
@@ -37,7 +36,6 @@ public sealed partial class GameHost : Component
     public Node host_reveal_point = null!;
     public Node host_end_point = null!;
     public NodeTemplate hostRow = null!;
-    public GameSoup? gameSoup;
     public SoupFacts facts = null!;
 #pragma warning restore CS1591
 
@@ -51,7 +49,7 @@ public sealed partial class GameHost : Component
     public const int QuestionLength = 120;
 
     private HostRound? _round;
-    private Soup? _entry;
+    private Action? _revealed;
     private int _tick;
     private bool _saving;
 
@@ -71,11 +69,16 @@ public sealed partial class GameHost : Component
         host_question.Submitted += OnQuestionSubmitted;
     }
 
-    /// <summary>Opens host mode on an unlocked soup's entry; a fresh round starts and its time runs.</summary>
-    public void Open(Soup entry)
+    /// <summary>Raised once host mode has closed, back to where it was opened from.</summary>
+    public event Action? Closed;
+
+    /// <summary>
+    /// Opens host mode on an unlocked soup; a fresh round starts and its time runs. <paramref name="revealed"/> is
+    /// called when the answer is revealed to the room, so the soup's mark can say it was solved.
+    /// </summary>
+    public void Open(SoupInfo soup, Action revealed)
     {
-        SoupInfo soup = entry.info!;
-        _entry = entry;
+        _revealed = revealed;
         _round = new HostRound(soup, facts.Hints(soup)?.Hints ?? [], Platform.Clock);
         host_title.Text = soup.ForLabel(soup.title);
         host_meta.Text = facts.Line(soup);
@@ -111,13 +114,13 @@ public sealed partial class GameHost : Component
     {
         _tick++;
         _round = null;
-        _entry = null;
+        _revealed = null;
         host_end_point.Hide();
         host_reveal_point.Hide();
         host_peek.Hide();
         Scene.Input.SetFocus(null);
         game_host.Hide();
-        gameSoup?.ReturnFromHost();
+        Closed?.Invoke();
     }
 
     /// <summary>The pause button (or P): the time stops, or goes on.</summary>

@@ -2,7 +2,6 @@ using System.Globalization;
 using SoupBowl.Catalogue;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
-using SoupBowl.Services;
 
 namespace SoupBowl.Others;
 
@@ -62,7 +61,7 @@ public sealed partial class GameOther
     public void Leave()
     {
         if (!game_other.Shown) return;
-        if (OpenView() is not null) AdManager._instance.removeBannerAd();
+        if (OpenView() is not null) ads.removeBannerAd();
         RememberScrolls();
         game_other.Hide();
     }

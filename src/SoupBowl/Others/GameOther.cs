@@ -11,7 +11,7 @@ namespace SoupBowl.Others;
 /// The other screen: kind tabs, the logic, brain-teaser and joke lists, a reading view per kind with its own
 /// way of revealing the answer, and the video prompt whose reward unlocks one puzzle or a batch.
 /// </summary>
-public sealed partial class GameOther : Component
+public sealed partial class GameOther : Component, IRewardTarget
 {
     /// <summary>The reference height of the logic view's body.</summary>
     public const float LogicBodyHeight = 950;
@@ -51,6 +51,7 @@ public sealed partial class GameOther : Component
     public Button[] brain_steps = null!;
     public Button[] joke_steps = null!;
     public OtherInfo catalogue = null!;
+    public AdManager ads = null!;
 #pragma warning restore CS1591
 
     /// <inheritdoc />
@@ -183,14 +184,14 @@ public sealed partial class GameOther : Component
         list_joke.Hide();
     }
 
-    private static void ShowBanner() => AdManager._instance.ShowReadingBanner();
+    private void ShowBanner() => ads.ShowReadingBanner();
 
     private void BackToList(Node view, int kind)
     {
         view.Hide();
         other_kind.Show();
         ShowList(kind);
-        AdManager._instance.removeBannerAd();
+        ads.removeBannerAd();
     }
 
     /// <summary>A locked entry was tapped: the video prompt opens with the text of its kind.</summary>
@@ -210,7 +211,10 @@ public sealed partial class GameOther : Component
     public void OnLookAdCancel() => other_ad.Hide();
 
     /// <summary>The video prompt's confirm: a video plays if one is ready; the prompt stays open.</summary>
-    public void OnLookAdSure() => AdManager._instance.showVideo();
+    public void OnLookAdSure() => ads.showVideo();
+
+    /// <inheritdoc />
+    public bool TakesReward => game_other.Shown;
 
     /// <summary>A video earned its reward while this screen is shown: the tapped puzzle or a batch unlocks.</summary>
     public void ShowAdFinish()

@@ -19,10 +19,22 @@ public static class SceneBuilder
         Node canvas = scene.Portrait;
         canvas.Add(new Image { Color = Theme.Page, RaycastTarget = false });
 
-        var shell = new GameSeting { num = config.Num, isDeleteData = config.IsDeleteData, groupLink = config.GroupLink };
-        var gameSoup = new GameSoup { catalogue = catalogues.Soups, facts = catalogues.Facts };
-        var gameOther = new GameOther { catalogue = catalogues.Others };
+        // The services first: the screens are handed the ones they use.
+        var ads = new AdManager { appId = config.AdAppId, appkey = config.AdAppKey, rewardId = config.AdRewardId, bannerId = config.AdBannerId };
+        var getTime = new GetTime { dateServer = config.DateServer, timeout = config.DateTimeout };
+        var mail = new Mail();
+        var antiAddiction = new AntiAddiction { gameIdentifier = config.ComplianceClientId };
+
+        var gameSoup = new GameSoup { catalogue = catalogues.Soups, facts = catalogues.Facts, ads = ads, getTime = getTime, mail = mail };
+        var gameOther = new GameOther { catalogue = catalogues.Others, ads = ads };
+        // A reward goes to the screen shown, the soups' first.
+        ads.rewardTargets = [gameSoup, gameOther];
         var search = new GameSearch { gameSoup = gameSoup, gameOther = gameOther, catalogues = catalogues };
+        var shell = new GameSeting
+        {
+            num = config.Num, isDeleteData = config.IsDeleteData, groupLink = config.GroupLink, ads = ads, antiAddiction = antiAddiction,
+            gameSoup = gameSoup, gameOther = gameOther, search = search,
+        };
 
         Node start = StartScreen.Build(canvas, shell, t, gameSoup.OnStartClick, gameOther.OnOtherClick, out StartSummary summary);
         summary.Soups = gameSoup;
@@ -45,9 +57,11 @@ public static class SceneBuilder
         SearchScreen.Build(canvas, search, t);
 
         // Host mode may take the whole canvas, so it lies over the portrait column, under the notices.
-        var gameHost = new GameHost { gameSoup = gameSoup, facts = catalogues.Facts };
+        var gameHost = new GameHost { facts = catalogues.Facts };
         HostScreen.Build(scene.Root, gameHost, t);
         gameSoup.gameHost = gameHost;
+        gameHost.Closed += gameSoup.ReturnFromHost;
+        shell.gameHost = gameHost;
 
         Node manager = canvas.Add(new Node("GameManager"));
         manager.Add(gameSoup);
@@ -59,14 +73,12 @@ public static class SceneBuilder
         scene.Ending += gameSoup.RememberScrolls;
         scene.Ending += gameOther.RememberScrolls;
 
-        canvas.Add(new Node("GetTime")).Add(new GetTime { dateServer = config.DateServer, timeout = config.DateTimeout });
-        AdManager.rewardId = config.AdRewardId;
-        AdManager.bannerId = config.AdBannerId;
-        canvas.Add(new Node("AdManager")).Add(new AdManager { appId = config.AdAppId, appkey = config.AdAppKey });
-        canvas.Add(new Node("Mail")).Add(new Mail());
+        canvas.Add(new Node("GetTime")).Add(getTime);
+        canvas.Add(new Node("AdManager")).Add(ads);
+        canvas.Add(new Node("Mail")).Add(mail);
 
         Node shellNode = canvas.Add(new Node("GameSeting"));
         shellNode.Add(shell);
-        shellNode.Add(new AntiAddiction { gameIdentifier = config.ComplianceClientId });
+        shellNode.Add(antiAddiction);
     }
 }

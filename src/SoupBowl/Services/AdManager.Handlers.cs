@@ -66,20 +66,20 @@ public sealed partial class AdManager
     /// <summary>A banner's close button was tapped.</summary>
     public void onBAdCloseButtonTapped(object? sender, AdEvent e) => Log.Info("Developer callback onAdCloseButtonTapped :" + e.PlacementId);
 
-    /// <summary>What the SDK needs created before it is initialised.</summary>
-    public static class AdSdkBootstrap
+    /// <summary>What the SDK needs created before it is initialised; the manager keeps one.</summary>
+    public sealed class AdSdkBootstrap
     {
         /// <summary>The SDK's message-tools object, made anew by every bootstrap.</summary>
-        public static object? msgTools;
+        public object? msgTools;
 
-        /// <summary>The SDK's platform API client, made once per process.</summary>
-        public static object? sdkInitHelper;
+        /// <summary>The SDK's platform API client, made once for the manager.</summary>
+        public object? sdkInitHelper;
 
         /// <summary>Creates the message-tools object.</summary>
-        public static void loadToolsPlugins(IAdSdk sdk) => msgTools = sdk.CreateMessageTools();
+        public void loadToolsPlugins(IAdSdk sdk) => msgTools = sdk.CreateMessageTools();
 
         /// <summary>Creates the platform API client unless one exists.</summary>
-        public static void init(IAdSdk sdk, Logger log)
+        public void init(IAdSdk sdk, Logger log)
         {
             log.Info("manager init---->");
             sdkInitHelper ??= sdk.CreatePlatformApiClient();

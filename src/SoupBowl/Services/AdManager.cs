@@ -1,9 +1,7 @@
 using System.Text.Json;
-using SoupBowl.Others;
 using SoupBowl.Platform.Ads;
 using SoupBowl.Platform.Log;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Soups;
 
 namespace SoupBowl.Services;
 
@@ -13,14 +11,8 @@ namespace SoupBowl.Services;
 /// </summary>
 public sealed partial class AdManager : Component
 {
-    /// <summary>The single manager.</summary>
-    public static AdManager _instance = null!;
-
-    /// <summary>The soup browser, found when the manager first becomes active.</summary>
-    public GameSoup? gameSoup;
-
-    /// <summary>The other browser, found when the manager first becomes active.</summary>
-    public GameOther? gameOther;
+    /// <summary>The screens a reward may go to, in the order they are asked; the first that takes it gets it.</summary>
+    public IRewardTarget[] rewardTargets = [];
 
     /// <summary>The advertising app id.</summary>
     public string appId = string.Empty;
@@ -29,11 +21,12 @@ public sealed partial class AdManager : Component
     public string appkey = string.Empty;
 
     /// <summary>The rewarded-video placement id.</summary>
-    public static string rewardId = string.Empty;
+    public string rewardId = string.Empty;
 
     /// <summary>The banner placement id.</summary>
-    public static string bannerId = string.Empty;
+    public string bannerId = string.Empty;
 
+    private readonly AdSdkBootstrap _bootstrap = new();
     private bool _videoHandlersAttached;
     private bool _bannerHandlersAttached;
 
@@ -41,22 +34,11 @@ public sealed partial class AdManager : Component
 
     private Logger Log => Platform.Log;
 
-    /// <inheritdoc />
-    protected internal override void OnSceneLoad() => _instance = this;
-
-    /// <inheritdoc />
-    protected internal override void OnFirstActivation()
-    {
-        Node? manager = Scene.Find("GameManager");
-        gameSoup = manager?.Get<GameSoup>();
-        gameOther = manager?.Get<GameOther>();
-    }
-
     /// <summary>Bootstraps and initialises the SDK, then preloads the rewarded video and the banner.</summary>
     public void InitAdSdk()
     {
-        AdSdkBootstrap.loadToolsPlugins(Sdk);
-        AdSdkBootstrap.init(Sdk, Log);
+        _bootstrap.loadToolsPlugins(Sdk);
+        _bootstrap.init(Sdk, Log);
         Sdk.RequestUserLocation(new GetLocationListener(this).OnLocation);
         Sdk.Initialize(appId, appkey, new InitListener(Log));
         loadVideo();
@@ -189,11 +171,11 @@ public sealed partial class AdManager : Component
 
     private void RouteReward()
     {
-        if (gameSoup is not null && gameSoup.game_soup.Shown)
+        foreach (IRewardTarget target in rewardTargets)
         {
-            gameSoup.ShowAdFinish();
+            if (!target.TakesReward) continue;
+            target.ShowAdFinish();
             return;
         }
-        if (gameOther is not null && gameOther.game_other.Shown) gameOther.ShowAdFinish();
     }
 }

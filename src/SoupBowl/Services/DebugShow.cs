@@ -19,9 +19,6 @@ public sealed class DebugShow : Component
     private readonly Queue<string> _lines = new();
     private bool _changed;
 
-    /// <summary>The first overlay created.</summary>
-    public static DebugShow? Instance { get; private set; }
-
     /// <summary>The label that shows the lines.</summary>
     public Label logText = null!;
 
@@ -36,12 +33,6 @@ public sealed class DebugShow : Component
 
     /// <summary>The text last given to the label.</summary>
     public StringBuilder MyStrBulder { get; private set; } = new();
-
-    /// <summary>A new overlay; the first one becomes <see cref="Instance"/>.</summary>
-    public DebugShow() => Instance ??= this;
-
-    /// <summary>Forgets the first overlay, so that a new scene in the same process gets its own.</summary>
-    internal static void ResetInstance() => Instance = null;
 
     /// <inheritdoc />
     protected internal override bool HasFrameStep => true;

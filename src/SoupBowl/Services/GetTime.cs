@@ -11,9 +11,6 @@ namespace SoupBowl.Services;
 /// </summary>
 public sealed class GetTime : Component
 {
-    /// <summary>The single instance.</summary>
-    public static GetTime? _instance;
-
     private string? loginDate;
 
     /// <summary>Whether this start is the first on its day; the daily unlock reads and clears it.</summary>
@@ -24,9 +21,6 @@ public sealed class GetTime : Component
 
     /// <summary>The time-out of the request.</summary>
     public TimeSpan timeout = TimeSpan.FromMilliseconds(3000);
-
-    /// <inheritdoc />
-    protected internal override void OnSceneLoad() => _instance = this;
 
     /// <summary>Raised on the UI thread once the date step has finished (whatever its outcome).</summary>
     public event Action? Settled;

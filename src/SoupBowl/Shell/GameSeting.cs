@@ -14,9 +14,6 @@ namespace SoupBowl.Shell;
 /// </summary>
 public sealed partial class GameSeting : Component
 {
-    /// <summary>The single shell.</summary>
-    public static GameSeting _instance = null!;
-
 #pragma warning disable CS1591 // the scene's nodes and values, named as the scene names them
     public bool isDeleteData;
     public int num = 20;
@@ -33,6 +30,8 @@ public sealed partial class GameSeting : Component
     public GameOther? gameOther;
     public GameHost? gameHost;
     public GameSearch? search;
+    public AdManager ads = null!;
+    public AntiAddiction? antiAddiction;
 #pragma warning restore CS1591
 
     /// <summary>The reference height of the start screen's example.</summary>
@@ -45,25 +44,16 @@ public sealed partial class GameSeting : Component
     public const float RuleHeight = 1920 - Screens.Chrome.HeaderHeight - 20 - 20 - 120 - 2 * 40;
 
     /// <inheritdoc />
-    protected internal override void OnSceneLoad()
-    {
-        _instance = this;
-        FirstRunSeeding.Run(Platform.Preferences, num, isDeleteData);
-    }
+    protected internal override void OnSceneLoad() => FirstRunSeeding.Run(Platform.Preferences, num, isDeleteData);
 
     /// <inheritdoc />
     protected internal override void OnFirstActivation()
     {
-        Node? manager = Scene.Find("GameManager");
-        gameSoup = manager?.Get<GameSoup>();
-        gameOther = manager?.Get<GameOther>();
-        gameHost = manager?.Get<GameHost>();
-        search = manager?.Get<GameSearch>();
         Scene.Input.KeyPressed += OnShortcut;
 
         agreement.Hide();
-        if (Node.Get<AntiAddiction>() is not null) AntiAddiction._instance?.InitAntiAddicition();
-        AdManager._instance.InitAdSdk();
+        antiAddiction?.InitAntiAddicition();
+        ads.InitAdSdk();
         start.Show();
         rule.Hide();
         end.Hide();
@@ -115,7 +105,7 @@ public sealed partial class GameSeting : Component
     {
         agreement.Hide();
         Platform.Preferences.SetString(ProgressKeys.IsSureAgreement, "yes");
-        AntiAddiction._instance?.InitAntiAddicition();
+        antiAddiction?.InitAntiAddicition();
     }
 
     /// <summary>The agreement is declined: the app ends.</summary>

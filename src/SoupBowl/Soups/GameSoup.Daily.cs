@@ -1,6 +1,5 @@
 using SoupBowl.Catalogue;
 using SoupBowl.Progress;
-using SoupBowl.Services;
 
 namespace SoupBowl.Soups;
 
@@ -9,8 +8,7 @@ public sealed partial class GameSoup
 {
     private void DailyUnlock()
     {
-        GetTime? time = GetTime._instance;
-        if (time is null || !time.isDailyLogin) return;
+        if (getTime is not { } time || !time.isDailyLogin) return;
         try
         {
             List<(int Id, int Rank, int Place)> easy = Locked(1), middle = Locked(2), difficulty = Locked(3);

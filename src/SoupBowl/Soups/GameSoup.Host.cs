@@ -1,6 +1,5 @@
 using SoupBowl.Hosting;
 using SoupBowl.Progress;
-using SoupBowl.Services;
 
 namespace SoupBowl.Soups;
 
@@ -13,7 +12,7 @@ public sealed partial class GameSoup
     /// <summary>The reading view's host button: host mode opens on the soup shown; a locked soup cannot be hosted.</summary>
     public void OnHostClick()
     {
-        if (tempSoup?.info is not { } soup || gameHost is null) return;
+        if (tempSoup is not { info: { } soup } entry || gameHost is null) return;
         if (!Platform.Preferences.HasKey(ProgressKeys.Soup(soup.id)))
         {
             Scene.Notify("这碗汤还没解锁，解锁后才能主持");
@@ -22,8 +21,8 @@ public sealed partial class GameSoup
         game_info.Hide();
         HideLists();
         info_point.Hide();
-        AdManager._instance.removeBannerAd();
-        gameHost.Open(tempSoup);
+        ads.removeBannerAd();
+        gameHost.Open(soup, () => entry.SetMark(MarkState.Solved));
     }
 
     /// <summary>Host mode was left: the reading view it was opened from shows again, with its banner.</summary>
@@ -31,6 +30,6 @@ public sealed partial class GameSoup
     {
         game_info.Show();
         PlaceListsForReading();
-        AdManager._instance.ShowReadingBanner();
+        ads.ShowReadingBanner();
     }
 }

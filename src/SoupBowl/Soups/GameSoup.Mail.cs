@@ -73,7 +73,6 @@ public sealed partial class GameSoup
         string number = mail_qq.Text;
         Platform.Preferences.SetString(ProgressKeys.WriterQq, number);
         string body = SubmissionBody(tempInfo!.title, tempInfo.content, tempInfo.result, name, number, isOriginal);
-        Mail mail = Mail._instance!;
         if (!mail.CanSend)
         {
             HandOver(mail.Mailbox, name, body);

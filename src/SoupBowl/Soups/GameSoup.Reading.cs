@@ -1,4 +1,3 @@
-using SoupBowl.Services;
 
 namespace SoupBowl.Soups;
 
@@ -27,7 +26,7 @@ public sealed partial class GameSoup
         ShowFacts();
         ShowSteps();
         RememberPlace();
-        AdManager._instance.ShowReadingBanner();
+        ads.ShowReadingBanner();
     }
 
     // Whether the lists and the reading view stand side by side (a wide window).
@@ -95,6 +94,6 @@ public sealed partial class GameSoup
         game_info.Hide();
         game_rank.Show();
         ShowListOf(number_rank);
-        AdManager._instance.removeBannerAd();
+        ads.removeBannerAd();
     }
 }

@@ -1,6 +1,5 @@
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
-using SoupBowl.Services;
 
 namespace SoupBowl.Soups;
 
@@ -68,7 +67,7 @@ public sealed partial class GameSoup
     public void Leave()
     {
         if (!game_soup.Shown) return;
-        if (game_info.Shown) AdManager._instance.removeBannerAd();
+        if (game_info.Shown) ads.removeBannerAd();
         RememberScrolls();
         game_soup.Hide();
     }

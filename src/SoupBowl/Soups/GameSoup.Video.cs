@@ -1,5 +1,4 @@
 using SoupBowl.Progress;
-using SoupBowl.Services;
 
 namespace SoupBowl.Soups;
 
@@ -14,10 +13,13 @@ public sealed partial class GameSoup
     }
 
     /// <summary>The video prompt's confirm: a video plays if one is ready; the prompt stays open.</summary>
-    public void OnLookAdSure() => AdManager._instance.showVideo();
+    public void OnLookAdSure() => ads.showVideo();
 
     /// <summary>The video prompt's cancel.</summary>
     public void OnLookAdCancel() => game_ad.Hide();
+
+    /// <inheritdoc />
+    public bool TakesReward => game_soup.Shown;
 
     /// <summary>A video earned its reward while this screen is shown: the noted soup is unlocked.</summary>
     public void ShowAdFinish()

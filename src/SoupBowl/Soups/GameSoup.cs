@@ -10,7 +10,7 @@ namespace SoupBowl.Soups;
 /// The soup screen: four lists (three ranks and the player's own soups), the reading view with its reveal
 /// prompt, the video prompt, and the popups of the daily unlock, the editor and the submission form.
 /// </summary>
-public sealed partial class GameSoup : Component
+public sealed partial class GameSoup : Component, IRewardTarget
 {
     /// <summary>The selected tab's colour.</summary>
     public static readonly Rgba TabSelected = new(150, 230, 230, 180);
@@ -91,6 +91,9 @@ public sealed partial class GameSoup : Component
     public TwoPanes? panes;
     public SoupsInfo catalogue = null!;
     public SoupFacts facts = null!;
+    public AdManager ads = null!;
+    public GetTime? getTime;
+    public Mail mail = null!;
 #pragma warning restore CS1591
 
     // The player's own soups, in list order; each own entry refers to its record here.
@@ -106,7 +109,7 @@ public sealed partial class GameSoup : Component
         // The window changed its shape with a soup open: the lists come beside it, or give it their place.
         if (panes is not null) panes.Arranged += () => { if (game_info.Shown) PlaceListsForReading(); };
         // A date that comes while the soup screen is already open still brings the day's free soup, at once.
-        if (GetTime._instance is { } time) time.Settled += () => { if (game_soup.Shown) DailyUnlock(); };
+        if (getTime is { } time) time.Settled += () => { if (game_soup.Shown) DailyUnlock(); };
     }
 
     /// <summary>

@@ -6,17 +6,10 @@ namespace SoupBowl.Soups;
 /// <summary>Sends a submission mail to the authors' mailbox through the SMTP client.</summary>
 public sealed class Mail : Component
 {
-    /// <summary>The single instance, set when it first becomes active.</summary>
-    public static Mail? _instance;
-
     private IMailSender _sender = null!;
 
     /// <inheritdoc />
-    protected internal override void OnFirstActivation()
-    {
-        _instance = this;
-        _sender = Platform.Mail;
-    }
+    protected internal override void OnFirstActivation() => _sender = Platform.Mail;
 
     /// <summary>The authors' submission address; "" when none is configured.</summary>
     public string Mailbox => _sender.Mailbox;

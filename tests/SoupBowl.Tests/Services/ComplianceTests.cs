@@ -43,7 +43,7 @@ public sealed class ComplianceTests
     public void Identifier_FromTheAddress_WithTheTestVariantsSuffix(bool test, string expected)
     {
         var app = new TestApp(device: new FakeDevice("uid", Loopback, Second));
-        ComplianceCheckIn checkIn = test ? app.Node("GameSeting").Add(new AntiTest()) : AntiAddiction._instance!;
+        ComplianceCheckIn checkIn = test ? app.Node("GameSeting").Add(new AntiTest()) : app.Node("GameSeting").Require<AntiAddiction>();
         app.Compliance.Startups.Clear();
         checkIn.InitAntiAddicition();
         Assert.Equal([expected], app.Compliance.Startups);

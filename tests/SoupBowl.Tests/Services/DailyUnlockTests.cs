@@ -34,7 +34,7 @@ public sealed class DailyUnlockTests
         var prefs = new MemoryPreferences();
         if (saved.Length > 0) prefs.SetString("saveDate", saved);
         var app = new TestApp(prefs, headers: ScriptedHeaders.WithDate(March5Late));
-        Assert.Equal(daily, GetTime._instance!.isDailyLogin);
+        Assert.Equal(daily, app.Node("GetTime").Require<GetTime>().isDailyLogin);
         Assert.Equal("2024/03/06", prefs.GetString("saveDate"));
         Assert.Contains($"loginDate：2024/03/06-----saveDate：{saved}-----isDailyLogin：{(daily ? "True" : "False")}", app.Messages);
     }
@@ -51,7 +51,7 @@ public sealed class DailyUnlockTests
         headers.Answer();
         app.Settle();
         Assert.True(app.Shown("game_daily"));
-        Assert.False(GetTime._instance!.isDailyLogin);
+        Assert.False(app.Node("GetTime").Require<GetTime>().isDailyLogin);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class DailyUnlockTests
         headers.Answer();
         app.Settle();
         Assert.False(app.Shown("game_daily"));
-        Assert.True(GetTime._instance!.isDailyLogin);
+        Assert.True(app.Node("GetTime").Require<GetTime>().isDailyLogin);
         app.Tap("OnStartClick");
         Assert.True(app.Shown("game_daily"));
         app.Tap("OnDailyUnlockSure");
@@ -76,7 +76,7 @@ public sealed class DailyUnlockTests
     {
         var headers = new ScriptedHeaders { Headers = [new("server", "x"), new("date", March5Late)] };
         var app = new TestApp(headers: headers);
-        Assert.True(GetTime._instance!.isDailyLogin);
+        Assert.True(app.Node("GetTime").Require<GetTime>().isDailyLogin);
         Assert.Equal(1, headers.Requests);
     }
 
@@ -95,7 +95,7 @@ public sealed class DailyUnlockTests
             _ => ScriptedHeaders.WithDate("yesterday-ish"),
         };
         var app = new TestApp(prefs, headers: headers);
-        Assert.False(GetTime._instance!.isDailyLogin);
+        Assert.False(app.Node("GetTime").Require<GetTime>().isDailyLogin);
         Assert.Equal("2020/01/01", prefs.GetString("saveDate"));
         Assert.DoesNotContain(app.Messages, m => m.StartsWith("loginDate："));
         Assert.True(app.Shown("start"));
@@ -119,7 +119,7 @@ public sealed class DailyUnlockTests
         app.Tap("OnStartClick");
         Assert.False(app.Shown("game_daily"));
         Assert.Single(app.Messages, m => m.StartsWith("<锁定数>"));
-        Assert.False(GetTime._instance!.isDailyLogin);
+        Assert.False(app.Node("GetTime").Require<GetTime>().isDailyLogin);
     }
 
     [Theory]
@@ -165,17 +165,17 @@ public sealed class DailyUnlockTests
         app.Tap("OnStartClick");
         Assert.Contains("<锁定数>--- 简单：0---中级：0---困难：0", app.Messages);
         Assert.False(app.Shown("game_daily"));
-        Assert.False(GetTime._instance!.isDailyLogin);
+        Assert.False(app.Node("GetTime").Require<GetTime>().isDailyLogin);
     }
 
     [Fact]
     public void AFlagNotUsedBeforeQuitting_DoesNotCarryToASecondStartThatDay()
     {
         var prefs = new MemoryPreferences();
-        _ = new TestApp(prefs, headers: ScriptedHeaders.WithDate(March5Late));
-        Assert.True(GetTime._instance!.isDailyLogin);
+        var first = new TestApp(prefs, headers: ScriptedHeaders.WithDate(March5Late));
+        Assert.True(first.Node("GetTime").Require<GetTime>().isDailyLogin);
         var second = new TestApp(prefs, headers: ScriptedHeaders.WithDate(March5Late));
-        Assert.False(GetTime._instance!.isDailyLogin);
+        Assert.False(second.Node("GetTime").Require<GetTime>().isDailyLogin);
         second.Tap("OnStartClick");
         Assert.False(second.Shown("game_daily"));
     }

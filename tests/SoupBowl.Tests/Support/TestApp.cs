@@ -56,7 +56,6 @@ public sealed class TestApp
             WallClock = wallClock ?? TimeProvider.System,
             SystemTheme = systemTheme ?? new FixedSystemTheme(),
         };
-        SoupBowl.Services.DebugShow.ResetInstance();
         App = SoupBowlApp.Start(Services, content ?? DefaultContent(), config ?? DefaultConfig);
         // The date request runs on a worker; a test starts once its answer is in, unless it holds the answer back.
         if (!slowDate) Scene.Background.WaitIdle(TimeSpan.FromSeconds(5));
