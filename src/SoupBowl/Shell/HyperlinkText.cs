@@ -47,7 +47,8 @@ public sealed partial class HyperlinkText : Label, IPointerClickHandler
 {
     private string m_OutputText = string.Empty;
     private readonly List<HyperlinkInfo> m_HrefInfos = [];
-    private static readonly StringBuilder s_TextBuilder = new();
+    // Shared by the labels of one UI thread (each scene runs on one), which build their output texts one at a time.
+    [ThreadStatic] private static StringBuilder? s_TextBuilder;
     private HrefClickEvent m_OnHrefClick = new();
     private static readonly Regex s_HrefRegex = HrefRegex();
     private HyperlinkText? mHyperlinkText;
@@ -96,26 +97,27 @@ public sealed partial class HyperlinkText : Label, IPointerClickHandler
     /// <summary>Builds the drawn text of <paramref name="outputText"/> and refills the link records.</summary>
     public string GetOutputText(string outputText)
     {
-        s_TextBuilder.Clear();
+        StringBuilder builder = s_TextBuilder ??= new StringBuilder();
+        builder.Clear();
         m_HrefInfos.Clear();
         int last = 0;
         foreach (Match match in s_HrefRegex.Matches(outputText))
         {
-            s_TextBuilder.Append(outputText, last, match.Index - last);
-            s_TextBuilder.Append("<color=white>");
+            builder.Append(outputText, last, match.Index - last);
+            builder.Append("<color=white>");
             Group group = match.Groups[2];
             m_HrefInfos.Add(new HyperlinkInfo
             {
-                startIndex = s_TextBuilder.Length * 4,
-                endIndex = (s_TextBuilder.Length + group.Length) * 4 - 1,
+                startIndex = builder.Length * 4,
+                endIndex = (builder.Length + group.Length) * 4 - 1,
                 name = match.Groups[1].Value,
             });
-            s_TextBuilder.Append(group.Value);
-            s_TextBuilder.Append("</color>");
+            builder.Append(group.Value);
+            builder.Append("</color>");
             last = match.Index + match.Length;
         }
-        s_TextBuilder.Append(outputText, last, outputText.Length - last);
-        return s_TextBuilder.ToString();
+        builder.Append(outputText, last, outputText.Length - last);
+        return builder.ToString();
     }
 
     /// <inheritdoc />

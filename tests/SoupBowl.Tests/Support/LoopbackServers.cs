@@ -35,9 +35,9 @@ public sealed class SilentServer : IAsyncDisposable
                 _ = HoldAsync(client);
             }
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (e is OperationCanceledException || _stop.IsCancellationRequested)
         {
-            // stopped
+            // Stopped: the listener may stop between two accepts, and the next one then finds it closed.
         }
     }
 
@@ -102,9 +102,9 @@ public sealed class SlowRelay : IAsyncDisposable
                 _ = RelayAsync(client);
             }
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (e is OperationCanceledException || _stop.IsCancellationRequested)
         {
-            // stopped
+            // Stopped: the listener may stop between two accepts, and the next one then finds it closed.
         }
     }
 
