@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Screens;
+using SoupBowl.Look;
 
 namespace SoupBowl.Desktop;
 

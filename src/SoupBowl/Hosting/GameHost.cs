@@ -1,4 +1,5 @@
 using SoupBowl.Catalogue;
+using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
 
 namespace SoupBowl.Hosting;
@@ -40,10 +41,10 @@ public sealed partial class GameHost : Component
 #pragma warning restore CS1591
 
     /// <summary>The timer's colour while the time runs.</summary>
-    public static readonly Rgba TimeRunning = Screens.Theme.Ink;
+    public static readonly Rgba TimeRunning = Theme.Ink;
 
     /// <summary>The timer's colour while paused or stopped.</summary>
-    public static readonly Rgba TimeStopped = new Rgba(150, 154, 158).AsRole(Screens.Theme.Role.InkSoft);
+    public static readonly Rgba TimeStopped = new Rgba(150, 154, 158).AsRole(Theme.Role.InkSoft);
 
     /// <summary>The most characters a question written down may have.</summary>
     public const int QuestionLength = 120;

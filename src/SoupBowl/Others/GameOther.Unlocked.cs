@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
 using SoupBowl.Catalogue;
+using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Screens;
 
 namespace SoupBowl.Others;
 

@@ -1,7 +1,7 @@
 using SoupBowl.Catalogue;
+using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
-using SoupBowl.Screens;
 using SoupBowl.Soups;
 
 namespace SoupBowl.Others;
@@ -74,7 +74,7 @@ public sealed class Other : Component
         isUnlock = true;
         ad_lock.Hide();
         other_point.Show();
-        EntryTemplates.ShowUnlocked(other_title);
+        EntryLook.ShowUnlocked(other_title);
         MarkDot.Paint(other_point, Platform.Preferences.GetInt(str_id));
     }
 

@@ -1,4 +1,4 @@
-using SoupBowl.Soups;
+using SoupBowl.Catalogue;
 
 namespace SoupBowl.Progress;
 

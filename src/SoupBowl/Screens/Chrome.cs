@@ -1,3 +1,4 @@
+using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
 

@@ -1,3 +1,4 @@
+using SoupBowl.Look;
 using SoupBowl.Others;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Soups;
@@ -15,12 +16,6 @@ public static class EntryTemplates
 
     /// <summary>The mark dot's colour before any state is painted.</summary>
     public static readonly Rgba DotTemplate = new(205, 205, 205);
-
-    /// <summary>A locked entry's title: quieter than an unlocked one's, so the list reads at a glance.</summary>
-    public static readonly Rgba LockedInk = Theme.InkSoft;
-
-    /// <summary>Shows a row's title as the title of an unlocked entry.</summary>
-    public static void ShowUnlocked(Label title) => title.Color = Theme.Ink;
 
     /// <summary>The soup entry template.</summary>
     public static NodeTemplate Soup() => new(() =>
@@ -60,7 +55,7 @@ public static class EntryTemplates
         Node titleNode = entry.Add(new Node(titleName)).Inset(left: 24, right: 170);
         title = titleNode.Add(new Label
         {
-            FontSize = 50, Color = LockedInk, VAlign = VAlign.Middle, Wrap = false, Overflow = TextOverflow.Ellipsis, FollowsTextSize = true,
+            FontSize = 50, Color = EntryLook.LockedInk, VAlign = VAlign.Middle, Wrap = false, Overflow = TextOverflow.Ellipsis, FollowsTextSize = true,
         });
 
         lockIcon = entry.Add(new Node("ad_lock")).At(1, 0.5f, 56, 64, -100);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SoupBowl.Hosting;
+using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
 
 namespace SoupBowl.Screens;

@@ -1,5 +1,6 @@
 using SoupBowl.Catalogue;
 using SoupBowl.Hosting;
+using SoupBowl.Look;
 using SoupBowl.Others;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Services;

@@ -1,4 +1,5 @@
 using SoupBowl.Catalogue;
+using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Shell;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
 
 namespace SoupBowl.Screens;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using SoupBowl.Catalogue;
+using SoupBowl.Look;
 using SoupBowl.Others;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
@@ -19,7 +20,7 @@ public sealed class GameSearch : Component
     public const int MaxRows = 50;
 
     /// <summary>The ink of the found text in a row.</summary>
-    public static readonly Rgba Found = Screens.Theme.AccentText;
+    public static readonly Rgba Found = Theme.AccentText;
 
 #pragma warning disable CS1591 // the scene's nodes, named as the scene names them
     public Node game_search = null!;

@@ -1,6 +1,6 @@
+using SoupBowl.Look;
 using SoupBowl.Platform.Settings;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Screens;
 
 namespace SoupBowl.Shell;
 

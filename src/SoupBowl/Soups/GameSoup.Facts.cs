@@ -1,6 +1,6 @@
 using SoupBowl.Catalogue;
+using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Screens;
 
 namespace SoupBowl.Soups;
 

@@ -1,7 +1,7 @@
+using SoupBowl.Look;
 using SoupBowl.Platform.Mail;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
-using SoupBowl.Screens;
 
 namespace SoupBowl.Soups;
 

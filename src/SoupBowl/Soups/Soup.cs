@@ -1,7 +1,7 @@
 using SoupBowl.Catalogue;
+using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
-using SoupBowl.Screens;
 
 namespace SoupBowl.Soups;
 
@@ -60,7 +60,7 @@ public sealed class Soup : Component
         isUnlock = true;
         ad_lock.Hide();
         soup_point.Show();
-        EntryTemplates.ShowUnlocked(soup_title);
+        EntryLook.ShowUnlocked(soup_title);
         MarkDot.Paint(soup_point, mark);
     }
 

@@ -1,9 +1,9 @@
 using SoupBowl.Catalogue;
+using SoupBowl.Look;
 using SoupBowl.Others;
 using SoupBowl.Platform.Ads;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Screens;
 using SoupBowl.Tests.Support;
 
 namespace SoupBowl.Tests.Others;

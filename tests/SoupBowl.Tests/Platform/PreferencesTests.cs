@@ -3,7 +3,7 @@ using System.Text.Json;
 using SoupBowl.Platform.Log;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Progress;
-using SoupBowl.Soups;
+using SoupBowl.Catalogue;
 
 namespace SoupBowl.Tests.Platform;
 

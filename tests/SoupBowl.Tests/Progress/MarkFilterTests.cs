@@ -1,6 +1,6 @@
+using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
-using SoupBowl.Screens;
 using SoupBowl.Tests.Support;
 
 namespace SoupBowl.Tests.Progress;
@@ -169,7 +169,7 @@ public sealed class MarkFilterTests
         Assert.Equal([ImageShape.Check, ImageShape.Check, null], Signs());
 
         Label Title(int i) => app.Node($"panel_easy/#{i}/soup_title").Require<Label>();
-        Assert.Equal((Theme.Ink, EntryTemplates.LockedInk), (Title(0).Color, Title(20).Color));
+        Assert.Equal((Theme.Ink, EntryLook.LockedInk), (Title(0).Color, Title(20).Color));
         app.Prefs.SetInt("1021", 1);
         app.Node("panel_easy/#20").Require<SoupBowl.Soups.Soup>().Unlock();
         Assert.Equal(Theme.Ink, Title(20).Color);

@@ -1,4 +1,5 @@
 using SoupBowl.Catalogue;
+using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Shell;
 using SoupBowl.Tests.Support;
@@ -132,7 +133,7 @@ public sealed class SearchTests
         Assert.True(app.Shown("game_ad"));
         Assert.True(app.Shown("panel_easy/#2") && app.Shown("panel_easy/#0"));
         Assert.Equal("没喝过 1", app.Text("OnMarkFilter1Click"));
-        Assert.Equal(SoupBowl.Screens.Theme.Card, app.Node("OnMarkFilter2Click").Require<Image>().Color);
+        Assert.Equal(Theme.Card, app.Node("OnMarkFilter2Click").Require<Image>().Color);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
+using SoupBowl.Look;
 using SoupBowl.Platform;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Screens;
 using SoupBowl.Shell;
 using SoupBowl.Tests.Platform;
 using SoupBowl.Tests.Support;

@@ -1,6 +1,6 @@
 using SoupBowl.Catalogue;
+using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Screens;
 using SoupBowl.Shell;
 using SoupBowl.Tests.Support;
 

@@ -1,6 +1,6 @@
+using SoupBowl.Look;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Screens;
 using SoupBowl.Tests.Support;
 
 namespace SoupBowl.Tests.Soups;

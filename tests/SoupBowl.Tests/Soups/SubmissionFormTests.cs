@@ -1,9 +1,9 @@
+using SoupBowl.Look;
 using SoupBowl.Platform.Links;
 using SoupBowl.Platform.Log;
 using SoupBowl.Platform.Mail;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Screens;
 using SoupBowl.Soups;
 using SoupBowl.Tests.Support;
 

@@ -1,5 +1,5 @@
+using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Screens;
 using SoupBowl.Tests.Support;
 
 namespace SoupBowl.Tests.Ui;

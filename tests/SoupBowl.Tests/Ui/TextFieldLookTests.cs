@@ -1,7 +1,7 @@
 using SoupBowl.Catalogue;
+using SoupBowl.Look;
 using SoupBowl.Platform.Log;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Screens;
 using SoupBowl.Tests.Support;
 
 namespace SoupBowl.Tests.Ui;

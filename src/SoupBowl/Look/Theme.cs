@@ -1,6 +1,6 @@
 using SoupBowl.Platform.Ui;
 
-namespace SoupBowl.Screens;
+namespace SoupBowl.Look;
 
 /// <summary>
 /// The app's colours and type sizes, in one place so every screen looks of a piece. Each colour names its role, so the

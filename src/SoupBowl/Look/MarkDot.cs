@@ -1,7 +1,7 @@
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
 
-namespace SoupBowl.Screens;
+namespace SoupBowl.Look;
 
 /// <summary>
 /// A mark dot: the mark's colour with a small white sign inside, so that the marks differ by more than their colour

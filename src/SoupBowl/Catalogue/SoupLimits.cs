@@ -1,4 +1,4 @@
-namespace SoupBowl.Soups;
+namespace SoupBowl.Catalogue;
 
 /// <summary>
 /// How long a player's texts may be, in characters (code points). They keep the list rows and the reading view
