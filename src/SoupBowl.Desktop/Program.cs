@@ -45,6 +45,7 @@ public static partial class Program
             string data = DataFolder.Ensure(DataFolder.Resolve(args));
             using DataFolderLock claim = DataFolderLock.Take(data);
             if (claim.IsHeldElsewhere) return SingleCopy.RunAsSecond(data);
+            if (!claim.IsHeld) return Refuse(data, claim.Problem!);
 
             // Asking fontconfig for a Chinese font takes a while and needs nothing else, so it starts first; a font
             // named in the settings, when there is one, is taken instead.
@@ -56,7 +57,7 @@ public static partial class Program
             {
                 sinks.Console = new ConsoleSink(log);
                 sinks.File = new LogFileSink(log, data);
-                if (claim.Problem is { } problem) log.Warning($"{problem}; nothing keeps a second copy of the app off this folder");
+                if (claim.Note is { } note) log.Warning(note);
                 Task<ContentTexts> content = Task.Run(() => ContentTexts.Load(Path.Join(AppContext.BaseDirectory, "content"), log));
                 return (AppSettings.Load(AppContext.BaseDirectory, data, args, log), content);
             });
@@ -101,9 +102,7 @@ public static partial class Program
             using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => OnSignal(c, game, prefs));
             // A copy started later on this folder asks this one, through the channel, to come to the front. The
             // channel closes before the claim is let go, so it never removes the socket of the copy that comes next.
-            Task<RaiseChannel?> listening = claim.IsHeld
-                ? Task.Run(() => RaiseChannel.Listen(data, game.RequestRaise, log))
-                : Task.FromResult<RaiseChannel?>(null);
+            Task<RaiseChannel?> listening = Task.Run(() => RaiseChannel.Listen(data, game.RequestRaise, log));
             try
             {
                 game.Run();
@@ -150,6 +149,16 @@ public static partial class Program
         public ConsoleSink? Console { get; set; }
 
         public LogFileSink? File { get; set; }
+    }
+
+    // No claim on the folder could be made: running anyway could let a second copy undo this one's progress, so the
+    // app says why on the screen and in the terminal, and leaves the folder as it found it.
+    private static int Refuse(string data, string problem)
+    {
+        Console.Error.WriteLine($"SoupBowl did not start: {problem}");
+        MessageBox.Show($"一碗汤没有启动：没法独占数据文件夹\n{data}\n这样运行可能弄丢进度，所以什么也没有写。\n" +
+                        "请检查这个文件夹的所有者和权限，或用 --data-dir 换一个文件夹。", error: true);
+        return 1;
     }
 
     private static bool TryReadScript(string path, out IReadOnlyList<AutomationCommand>? script)

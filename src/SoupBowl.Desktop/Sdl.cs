@@ -114,6 +114,9 @@ internal static unsafe partial class Sdl
     /// <summary>SDL_WINDOW_MINIMIZED.</summary>
     public const uint WindowMinimized = 0x40;
 
+    /// <summary>SDL_MESSAGEBOX_ERROR.</summary>
+    public const uint MessageBoxError = 0x10;
+
     /// <summary>SDL_MESSAGEBOX_INFORMATION.</summary>
     public const uint MessageBoxInformation = 0x40;
 

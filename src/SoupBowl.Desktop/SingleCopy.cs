@@ -24,16 +24,7 @@ public static class SingleCopy
         Console.Error.WriteLine(raised
             ? $"another copy of SoupBowl holds the data folder {dataFolder}; its window was brought to the front"
             : $"another copy of SoupBowl holds the data folder {dataFolder} and did not answer");
-        if (raised) return 0;
-        try
-        {
-            if (Sdl.ShowSimpleMessageBox(Sdl.MessageBoxInformation, "一碗汤", Message, IntPtr.Zero) != 0)
-                Console.Error.WriteLine($"the message box could not be shown: {Sdl.Error()}");
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // No SDL to show a box with: the line on the terminal is all that can be said.
-        }
+        if (!raised) MessageBox.Show(Message, error: false);
         return 0;
     }
 

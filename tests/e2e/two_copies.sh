@@ -18,7 +18,7 @@ source "$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)/lib.sh"
 
 # The copies share one X display; the script runs itself again under xvfb-run, which removes it afterwards.
 if [ -z "${SOUPBOWL_TWO_DISPLAY:-}" ]; then
-  install_or_fail xvfb-run=xvfb xauth=xauth jq=jq
+  install_or_fail xvfb-run=xvfb xauth=xauth jq=jq xwd=x11-apps convert=imagemagick setpriv=util-linux /usr/share/fonts/X11/misc/18x18ja.pcf.gz=xfonts-base
   build_or_fail src/SoupBowl.Desktop
   SOUPBOWL_TWO_DISPLAY=1 exec "${xvfb[@]}" bash "${BASH_SOURCE[0]}"
 fi
@@ -47,6 +47,10 @@ check() { # check DESCRIPTION COMMAND...: runs the command; a non-zero status is
 wait_for() {
   local until=$((SECONDS + $1)); shift
   until "$@"; do [ "$SECONDS" -lt "$until" ] || return 1; sleep 0.1; done
+}
+# box_shown FILE: the screen, saved to FILE, shows something on its black: a message box (no other window is open then).
+box_shown() {
+  xwd -root -silent | convert xwd:- "$1" && [ "$(convert "$1" -trim -format '%w' info:)" -gt 100 ]
 }
 ms_since() { echo $(( ($(date +%s%N) - $1) / 1000000 )); }
 
@@ -128,6 +132,50 @@ timeout 60 dotnet "$app_dll" --data-dir "$data" --automation "$work/after.txt" "
 status=$?
 check "after a SIGKILL the next copy starts and finds the own soup (exit $status)" test "$status" -eq 0
 [ "$status" -eq 0 ] || sed 's/^/  after: /' "$work/after.out" | tail -n 5
+
+# --- 4. whatever stands at the lock file, one owner; where no claim can be made, nothing is written ---
+# As another user (nobody), so that a lock file left by a run as root cannot be opened at all.
+other=(setpriv --reuid=65534 --regid=65534 --clear-groups env HOME="$work/home" XAUTHORITY="$work/xauth")
+mkdir -p "$work/home"
+cp "${XAUTHORITY:-/dev/null}" "$work/xauth" 2>/dev/null; chmod 644 "$work/xauth"; chmod 755 "$work"
+owned="$work/owned"
+mkdir -m 700 "$owned"
+: >"$owned/soupbowl.lock"; chmod 600 "$owned/soupbowl.lock"   # root's, unreadable to the player
+chown -R 65534:65534 "$owned" "$work/home"; chown 0:0 "$owned/soupbowl.lock"
+printf 'wait 3\nwait-ms 8000\nquit\n' >"$work/hold.txt"; chmod 644 "$work/hold.txt"
+"${other[@]}" dotnet "$app_dll" --data-dir "$owned" --automation "$work/hold.txt" "${offline[@]}" >"$work/hold.out" 2>&1 &
+holder=$!
+pids+=("$holder")
+check "with a root-owned lock file the first copy still runs" wait_for 30 test -S "$owned/soupbowl.sock"
+timeout 20 "${other[@]}" dotnet "$app_dll" --data-dir "$owned" "${offline[@]}" >"$work/other.out" 2>"$work/other.err"
+check "with a root-owned lock file a second copy is still turned away" grep -qx '一碗汤已经在运行' "$work/other.out"
+wait "$holder"
+check "the copy that held the folder finished (exit $?)" test "$(grep -c 'drawing text with' "$owned/soupbowl.log")" -eq 1
+pids=()
+
+mkdir -p "$work/plain/soupbowl.lock/inside"
+printf 'wait 3\nwait-ms 8000\nquit\n' >"$work/hold2.txt"
+dotnet "$app_dll" --data-dir "$work/plain" --automation "$work/hold2.txt" "${offline[@]}" >"$work/hold2.out" 2>&1 &
+holder=$!
+pids+=("$holder")
+wait_for 30 test -S "$work/plain/soupbowl.sock"
+timeout 20 dotnet "$app_dll" --data-dir "$work/plain" "${offline[@]}" >"$work/dir.out" 2>"$work/dir.err"
+check "with a folder at the lock file's place a second copy is turned away" grep -qx '一碗汤已经在运行' "$work/dir.out"
+wait "$holder"
+pids=()
+
+# A folder the player may write to but not read: no claim can be made, so the app says so and writes nothing.
+sealed="$work/sealed"
+mkdir -m 300 "$sealed"; chown 65534:65534 "$sealed"
+timeout 20 "${other[@]}" dotnet "$app_dll" --data-dir "$sealed" "${offline[@]}" >"$work/sealed.out" 2>"$work/sealed.err" &
+refused=$!
+pids+=("$refused")
+check "without a claim the app says it did not start" wait_for 15 grep -q 'did not start' "$work/sealed.err"
+sleep 1
+check "without a claim the app shows why in a box" box_shown "$work/sealed.png"
+kill -TERM "$refused" 2>/dev/null; wait "$refused" 2>/dev/null
+pids=()
+check "without a claim nothing is written into the folder" test -z "$(ls -A "$sealed")"
 
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]

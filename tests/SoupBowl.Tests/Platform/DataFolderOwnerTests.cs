@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using SoupBowl.Platform.Settings;
+using SoupBowl.Tests.Support;
 
 namespace SoupBowl.Tests.Platform;
 
@@ -28,13 +29,57 @@ public sealed class DataFolderOwnerTests : IDisposable
     }
 
     [Fact]
-    public void ALockFileThatCannotBeOpened_IsAProblem_NotAnotherOwner()
+    public void AFolderThatCannotBeOpened_IsAProblem_NotAnotherOwner()
     {
         using DataFolderLock claim = DataFolderLock.Take(_folder.File("not-there"));
 
         Assert.False(claim.IsHeld);
         Assert.False(claim.IsHeldElsewhere);
-        Assert.Contains(DataFolderLock.FileName, claim.Problem);
+        Assert.Contains("not-there", claim.Problem);
+    }
+
+    public static TheoryData<string> LockFileStates =>
+        ["fifo", "directory", "link to /dev/zero", "link to nowhere", "link loop", "link to a file", "unreadable"];
+
+    [Theory]
+    [MemberData(nameof(LockFileStates))]
+    public async Task WhateverStandsAtTheLockFile_OneClaimHoldsTheFolder_AndTheNextIsTurnedAway(string state)
+    {
+        if (OperatingSystem.IsWindows()) return; // the folder itself is locked on Unix only
+        string lockPath = _folder.File(DataFolderLock.FileName);
+        if (state == "unreadable")
+        {
+            // As left by a run as another user; root reads it all the same, which is the easier case.
+            File.WriteAllText(lockPath, "");
+            File.SetUnixFileMode(lockPath, UnixFileMode.None);
+        }
+        else
+        {
+            Planted.Put(state, lockPath, _folder.File("spare"));
+        }
+        string spareBefore = state == "link to a file" ? File.ReadAllText(_folder.File("spare")) : "";
+
+        // A pipe would block an open for ever: the bound turns such a hang into a failure.
+        using DataFolderLock first = await Task.Run(() => DataFolderLock.Take(_folder.Path)).WaitAsync(TimeSpan.FromSeconds(10));
+        using DataFolderLock second = await Task.Run(() => DataFolderLock.Take(_folder.Path)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.True(first.IsHeld, first.Problem);
+        Assert.True(second.IsHeldElsewhere);
+        Assert.False(second.IsHeld);
+        if (state.StartsWith("link")) Assert.Contains(DataFolderLock.FileName, first.Note);
+        if (state == "link to a file") Assert.Equal(spareBefore, File.ReadAllText(_folder.File("spare")));
+    }
+
+    [Fact]
+    public void ALockFileHeldTheOldWay_ByAnEarlierVersion_KeepsANewCopyOff()
+    {
+        // Earlier versions held only the lock file, opened for themselves alone (a whole-file lock on Unix).
+        using var earlier = new FileStream(_folder.File(DataFolderLock.FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+        using DataFolderLock claim = DataFolderLock.Take(_folder.Path);
+
+        Assert.True(claim.IsHeldElsewhere);
+        Assert.False(claim.IsHeld);
     }
 
     [Fact]
