@@ -20,6 +20,7 @@ public sealed class ContentTexts
         Brain = files["brain.txt"];
         Jokes = files["jokes.txt"];
         SoupHints = files.GetValueOrDefault("soup_hints.txt");
+        ChangedEntries = files.GetValueOrDefault("changed_entries.txt");
         Example = files["texts/example.txt"] ?? string.Empty;
         Rules = files["texts/rules.txt"] ?? string.Empty;
         Agreement = files["texts/agreement.txt"] ?? string.Empty;
@@ -47,6 +48,9 @@ public sealed class ContentTexts
     /// <summary>The hints of the catalogue soups, one line a soup, or null.</summary>
     public string? SoupHints { get; }
 
+    /// <summary>The entries an update of the catalogues turned into new puzzles, by edition, or null.</summary>
+    public string? ChangedEntries { get; }
+
     /// <summary>The start screen's worked example.</summary>
     public string Example { get; }
 
@@ -68,7 +72,7 @@ public sealed class ContentTexts
         string[] names =
         [
             "soups_easy.txt", "soups_middle.txt", "soups_difficulty.txt", "logic.txt", "brain.txt", "jokes.txt",
-            "soup_hints.txt", "texts/example.txt", "texts/rules.txt", "texts/agreement.txt", "texts/ui.json",
+            "soup_hints.txt", "changed_entries.txt", "texts/example.txt", "texts/rules.txt", "texts/agreement.txt", "texts/ui.json",
         ];
         var read = new (string? Text, string? Error)[names.Length];
         Parallel.For(0, names.Length, i => read[i] = ReadText(Path.Combine(folder, names[i])));
@@ -97,12 +101,13 @@ public sealed class ContentTexts
     /// <summary>Content made in memory, for tests and benchmarks.</summary>
     public static ContentTexts FromStrings(string? easy, string? middle, string? difficulty,
         string? logic = null, string? brain = null, string? jokes = null, IDictionary<string, string>? ui = null,
-        string example = "", string rules = "", string agreement = "", string? hints = null)
+        string example = "", string rules = "", string agreement = "", string? hints = null, string? changedEntries = null)
     {
         var files = new Dictionary<string, string?>
         {
             ["soups_easy.txt"] = easy, ["soups_middle.txt"] = middle, ["soups_difficulty.txt"] = difficulty,
             ["logic.txt"] = logic, ["brain.txt"] = brain, ["jokes.txt"] = jokes, ["soup_hints.txt"] = hints,
+            ["changed_entries.txt"] = changedEntries,
             ["texts/example.txt"] = example, ["texts/rules.txt"] = rules, ["texts/agreement.txt"] = agreement,
         };
         return new ContentTexts(files, new Dictionary<string, string>(ui ?? new Dictionary<string, string>()));

@@ -3,6 +3,7 @@ using SoupBowl.Hosting;
 using SoupBowl.Look;
 using SoupBowl.Others;
 using SoupBowl.Platform.Ui;
+using SoupBowl.Progress;
 using SoupBowl.Services;
 using SoupBowl.Shell;
 using SoupBowl.Soups;
@@ -35,6 +36,7 @@ public static class SceneBuilder
         {
             num = config.Num, isDeleteData = config.IsDeleteData, groupLink = config.GroupLink, ads = ads, antiAddiction = antiAddiction,
             gameSoup = gameSoup, gameOther = gameOther, search = search,
+            edition = ContentEdition.Parse(t.ChangedEntries, scene.Services.Log.Warning),
         };
 
         Node start = StartScreen.Build(canvas, shell, t, gameSoup.OnStartClick, gameOther.OnOtherClick, out StartSummary summary);

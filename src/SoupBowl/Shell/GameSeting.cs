@@ -32,6 +32,7 @@ public sealed partial class GameSeting : Component
     public GameSearch? search;
     public AdManager ads = null!;
     public AntiAddiction? antiAddiction;
+    public ContentEdition edition = ContentEdition.None;
 #pragma warning restore CS1591
 
     /// <summary>The reference height of the start screen's example.</summary>
@@ -44,7 +45,14 @@ public sealed partial class GameSeting : Component
     public const float RuleHeight = 1920 - Screens.Chrome.HeaderHeight - 20 - 20 - 120 - 2 * 40;
 
     /// <inheritdoc />
-    protected internal override void OnSceneLoad() => FirstRunSeeding.Run(Platform.Preferences, num, isDeleteData);
+    protected internal override void OnSceneLoad()
+    {
+        bool fresh = isDeleteData || Platform.Preferences.GetString(ProgressKeys.IsFirstGame) == string.Empty;
+        FirstRunSeeding.Run(Platform.Preferences, num, isDeleteData);
+        _renewedMarks = edition.Apply(Platform.Preferences, fresh);
+    }
+
+    private int _renewedMarks;
 
     /// <inheritdoc />
     protected internal override void OnFirstActivation()
@@ -61,6 +69,8 @@ public sealed partial class GameSeting : Component
         StartComfort();
         TextFit.Fit(example_text, ExampleHeight);
         TextFit.Fit(rule_text, RuleHeight);
+        if (_renewedMarks > 0)
+            Scene.Notify($"汤谱更新了：{_renewedMarks} 道你喝明白了的题换了新内容，标记改回了“没喝过”");
     }
 
     /// <summary>Opens the rules.</summary>
