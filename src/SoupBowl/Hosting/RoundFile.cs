@@ -28,6 +28,7 @@ public static class RoundFile
     {
         string folder = Path.Join(dataFolder, Folder);
         Directory.CreateDirectory(folder);
+        Ownership.MatchFolder(folder);
         byte[] bytes = new UTF8Encoding(false).GetBytes(text);
         string stem = Path.GetFileNameWithoutExtension(name), extension = Path.GetExtension(name);
         return FreshFile.Write(n => Path.Join(folder, n == 1 ? name : $"{stem}_{n}{extension}"), 1000, bytes);

@@ -20,6 +20,7 @@ public static class FreshFile
             try
             {
                 file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                Ownership.MatchFolder(file.SafeFileHandle, path);
             }
             catch (IOException) when (File.Exists(path) && n < attempts)
             {

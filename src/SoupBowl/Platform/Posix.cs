@@ -47,6 +47,7 @@ internal static class Posix
     public const int NoEntry = 2;
 
     /// <summary>Whether these calls exist here: every Unix .NET runs on, not Windows.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatformGuard("windows")]
     public static bool IsAvailable => !OperatingSystem.IsWindows() && !OperatingSystem.IsBrowser();
 
     /// <summary>EWOULDBLOCK: 11 on Linux, 35 on macOS and the BSDs.</summary>

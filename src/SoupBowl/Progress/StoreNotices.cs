@@ -18,6 +18,7 @@ public sealed class StoreNotices : Component
         PreferencesReport.Salvaged => "进度文件有几项读不懂，已备份原文件，其余进度都保留了",
         PreferencesReport.StartedOver => "进度文件已损坏，已备份并重新开始",
         PreferencesReport.SavingFails => "进度暂时无法保存",
+        PreferencesReport.NotPermitted => "进度文件没有读取权限（可能被 root 改过），原文件没动，这次不保存；修法见日志",
         _ => "进度已恢复保存",
     };
 

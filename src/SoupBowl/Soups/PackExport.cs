@@ -40,6 +40,7 @@ public sealed class PackExport
         try
         {
             Directory.CreateDirectory(folder);
+            Ownership.MatchFolder(folder);
             for (int i = 0; i < texts.Count; i++)
             {
                 cancel.ThrowIfCancellationRequested();

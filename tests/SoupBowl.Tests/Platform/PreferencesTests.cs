@@ -4,6 +4,7 @@ using SoupBowl.Platform.Log;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Progress;
 using SoupBowl.Catalogue;
+using SoupBowl.Tests.Support;
 
 namespace SoupBowl.Tests.Platform;
 
@@ -172,19 +173,71 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("new", Open().GetString("state"));
     }
 
-    [Fact]
-    public void ALeftoverTempFileFromACrash_IsIgnoredAndRemoved()
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json.0123456789abcdef.tmp")]
+    public void ALeftoverTempFileFromACrash_IsIgnoredAndRemoved(string leftover)
     {
         var prefs = Open();
         prefs.SetInt("level", 3);
         prefs.Flush();
-        File.WriteAllText(PrefsPath + ".tmp", "{\"ints\":{\"level\":");
+        File.WriteAllText(_folder.File(leftover), "{\"ints\":{\"level\":");
 
         var reopened = Open();
 
         Assert.Equal(3, reopened.GetInt("level"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.False(File.Exists(_folder.File(leftover)));
         Assert.Empty(_log.Of(LogType.Error));
+    }
+
+    [Fact]
+    public void AStoreThisUserMayNotRead_IsNeitherMovedAsideNorReplaced_AndTheFixIsNamed()
+    {
+        // As a file left root-owned and 600 by a run as root reads to the player. The tests may run as root, who reads
+        // any file, so the refusal is stood in for; tests/e2e/other_user.sh makes the real one.
+        byte[] original = Encoding.UTF8.GetBytes("{\"ints\":{\"1001\":3},\"strings\":{}}");
+        File.WriteAllBytes(PrefsPath, original);
+        var prefs = new JsonPreferences(PrefsPath, _log.Logger, StoreSize.MaxFileBytes, () => DateTime.Now,
+            (_, _) => throw new UnauthorizedAccessException($"Access to the path '{PrefsPath}' is denied."));
+
+        prefs.SetInt("1002", 1);
+        prefs.Flush();
+        prefs.FlushSoon();
+
+        Assert.Equal(original, File.ReadAllBytes(PrefsPath));
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName));
+        Assert.Equal([PreferencesReport.NotPermitted], Reports(prefs));
+        string error = Assert.Single(_log.Of(LogType.Error));
+        Assert.Contains("chown", error);
+        Assert.Contains(PrefsPath, error);
+    }
+
+    [Fact]
+    public void AFileWrittenOverAnother_KeepsItsOwnerAndMode()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        File.WriteAllText(PrefsPath, "{\"ints\":{\"1001\":1},\"strings\":{}}");
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead);
+        // Only root can give a file away: as root this is the run that must leave the player's file the player's.
+        bool root = Environment.IsPrivilegedProcess;
+        if (root) Planted.Run("chown", "65534:65534", PrefsPath);
+
+        var prefs = Open();
+        prefs.SetInt("1002", 2);
+        prefs.Flush();
+
+        Assert.Equal(2, Open().GetInt("1002"));
+        // An owner-only file keeps what the owner has and loses what others had.
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(PrefsPath));
+        if (root) Assert.Equal("65534:65534", Owner(PrefsPath));
+    }
+
+    private static string Owner(string path)
+    {
+        using var stat = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("stat", ["-c", "%u:%g", path]) { RedirectStandardOutput = true })!;
+        string owner = stat.StandardOutput.ReadToEnd().Trim();
+        stat.WaitForExit();
+        return owner;
     }
 
     [Fact]

@@ -48,14 +48,13 @@ public sealed class SystemDeviceIdentity : IDeviceIdentity
         string path = Path.Combine(_dataFolder, "device-id");
         try
         {
-            if (File.Exists(path))
-            {
-                string stored = File.ReadAllText(path).Trim();
-                if (stored.Length > 0) return stored;
-            }
+            // A plain file of a few bytes only: whatever else stands there is not an id (and a pipe would never open).
+            GuardedRead stored = GuardedFile.Read(path, 256);
+            if (stored.Outcome == GuardedReadOutcome.Read && System.Text.Encoding.UTF8.GetString(stored.Bytes).Trim() is { Length: > 0 } kept)
+                return kept;
             string id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
             Directory.CreateDirectory(_dataFolder);
-            File.WriteAllText(path, id);
+            if (stored.Outcome is GuardedReadOutcome.Missing or GuardedReadOutcome.Read) WholeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(id));
             return id;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

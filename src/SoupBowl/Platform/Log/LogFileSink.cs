@@ -38,6 +38,7 @@ public sealed class LogFileSink : IDisposable
             DataFolder.Ensure(dataDirectory);
             RollIfLarge();
             var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            Ownership.MatchFolder(stream.SafeFileHandle, FilePath);
             _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException)

@@ -26,8 +26,9 @@ public sealed partial class JsonPreferences
     private void Load()
     {
         StoreFileKind kind = _file.Inspect(out long length);
-        // A .tmp only survives a crash before its rename; the real file still holds the last complete state.
-        if (File.Exists(TmpPath)) TryDelete(TmpPath);
+        // A temporary file only survives a crash before its rename; the real file still holds the last complete state.
+        WholeFile.RemoveLeftovers(_file.Target);
+        if (File.Exists(_file.Target + WholeFile.TempSuffix)) TryDelete(_file.Target + WholeFile.TempSuffix);
         switch (kind)
         {
             case StoreFileKind.Missing:
@@ -55,7 +56,14 @@ public sealed partial class JsonPreferences
         {
             bytes = _file.Read(length);
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException failure)
+        {
+            // Somebody's progress all the same (left by a run as another user, as root say): never put aside or
+            // replaced, only not used, until its owner is mended.
+            NotPermitted(failure.Message);
+            return;
+        }
+        catch (IOException failure)
         {
             StartOver($"reading it failed: {failure.Message}");
             return;
@@ -112,6 +120,16 @@ public sealed partial class JsonPreferences
 
         _log.Error($"Preferences file {FilePath} could not be read ({reason}); moved it to {aside} and started with empty preferences.");
         _reports.Enqueue(PreferencesReport.StartedOver);
+    }
+
+    private void NotPermitted(string why)
+    {
+        _saveBlocked = true;
+        string owner = Environment.UserName;
+        _log.Error($"Preferences file {FilePath} cannot be read by {owner} ({why}); it is left exactly as it is and this session's " +
+                   $"progress will not be saved. It was probably written by a run as another user (root?). To mend it: " +
+                   $"sudo chown {owner} '{_file.Target}' && chmod 600 '{_file.Target}', then start the app again.");
+        _reports.Enqueue(PreferencesReport.NotPermitted);
     }
 
     private void BlockSaving(string reason, string why)

@@ -50,6 +50,7 @@ public sealed partial class JsonPreferences
         OrderedDictionary<string, int> ints;
         OrderedDictionary<string, string> strings;
         long version;
+        string? temp = null;
         lock (_gate)
         {
             if (_changes == _saved || _saveBlocked) return false;
@@ -63,12 +64,12 @@ public sealed partial class JsonPreferences
             // Never write what the next start would refuse to read: the file on disk keeps the last state it can.
             if (content.Length > _maxFileBytes)
                 throw new IOException($"the preferences take {content.Length} bytes, more than the {_maxFileBytes} they may");
-            WriteTemp(content);
-            ReplaceFile(TmpPath, _file.Target);
+            temp = WholeFile.WriteTemp(_file.Target, content, ownerOnly: true);
+            ReplaceFile(temp, _file.Target);
         }
         catch (Exception failure)
         {
-            TryDelete(TmpPath);
+            if (temp is not null) TryDelete(temp);
             lock (_gate)
             {
                 _retryAt = DateTime.UtcNow + RetryPause;
@@ -95,17 +96,6 @@ public sealed partial class JsonPreferences
             WriteCount++;
         }
         return true;
-    }
-
-    private void WriteTemp(byte[] content)
-    {
-        // Deleting first makes sure the temporary file is created fresh, with our permissions rather than a leftover's.
-        if (File.Exists(TmpPath)) File.Delete(TmpPath);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using var stream = new FileStream(TmpPath, options);
-        stream.Write(content);
-        stream.Flush(flushToDisk: true);
     }
 
     private static void TryDelete(string path)

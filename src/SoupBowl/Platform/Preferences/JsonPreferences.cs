@@ -42,13 +42,14 @@ public sealed partial class JsonPreferences : IPreferences, IPreferencesReports
     {
     }
 
-    internal JsonPreferences(string filePath, Logger log, long maxFileBytes, Func<DateTime> now)
+    // read: how the file's bytes are read (a seam, so tests can stand in for a file another user owns).
+    internal JsonPreferences(string filePath, Logger log, long maxFileBytes, Func<DateTime> now, Func<string, long, byte[]>? read = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
         FilePath = Path.GetFullPath(filePath);
-        _file = new StoreFile(FilePath, now);
+        _file = new StoreFile(FilePath, now, read);
         _maxFileBytes = maxFileBytes;
         _log = log;
         PrepareFolder();
@@ -75,8 +76,6 @@ public sealed partial class JsonPreferences : IPreferences, IPreferencesReports
 
     /// <summary>Replaces the real file with the finished temporary one; a seam so tests can fail the rename.</summary>
     internal Action<string, string> ReplaceFile { get; set; } = (source, target) => File.Move(source, target, overwrite: true);
-
-    private string TmpPath => _file.Target + ".tmp";
 
     /// <inheritdoc />
     public bool TryTakeReport(out PreferencesReport report) => _reports.TryDequeue(out report);

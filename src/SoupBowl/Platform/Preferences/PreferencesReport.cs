@@ -9,6 +9,9 @@ public enum PreferencesReport
     /// <summary>The file could not be read at all and was moved aside; the store started empty.</summary>
     StartedOver,
 
+    /// <summary>The file is there but this user may not read it: it is left as it is, and nothing is saved this session.</summary>
+    NotPermitted,
+
     /// <summary>Progress cannot be saved for now (raised once per spell of failures).</summary>
     SavingFails,
 

@@ -31,9 +31,11 @@ internal enum StoreFileKind
 internal sealed class StoreFile
 {
     private readonly Func<DateTime> _now;
+    private readonly Func<string, long, byte[]>? _read;
 
-    public StoreFile(string path, Func<DateTime> now)
+    public StoreFile(string path, Func<DateTime> now, Func<string, long, byte[]>? read = null)
     {
+        _read = read;
         Path = path;
         _now = now;
         Target = path;
@@ -69,6 +71,7 @@ internal sealed class StoreFile
     /// <summary>Reads the file, never more than the <paramref name="length"/> it was seen to have.</summary>
     public byte[] Read(long length)
     {
+        if (_read is not null) return _read(Target, length);
         using var stream = new FileStream(Target, FileMode.Open, FileAccess.Read, FileShare.Read);
         var bytes = new byte[length];
         int read = 0;

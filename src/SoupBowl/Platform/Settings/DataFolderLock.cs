@@ -91,6 +91,7 @@ public sealed class DataFolderLock : IDisposable
         // A lock file left by a run as another user (root, say) may still be read, and a read-only file locks as well.
         if (file is null && errno == Posix.NoAccess) file = Posix.Open(path, write: false, create: false, noFollow: true, out errno);
         if (file is null) return (null, false, $"the lock file {path} cannot be opened: {Posix.Describe(errno)}");
+        Ownership.MatchFolder(file, path);
         int locked = Posix.TryLock(file);
         if (locked == 0) return (file, false, null);
         file.Dispose();
