@@ -13,7 +13,6 @@ namespace SoupBowl.Bench;
 public class HostFitBenchmark
 {
     private Label _riddle = null!;
-    private TextFitter _fitter = null!;
     private string[] _texts = [];
     private int _next;
 
@@ -33,17 +32,15 @@ public class HostFitBenchmark
             for (int i = 0; i < 3; i++) app.Frame();
         }
         _riddle = NodePath.Require(app.Scene, "host_riddle").Require<Label>();
-        _fitter = NodePath.Require(app.Scene, "host_riddle_scroll").Require<TextFitter>();
         string story = string.Concat(Enumerable.Repeat("他每晚十二点准时敲一下钟，邻居却从不抱怨。", Characters / 20 + 1));
         _texts = [story[..Characters], story[1..(Characters + 1)]];
     }
 
-    /// <summary>A new riddle fitted.</summary>
+    /// <summary>A new riddle, fitted by its label's fit as the text is set.</summary>
     [Benchmark]
     public float Fit()
     {
         _riddle.Text = _texts[_next++ % 2];
-        _fitter.Fit();
         return _riddle.FontSize;
     }
 }

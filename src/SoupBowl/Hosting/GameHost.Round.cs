@@ -8,11 +8,26 @@ namespace SoupBowl.Hosting;
 /// <summary>Host mode's round: answers and their log, hints, the reveal, and the round copied or saved.</summary>
 public sealed partial class GameHost
 {
-    // Padding of a log row around its text, and of the hints card around its lines.
-    private const float RowPad = 10, HintPad = 24, StageGap = 20;
+    /// <summary>Padding of a log row above and below its text.</summary>
+    public const float RowPad = 10;
 
-    /// <summary>The font size of the log's rows; the arrangement sets it.</summary>
-    public float RowFontSize { get; set; } = 38;
+    /// <summary>Padding of the hints card above and below its lines.</summary>
+    public const float HintPad = 24;
+
+    private const float StageGap = 20;
+
+    private float _rowFontSize = 38;
+
+    /// <summary>The font size of the log's rows; the arrangement sets it, and each row's height follows its text.</summary>
+    public float RowFontSize
+    {
+        get => _rowFontSize;
+        set
+        {
+            _rowFontSize = value;
+            foreach (Node row in panel_host_log.Children) RowLabel(row).FontSize = value;
+        }
+    }
 
     /// <summary>是 (Y or 1).</summary>
     public void OnHostYesClick() => Answer(HostAnswer.Yes);
@@ -31,9 +46,11 @@ public sealed partial class GameHost
         if (_round is null || !_round.Answer(answer, host_question.Text)) return;
         host_question.Text = string.Empty;
         Node row = hostRow.Instantiate(panel_host_log);
-        RowLabel(row).Text = _round.Row(_round.Log.Count - 1);
-        FitRow(row, panel_host_log.Size.X);
-        FitLog();
+        Label label = RowLabel(row);
+        label.FontSize = RowFontSize;
+        label.Text = _round.Row(_round.Log.Count - 1);
+        // The row takes the log's width and its text's height, the log its rows' height, at the layout step.
+        Scene.UpdateLayout();
         host_log_scroll.Offset = host_log_scroll.MaxOffset;
         ShowTally();
     }
@@ -48,7 +65,6 @@ public sealed partial class GameHost
             return;
         }
         panel_host_log.Remove(panel_host_log.GetChild(panel_host_log.ChildCount - 1));
-        FitLog();
         ShowTally();
     }
 
@@ -62,7 +78,6 @@ public sealed partial class GameHost
             return;
         }
         host_hint.Text = _round.GivenHints;
-        LayoutStage();
         ShowTally();
     }
 
@@ -136,35 +151,11 @@ public sealed partial class GameHost
 
     private static Label RowLabel(Node row) => row.GetChild(0).Require<Label>();
 
-    // A row is as tall as its text at the log's width.
-    private void FitRow(Node row, float width)
+    // The hints card is as tall as its lines (see the hint's fit): once there are any it stands at the foot of the
+    // stage, the newest in sight, and the riddle takes the rest.
+    private void PlaceStage()
     {
-        Label label = RowLabel(row);
-        label.FontSize = RowFontSize;
-        row.Rect.SizeDelta = new Vector2(width, 1);
-        row.Rect.SizeDelta = new Vector2(width, label.PreferredHeight + 2 * RowPad);
-    }
-
-    private void RefitRows()
-    {
-        float width = panel_host_log.Size.X;
-        foreach (Node row in panel_host_log.Children) FitRow(row, width);
-        FitLog();
-    }
-
-    private void FitLog()
-    {
-        ListPanel list = panel_host_log.Require<ListPanel>();
-        float height = list.PaddingTop * 2;
-        foreach (Node row in panel_host_log.Children) height += row.Rect.SizeDelta.Y + list.Spacing;
-        panel_host_log.Rect.SizeDelta = new Vector2(panel_host_log.Rect.SizeDelta.X, height);
-    }
-
-    // The hints, once there are any, take the foot of the stage, as tall as their lines (at most half of it);
-    // the riddle takes the rest.
-    private void LayoutStage()
-    {
-        Node stage = host_hints_card.Parent!, riddle = stage.Find("host_riddle_card")!;
+        Node riddle = host_hints_card.Parent!.Find("host_riddle_card")!;
         bool hints = host_hint.Text.Length > 0;
         host_hints_card.Active = hints;
         if (!hints)
@@ -172,18 +163,8 @@ public sealed partial class GameHost
             riddle.Rect.Stretch();
             return;
         }
-        float wanted = host_hint.PreferredHeight + 2 * HintPad;
-        float height = MathF.Min(wanted, stage.Size.Y / 2);
-        RectLayout card = host_hints_card.Rect;
-        card.AnchorMin = Vector2.Zero;
-        card.AnchorMax = new Vector2(1, 0);
-        card.Pivot = new Vector2(0.5f, 0);
-        card.SizeDelta = new Vector2(0, height);
-        card.AnchoredPosition = Vector2.Zero;
-        RectLayout text = host_hint.Node.Rect;
-        text.SizeDelta = new Vector2(text.SizeDelta.X, host_hint.PreferredHeight);
         ScrollView view = host_hint.Node.Parent!.Require<ScrollView>();
         view.Offset = view.MaxOffset;
-        riddle.Rect.Stretch(bottom: height + StageGap);
+        riddle.Rect.Stretch(bottom: host_hints_card.Rect.SizeDelta.Y + StageGap);
     }
 }

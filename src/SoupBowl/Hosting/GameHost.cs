@@ -38,6 +38,7 @@ public sealed partial class GameHost : Component
     public Node host_end_point = null!;
     public NodeTemplate hostRow = null!;
     public SoupFacts facts = null!;
+    public TextFit hintFit = null!;
 #pragma warning restore CS1591
 
     /// <summary>The timer's colour while the time runs.</summary>
@@ -54,16 +55,13 @@ public sealed partial class GameHost : Component
     private int _tick;
     private bool _saving;
 
-    /// <summary>Called after the host panel was re-arranged, so what is sized by hand follows: the rows and the stage.</summary>
-    public void Relayout()
-    {
-        LayoutStage();
-        RefitRows();
-    }
+    /// <summary>Called after the host panel was re-arranged: the hints may take at most half of the stage's new height.</summary>
+    public void Relayout() => hintFit.Most = MathF.Max(0, host_hints_card.Parent!.Size.Y / 2 - 2 * HintPad);
 
     /// <inheritdoc />
     protected internal override void OnSceneLoad()
     {
+        hintFit.Fitted += PlaceStage;
         Scene.Input.KeyPressed += OnKey;
         Scene.Input.KeyReleased += _ => UpdatePeek();
         host_peek_button.HeldChanged += UpdatePeek;

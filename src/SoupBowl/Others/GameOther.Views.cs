@@ -36,7 +36,6 @@ public sealed partial class GameOther
         info_logic_content.Text = "答案：" + tempLogic!.result;
         logic_look_text.Text = "返回题目";
         isLook = true;
-        Screens.Chrome.FitTextCard(info_logic_content, LogicBodyHeight);
     }
 
     /// <summary>The confirmation's cancel.</summary>
@@ -47,7 +46,6 @@ public sealed partial class GameOther
         info_logic_content.Text = "题目：" + tempLogic!.content;
         logic_look_text.Text = "查看答案";
         isLook = false;
-        Screens.Chrome.FitTextCard(info_logic_content, LogicBodyHeight);
     }
 
     /// <summary>Back from the logic view to the logic list.</summary>
@@ -70,7 +68,7 @@ public sealed partial class GameOther
     private void ShowBrain(bool answer)
     {
         string question = "题目：" + tempBrain!.title;
-        ShowToggleText(info_brain_content, answer ? question + "\n\n答案：" + tempBrain.result : question);
+        info_brain_content.Text = answer ? question + "\n\n答案：" + tempBrain.result : question;
         brain_look_text.Text = answer ? "收起答案" : "显示答案";
         isLook = answer;
     }
@@ -94,20 +92,11 @@ public sealed partial class GameOther
 
     private void ShowJoke(bool punchline)
     {
-        ShowToggleText(info_joke_content, punchline ? tempJoke!.content + tempJoke.point : tempJoke!.content);
+        info_joke_content.Text = punchline ? tempJoke!.content + tempJoke.point : tempJoke!.content;
         joke_look_text.Text = punchline ? "收起笑点" : "显示笑点";
         isLook = punchline;
     }
 
     /// <summary>Back from the joke view to its list.</summary>
     public void OnJokeInfoBackClick() => BackToList(info_joke, 2);
-
-    // A brain teaser or a joke, its card as tall as the text (from a few lines up to the height it was built with, past
-    // which the text scrolls), the text in the card's middle: a short one does not sit alone in a tall empty card.
-    private static void ShowToggleText(Platform.Ui.Label body, string text)
-    {
-        body.Text = text;
-        float margins = 2 * Screens.OtherScreen.ToggleCardInset;
-        Screens.Chrome.SizeCardToText(body, Screens.OtherScreen.ToggleCardHeight - margins, margins);
-    }
 }

@@ -168,26 +168,18 @@ public static class Chrome
         return hint;
     }
 
-    /// <summary>The least height of the text inside a card that <see cref="FitTextCard"/> sizes.</summary>
+    /// <summary>The least height of the text inside a card that <see cref="FittedTextCard"/> makes.</summary>
     public const float LeastCardText = 200;
 
     /// <summary>
-    /// Sizes a <see cref="TextCard"/> to its text, from <see cref="LeastCardText"/> up to <paramref name="most"/> (the
-    /// height the text is fitted for, past which it scrolls), and fits the label in it: a short text does not sit alone
-    /// in a tall empty card. The card keeps its top.
+    /// A <see cref="TextCard"/> that is as tall as its text, from <see cref="LeastCardText"/> up to
+    /// <paramref name="most"/> (past which the text scrolls), keeping its top: a short text does not sit alone in a tall
+    /// empty card, and a text that wraps anew (another width, another reading size) is measured anew.
     /// </summary>
-    public static void FitTextCard(Label content, float most) => Soups.TextFit.Fit(content, SizeCardToText(content, most, 80));
-
-    /// <summary>
-    /// Makes the card around <paramref name="content"/> (its scroll view's parent) as tall as the text, from
-    /// <see cref="LeastCardText"/> up to <paramref name="most"/>, plus the card's <paramref name="margins"/> above and
-    /// below; the card keeps its top. Returns the height left for the text.
-    /// </summary>
-    public static float SizeCardToText(Label content, float most, float margins)
+    public static ScrollView FittedTextCard(Node parent, string name, float top, float most, Label content)
     {
-        float view = Math.Clamp(MathF.Ceiling(content.PreferredHeight), LeastCardText, most);
-        Node card = content.Node.Parent!.Parent!;
-        card.Rect.SizeDelta = new System.Numerics.Vector2(card.Rect.SizeDelta.X, view + margins);
+        ScrollView view = TextCard(parent, name, top, most, content);
+        TextFit.Card(content, LeastCardText, most, 80).WholeUnits = true;
         return view;
     }
 

@@ -16,6 +16,7 @@ public static class DebugOverlay
         var textNode = new Node("logText");
         Label label = textNode.Add(new Label { FontSize = 28, Color = new Rgba(230, 230, 230), RichText = true });
         ScrollView view = Widgets.Scroll(panel, "debug_scroll", textNode, 20, 16, 20, 16);
+        TextFit.Height(label);
         view.Node.Require<Image>().RaycastTarget = false;
         panel.Active = visible;
         return holder.Add(new DebugShow { logText = label, panel = panel, maxLines = Math.Max(1, lines) });

@@ -17,7 +17,7 @@ public sealed class HostLayout
     public Node SummaryCard = null!, Copy = null!, Save = null!, Log = null!;
     public Label RiddleHeading = null!, PeekHeading = null!, AnswerHeading = null!, LogHeading = null!, LogEmpty = null!;
     public ScrollView RiddleView = null!, PeekView = null!, AnswerView = null!, HintView = null!;
-    public TextFitter RiddleFit = null!, PeekFit = null!, AnswerFit = null!;
+    public TextFit RiddleFit = null!, PeekFit = null!, AnswerFit = null!;
     public Node[] Answers = [], Tools = [], Dialogs = [];
     public GameHost Host = null!;
 #pragma warning restore CS1591
@@ -120,8 +120,8 @@ public sealed class HostLayout
     // The headings, the fitted texts' ranges and the hints over the riddle stage.
     private void Texts(float heading, float headingHeight, (float Min, float Max) riddle, (float Min, float Max) answer, float hint)
     {
-        foreach ((Label head, ScrollView view, TextFitter fit, (float Min, float Max) range) in
-            (ValueTuple<Label, ScrollView, TextFitter, (float, float)>[])[
+        foreach ((Label head, ScrollView view, TextFit fit, (float Min, float Max) range) in
+            (ValueTuple<Label, ScrollView, TextFit, (float, float)>[])[
                 (RiddleHeading, RiddleView, RiddleFit, riddle), (PeekHeading, PeekView, PeekFit, answer), (AnswerHeading, AnswerView, AnswerFit, answer)])
         {
             head.FontSize = heading;

@@ -92,21 +92,27 @@ public static class HostScreen
         h.host_answer = Widgets.Panel(card, "host_answer", Theme.AccentSoft, 40);
         (l.AnswerHeading, l.AnswerView, l.AnswerFit, h.host_answer_text) = FittedText(h.host_answer, "host_answer_text", t.Ui("host_answer_heading"), Theme.Ink, Theme.Accent);
 
+        // The hints, once there are any, take the foot of the stage, as tall as their lines (up to a most the
+        // arrangement gives); the riddle takes the rest.
         h.host_hints_card = Widgets.Card(l.Stage, "host_hints_card", 32, Theme.Hint.Fill);
+        h.host_hints_card.Rect.Stretch(0, 0, 1, 0);
+        h.host_hints_card.Rect.Pivot = new System.Numerics.Vector2(0.5f, 0);
         var hint = new Node("host_hint");
         h.host_hint = hint.Add(new Label { FontSize = Theme.SmallSize, Color = Theme.Hint.Ink, RichText = false, LineSpacing = 1.1f });
-        l.HintView = Widgets.Scroll(h.host_hints_card, "host_hint_scroll", hint, 40, 24, 40, 24);
+        l.HintView = Widgets.Scroll(h.host_hints_card, "host_hint_scroll", hint, 40, GameHost.HintPad, 40, GameHost.HintPad);
+        h.hintFit = TextFit.Card(h.host_hint, 0, float.PositiveInfinity, 2 * GameHost.HintPad);
         h.host_hints_card.Active = false;
     }
 
     // A heading over a scrolling text that the fitter keeps as large as fits.
-    private static (Label Heading, ScrollView View, TextFitter Fit, Label Text) FittedText(Node card, string name, string heading, Rgba ink, Rgba headingInk)
+    private static (Label Heading, ScrollView View, TextFit Fit, Label Text) FittedText(Node card, string name, string heading, Rgba ink, Rgba headingInk)
     {
         Label head = Widgets.Text(card, name + "_heading", heading, Theme.SmallSize, headingInk, HAlign.Center, VAlign.Middle);
         var node = new Node(name);
         Label text = node.Add(new Label { Color = ink, VAlign = VAlign.Middle, LineSpacing = 1.15f });
         ScrollView view = Widgets.Scroll(card, name + "_scroll", node);
-        TextFitter fit = view.Node.Add(new TextFitter(text, view) { CentreOneLine = true });
+        TextFit fit = TextFit.FontRange(text, 40, 40);
+        fit.CentreOneLine = true;
         return (head, view, fit, text);
     }
 
@@ -142,7 +148,8 @@ public static class HostScreen
         l.LogHeading = Widgets.Text(l.Log, "host_log_heading", t.Ui("host_log_heading"), Theme.SmallSize, Theme.InkSoft, HAlign.Left, VAlign.Middle);
         l.LogEmpty = Widgets.Text(l.Log, "host_log_empty", t.Ui("host_log_empty"), Theme.SmallSize, Theme.InkSoft.WithAlpha(190), HAlign.Center, VAlign.Middle);
         var panel = new Node("panel_host_log");
-        panel.Add(new ListPanel { Spacing = 6, PaddingTop = 6 });
+        // Each row is as wide as the log and as tall as its text; the log as tall as its rows.
+        panel.Add(new ListPanel { Spacing = 6, PaddingTop = 6, ChildrenFillWidth = true, FitsChildren = true });
         h.host_log_scroll = Widgets.Scroll(l.Log, "host_log_scroll", panel);
         h.panel_host_log = panel;
         panel.Add(new EmptyListHint(l.LogEmpty.Node));
@@ -171,8 +178,9 @@ public static class HostScreen
     {
         var row = new Node("host_row");
         row.Rect.Fixed(0.5f, 1, 100, 60);
-        Node text = row.Add(new Node("host_row_text")).Inset(24, 10, 24, 10);
-        text.Add(new Label { Color = Theme.Ink, RichText = false, VAlign = VAlign.Middle, LineSpacing = 1.1f });
+        Node text = row.Add(new Node("host_row_text")).Inset(24, GameHost.RowPad, 24, GameHost.RowPad);
+        Label label = text.Add(new Label { Color = Theme.Ink, RichText = false, VAlign = VAlign.Middle, LineSpacing = 1.1f });
+        TextFit.Height(label, 2 * GameHost.RowPad, row);
         row.Add(new Image { Color = Theme.Row, CornerRadius = 20, RaycastTarget = false });
         return row;
     });

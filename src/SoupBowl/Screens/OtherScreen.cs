@@ -58,7 +58,7 @@ public static class OtherScreen
         g.info_logic_title = Chrome.Header(info, "OnLogicInfoBackClick", g.OnLogicInfoBackClick, string.Empty, "info_logic_title");
         var body = new Node("info_logic_content");
         g.info_logic_content = body.Add(new Label { FontSize = Theme.BodySize + 4, Color = Theme.Ink, LineSpacing = 1.12f, FollowsTextSize = true });
-        Chrome.TextCard(info, "info_logic_scroll", CardTop, GameOther.LogicBodyHeight, g.info_logic_content);
+        Chrome.FittedTextCard(info, "info_logic_scroll", CardTop, GameOther.LogicBodyHeight, g.info_logic_content);
         const float below = RevealTop;
         Node look = Widgets.Button(info, "OnLookLogicResultClick", "查看答案", g.OnLookLogicResultClick, captionName: "logic_look_text")
             .TopCentre(620, 130, below);
@@ -100,8 +100,11 @@ public static class OtherScreen
             FontSize = Theme.BodySize + 8, Color = Theme.Ink, HAlign = HAlign.Left, VAlign = VAlign.Middle, LineSpacing = 1.12f,
             FollowsTextSize = true,
         });
-        ScrollView view = Widgets.Scroll(card, bodyName + "_scroll", bodyNode, ToggleCardInset, ToggleCardInset, ToggleCardInset, ToggleCardInset);
-        view.Node.Add(new TextFitter(body, view) { MinFontSize = Theme.BodySize + 8, MaxFontSize = Theme.BodySize + 8 });
+        Widgets.Scroll(card, bodyName + "_scroll", bodyNode, ToggleCardInset, ToggleCardInset, ToggleCardInset, ToggleCardInset);
+        // As tall as the text, from a few lines up to the height it was built with, past which the text scrolls; the
+        // text in the card's middle: a short one does not sit alone in a tall empty card.
+        float margins = 2 * ToggleCardInset;
+        TextFit.Card(body, Chrome.LeastCardText, ToggleCardHeight - margins, margins).WholeUnits = true;
         Node button = Widgets.Button(info, revealOperation, string.Empty, reveal, captionName: captionName)
             .TopCentre(620, 130, RevealTop);
         return (info, body, button.Find(captionName)!.Require<Label>());

@@ -16,6 +16,7 @@ public static class ShellPanels
         var textNode = new Node("rule_text");
         shell.rule_text = textNode.Add(LongText(t.Rules, Theme.BodySize));
         Chrome.TextCard(rule, "rule_scroll", Chrome.HeaderHeight + 20, GameSeting.RuleHeight, shell.rule_text);
+        TextFit.Height(shell.rule_text);
         return rule;
     }
 
@@ -43,7 +44,7 @@ public static class ShellPanels
         var text = textNode.Add(LongText(t.Agreement, Theme.SmallSize + 4));
         Widgets.Scroll(card, "agreement_scroll", textNode, 50, 220, 50, 160).FadeColour = Theme.Card;
         textNode.Rect.TopStrip(0);
-        textNode.Add(new FitToText(text));
+        TextFit.Height(text);
         Widgets.Button(card, "OnAgreementExitClick", t.Ui("agreement_exit"), shell.OnAgreementExitClick, Theme.AccentSoft, Theme.Accent)
             .At(0, 0, 400, 120, 50, 60);
         Widgets.Button(card, "OnAgreementSureClick", t.Ui("agreement_sure"), shell.OnAgreementSureClick)

@@ -23,7 +23,7 @@ public static class SoupReading
 
         var body = new Node("info_content");
         g.info_content = body.Add(new Label { FontSize = Theme.BodySize + 4, Color = Theme.Ink, LineSpacing = 1.12f, FollowsTextSize = true });
-        Chrome.TextCard(info, "info_scroll", Chrome.HeaderHeight + 20, GameSoup.InfoBodyHeight, g.info_content);
+        Chrome.FittedTextCard(info, "info_scroll", Chrome.HeaderHeight + 20, GameSoup.InfoBodyHeight, g.info_content);
 
         g.info_hint_card = Widgets.Card(info, "info_hint_card", 30, Theme.AccentSoft).Top(92, HintTop, 44, 44);
         g.info_hint = Widgets.Text(g.info_hint_card, "info_hint", string.Empty, Theme.SmallSize + 2, Theme.Accent, HAlign.Center, VAlign.Middle);

@@ -105,7 +105,7 @@ public static class SoupScreen
         Label caption = Widgets.Text(line, "caption", t.Ui("save_add"), Theme.BodySize + 2, Theme.Accent, HAlign.Center, VAlign.Middle);
         caption.Wrap = false;
         caption.Node.Rect.Fixed(0.5f, 0.5f, EntryTemplates.Width / 2, EntryTemplates.Height);
-        caption.Node.Add(new FitWidthToText(caption));
+        TextFit.Width(caption).WholeUnits = true;
         return button;
     }
 }

@@ -35,6 +35,7 @@ public static class StartScreen
         shell.example_text = exampleNode.Add(new Label { Text = t.Example, FontSize = Theme.SmallSize + 4, Color = Theme.Ink, LineSpacing = 1.1f });
         Widgets.Scroll(card, "example_scroll", exampleNode, 50, 46, 50, 104).FadeColour = Theme.Card;
         exampleNode.Rect.Stretch();
+        TextFit.Height(shell.example_text);
 
         float buttons = 500 + GameSeting.ExampleHeight + 150 + 40;
         // The way back to the entry last opened sits over the soup button; the top moves up to make room for it.

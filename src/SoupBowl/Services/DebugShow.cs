@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using SoupBowl.Platform.Log;
 using SoupBowl.Platform.Ui;
@@ -81,7 +80,6 @@ public sealed class DebugShow : Component
         }
         if (text is null) return;
         logText.Text = text;
-        logText.Node.Rect.SizeDelta = new Vector2(logText.Node.Rect.SizeDelta.X, logText.PreferredHeight);
         if (logText.Node.Parent?.Get<ScrollView>() is { } view) view.Offset = view.MaxOffset;
     }
 }

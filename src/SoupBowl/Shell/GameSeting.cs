@@ -67,8 +67,6 @@ public sealed partial class GameSeting : Component
         end.Hide();
         game_settings.Hide();
         StartComfort();
-        TextFit.Fit(example_text, ExampleHeight);
-        TextFit.Fit(rule_text, RuleHeight);
         if (_renewedMarks > 0)
             Scene.Notify($"汤谱更新了：{_renewedMarks} 道你喝明白了的题换了新内容，标记改回了“没喝过”");
     }

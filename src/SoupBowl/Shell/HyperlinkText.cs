@@ -85,6 +85,7 @@ public sealed partial class HyperlinkText : Label, IPointerClickHandler
     /// <inheritdoc />
     protected internal override void OnSceneLoad()
     {
+        base.OnSceneLoad();
         mHyperlinkText = Node.Get<HyperlinkText>();
         if (_listening || mHyperlinkText is null) return;
         _listening = true;

@@ -17,7 +17,6 @@ public sealed partial class GameSoup
         info_point.Hide();
         info_title.Text = tempInfo!.ForLabel(tempInfo.title);
         ShowRiddle();
-        Screens.Chrome.FitTextCard(info_content, InfoBodyHeight);
         bool own = tempInfo.IsOwn;
         info_edit.Active = own;
         info_send.Active = own;
@@ -60,7 +59,6 @@ public sealed partial class GameSoup
         if (isLook) ShowRiddle();
         else if (tempInfo!.IsOwn) ShowAnswer();
         else info_point.Show();
-        Screens.Chrome.FitTextCard(info_content, InfoBodyHeight);
     }
 
     /// <summary>The reveal prompt's confirm: the answer is shown.</summary>
@@ -68,7 +66,6 @@ public sealed partial class GameSoup
     {
         info_point.Hide();
         ShowAnswer();
-        Screens.Chrome.FitTextCard(info_content, InfoBodyHeight);
     }
 
     /// <summary>The reveal prompt's cancel.</summary>

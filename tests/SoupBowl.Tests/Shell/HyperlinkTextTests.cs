@@ -98,10 +98,10 @@ public sealed class HyperlinkTextTests
         HyperlinkText label = textNode.Add(new HyperlinkText { FontSize = 40, Color = Rgba.Black });
         SoupBowl.Screens.Widgets.Scroll(card, "fitted_scroll", textNode);
         textNode.Rect.Stretch();
-        label.Text = string.Concat(Enumerable.Repeat("很长的一段说明文字。", 60)) + "<a href=https://fit.test/>这里</a>";
         app.Frames();
         _ = label.Layout; // drawn once before the fit, as a screen is before its text is fitted
-        SoupBowl.Soups.TextFit.Fit(label, 800);
+        TextFit.Height(label);
+        label.Text = string.Concat(Enumerable.Repeat("很长的一段说明文字。", 60)) + "<a href=https://fit.test/>这里</a>";
         ScrollView view = card.Find("fitted_scroll")!.Require<ScrollView>();
         view.Offset = view.MaxOffset;
         app.Frames();

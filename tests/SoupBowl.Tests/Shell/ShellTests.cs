@@ -47,8 +47,8 @@ public sealed class ShellTests
         rules.Text = "规";
         rules.LineSpacing = 1;
         rules.LineSpacing = preferred / rules.PreferredHeight;
-        TextFit.Fit(rules, GameSeting.RuleHeight);
         Assert.Equal(bottom, rules.Node.Rect.OffsetMin.Y, 1);
+        Assert.Equal(GameSeting.RuleHeight, app.Node("rule_scroll").Size.Y, 1);
     }
 
     [Fact]

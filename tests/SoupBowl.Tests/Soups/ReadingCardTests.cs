@@ -1,3 +1,4 @@
+using System.Numerics;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Screens;
@@ -56,5 +57,59 @@ public sealed class ReadingCardTests
         Assert.Equal(Chrome.LeastCardText + 2 * OtherScreen.ToggleCardInset, app.Node("info_brain_card").Rect.SizeDelta.Y, 1);
         Assert.Equal(logicReveal.Y, app.Node("OnLookBrainResultClick").WorldRect.Y, 1);
         Assert.Equal(logicReveal.Height, app.Node("OnLookBrainResultClick").WorldRect.Height, 1);
+    }
+
+    // A riddle that takes about twice as many lines in the portrait column as in the right pane of a wide window.
+    private static TestApp WithLongRiddle(int characters)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("4001", 1);
+        prefs.SetString("4001汤名", "长汤");
+        prefs.SetString("4001汤面", string.Concat(Enumerable.Repeat("他每晚十二点准时敲一下钟，邻居却从不抱怨。", characters / 20)));
+        prefs.SetString("4001汤底", "底");
+        return new TestApp(prefs);
+    }
+
+    // Every line of the riddle can be brought into the card's view: scrolled to the end, the text's last line is inside
+    // it; and the card has no blank lines under a text that fits.
+    private static void AssertWholeRiddleReachable(TestApp app)
+    {
+        Label riddle = app.Node("info_content").Require<Label>();
+        ScrollView view = app.Node("info_scroll").Require<ScrollView>();
+        float text = riddle.PreferredHeight, shown = view.Node.Size.Y;
+        Assert.True(riddle.Node.Size.Y >= text - 0.5f, $"a label {riddle.Node.Size.Y} high for {text} of text");
+        view.Offset = view.MaxOffset;
+        float lastLine = riddle.Node.WorldRect.Top - text * riddle.Node.WorldScale.Y;
+        Assert.True(lastLine >= view.Node.WorldRect.Y - 0.5f, $"the last line ends at {lastLine}, the view at {view.Node.WorldRect.Y}");
+        if (text <= GameSoup.InfoBodyHeight) Assert.Equal(MathF.Max(Chrome.LeastCardText, MathF.Ceiling(text)), shown, 1);
+        else Assert.Equal(GameSoup.InfoBodyHeight, shown, 1);
+    }
+
+    [Theory]
+    [InlineData(300)]
+    [InlineData(1200)]
+    public void AResizeWithASoupOpen_FromWideToPortraitAndBack_KeepsEveryLineOfTheRiddleReachable(int characters)
+    {
+        TestApp app = WithLongRiddle(characters);
+        // 1280 × 720 and 360 × 640 windows: the canvas keeps its height, the width follows the window's shape.
+        var wide = new Vector2(1920f * 1280 / 720, 1920);
+        var portrait = new Vector2(1080, 1920);
+        app.Scene.ResizeCanvas(wide);
+        app.Frames();
+        app.Tap("OnStartClick");
+        app.Tap("OnRankSaveClick");
+        app.Tap("panel_save/#0");
+        Assert.True(app.Node("info_content").Size.X > 1300, "the soup is open in the wide right pane");
+        AssertWholeRiddleReachable(app);
+        float wideText = app.Node("info_content").Require<Label>().PreferredHeight;
+
+        app.Scene.ResizeCanvas(portrait);
+        app.Frames();
+        Assert.True(app.Node("info_content").Require<Label>().PreferredHeight > wideText * 1.4f);
+        AssertWholeRiddleReachable(app);
+
+        app.Scene.ResizeCanvas(wide);
+        app.Frames();
+        AssertWholeRiddleReachable(app);
     }
 }

@@ -267,22 +267,6 @@ public sealed class SoupScreenTests
         Assert.Equal(4, app.Messages.Count(m => m == "Developer callback onAdLoad :" + TestApp.DefaultConfig.AdBannerId));
     }
 
-    [Theory]
-    [InlineData(1200, -250)]
-    [InlineData(700, 250)]
-    public void TextFit_MovesTheBottomEdgeByTheExcess(float preferred, float bottom)
-    {
-        var app = Open();
-        Label body = app.Node("info_content").Require<Label>();
-        body.Text = "汤";
-        body.LineSpacing = 1;
-        body.LineSpacing = preferred / body.PreferredHeight;
-        TextFit.Fit(body, 950);
-        Assert.Equal(0, body.Node.Rect.OffsetMin.X);
-        Assert.Equal(bottom, body.Node.Rect.OffsetMin.Y, 2);
-        Assert.Equal(Vector2.Zero, body.Node.Rect.OffsetMax);
-    }
-
     private static void AssertSize(Vector2 expected, Vector2 actual)
     {
         Assert.Equal(expected.X, actual.X, 3);

@@ -18,7 +18,8 @@ public enum TextOverflow
 /// <summary>
 /// A text label: text with colour tags, wrapped to the label's width, aligned inside its rectangle.
 /// Its layout is rebuilt only when the text, the style or the width changes; what is derived from the layout
-/// and the label's rectangle (link boxes) is rebuilt whenever either changes.
+/// and the label's rectangle (link boxes) is rebuilt whenever either changes. Whoever sizes something to the text
+/// (a <see cref="TextFit"/>) hears of every change of what it needs through <see cref="PreferredSizeChanged"/>.
 /// </summary>
 public class Label : Graphic
 {
@@ -34,8 +35,57 @@ public class Label : Graphic
     private TextOverflow _overflow;
     private float _minFontSize;
 
+    private Action? _preferredSizeChanged;
+    private bool _following;
+    private float _reportedWidth = float.NaN, _reportedFontSize = float.NaN;
+
     /// <summary>A label; labels do not catch the pointer unless told to.</summary>
     public Label() => RaycastTarget = false;
+
+    /// <summary>
+    /// Raised when the size the text needs may have changed: a new text, a new style, another reading size (for reading
+    /// text) or another width. Text and style changes are told at once; a width or a reading size at the scene's next
+    /// layout step, whatever changed it (a resize, a new arrangement, a fit of something around the label).
+    /// </summary>
+    public event Action? PreferredSizeChanged
+    {
+        add
+        {
+            _preferredSizeChanged += value;
+            if (Loaded) Follow();
+        }
+        remove => _preferredSizeChanged -= value;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnSceneLoad()
+    {
+        if (_preferredSizeChanged is not null) Follow();
+    }
+
+    private void Follow()
+    {
+        if (_following || Node.Scene is not { } scene) return;
+        _following = true;
+        Reported();
+        scene.FollowSize(Node, CheckPreferredSize);
+    }
+
+    // The width and the drawn size that what follows the label last heard of.
+    private void Reported()
+    {
+        _reportedWidth = Node.Size.X;
+        _reportedFontSize = DrawnFontSize;
+    }
+
+    /// <summary>Tells what follows the label when its width or its drawn font size changed since it last heard.</summary>
+    internal void CheckPreferredSize()
+    {
+        if (_preferredSizeChanged is null || Node.Scene is null) return;
+        if (Node.Size.X == _reportedWidth && DrawnFontSize == _reportedFontSize) return;
+        Reported();
+        _preferredSizeChanged();
+    }
 
     /// <summary>The label's own text, markup included.</summary>
     public string Text
@@ -124,7 +174,7 @@ public class Label : Graphic
                 _dirty = false;
                 _builtWidth = width;
                 _builtStyle = style;
-                _layout = Fit(RenderedText, style, width, Node.Scene?.Services.Text ?? DefaultMeasurer);
+                _layout = Fit(RenderedText, style, width, Measurer);
                 _builtRect = Node.LocalRect;
                 OnGeometryBuilt(_layout);
             }
@@ -167,6 +217,19 @@ public class Label : Graphic
     /// <summary>The height the text needs at the label's width.</summary>
     public float PreferredHeight => Layout.Height;
 
+    /// <summary>The width of the text's widest line when nothing wraps: how wide the label must be to need no wrapping.</summary>
+    public float NaturalWidth
+    {
+        get
+        {
+            TextStyle style = StyleWithColour;
+            TextLayout layout = style.Wrap ? TextLayout.Build(RenderedText, style with { Wrap = false }, 0, Measurer) : Layout;
+            float widest = 0;
+            foreach (TextLayout.Line line in layout.Lines) widest = MathF.Max(widest, line.Width);
+            return widest;
+        }
+    }
+
     /// <summary>The local y of the first line's top edge, after vertical alignment.</summary>
     public float TextTop => TopOf(Layout.Height);
 
@@ -194,6 +257,8 @@ public class Label : Graphic
 
     private static readonly ITextMeasurer DefaultMeasurer = new FixedTextMeasurer();
 
+    private ITextMeasurer Measurer => Node.Scene?.Services.Text ?? DefaultMeasurer;
+
     private TextStyle StyleWithColour => _style with { Color = Color, FontSize = DrawnFontSize };
 
     /// <summary>Called after the layout was rebuilt.</summary>
@@ -208,6 +273,9 @@ public class Label : Graphic
         _dirty = true;
         OnTextChanged();
         Invalidate();
+        if (_preferredSizeChanged is null) return;
+        if (_following) Reported();
+        _preferredSizeChanged();
     }
 
     private void SetStyle(TextStyle style)

@@ -79,6 +79,7 @@ public sealed class Node
         if (child.Parent is not null) child.Parent.Remove(child);
         child.Parent = this;
         _children.Add(child);
+        Scene?.SizesMayHaveChanged();
         ChildLayoutChanged();
         if (Scene is not null) child.Attach(Scene);
         else child.Invalidate();
@@ -190,8 +191,10 @@ public sealed class Node
 
     internal Vector2 Scale2 => new(Rect.LocalScale.X, Rect.LocalScale.Y);
 
-    internal void OnLayoutChanged()
+    // The rectangle changed; when its size may have changed (<paramref name="resizes"/>), so may every size below it.
+    internal void OnLayoutChanged(bool resizes)
     {
+        if (resizes) Scene?.SizesMayHaveChanged();
         Parent?.ChildLayoutChanged();
         foreach (Component c in _components) c.OnLayoutChanged();
         Scene?.Invalidate();

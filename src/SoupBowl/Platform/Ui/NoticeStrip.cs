@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 
 namespace SoupBowl.Platform.Ui;
 
@@ -40,6 +39,9 @@ public sealed class NoticeStrip : Component
             FontSize = 40, Color = new Rgba(250, 248, 244), HAlign = HAlign.Center, VAlign = VAlign.Middle,
             Wrap = true, RichText = false,
         });
+        // The strip hugs its text: one line stays a pill, a longer notice wraps inside the widest strip.
+        TextFit.Width(text, 2 * PadX + 8, MaxWidth, node);
+        TextFit.Height(text, 2 * PadY, node);
         var strip = node.Add(new NoticeStrip { _text = text });
         node.Active = false;
         if (canvas.Scene is { } scene) scene.Notices = strip;
@@ -58,11 +60,6 @@ public sealed class NoticeStrip : Component
     {
         Current = text;
         _text.Text = text;
-        // The strip hugs its text: one line stays a pill, a longer notice wraps inside the widest strip.
-        float width = MathF.Min(MaxWidth, Measure(text) + 2 * PadX + 8);
-        Node.Rect.SizeDelta = new Vector2(width, 1);
-        float height = _text.PreferredHeight + 2 * PadY;
-        Node.Rect.SizeDelta = new Vector2(width, height);
         Node.Active = true;
         int generation = ++_generation;
         // A notice that arrives under the video (a reward is granted while it plays) starts its time once the video is closed.
@@ -72,14 +69,6 @@ public sealed class NoticeStrip : Component
     private void Arm(int generation)
     {
         if (generation == _generation) Scene.Timers.After(Duration, () => Expire(generation));
-    }
-
-    private float Measure(string text)
-    {
-        ITextMeasurer measurer = Platform.Text;
-        float width = 0;
-        foreach (Rune r in text.EnumerateRunes()) width += measurer.Advance(r.Value, _text.FontSize);
-        return width;
     }
 
     private void Expire(int generation)

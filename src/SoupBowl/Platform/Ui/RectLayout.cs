@@ -21,22 +21,22 @@ public sealed class RectLayout
     internal RectLayout(Node node) => _node = node;
 
     /// <summary>Lower-left anchor, as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
+    public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value, resizes: true); }
 
     /// <summary>Upper-right anchor, as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
+    public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value, resizes: true); }
 
     /// <summary>The point the rectangle scales around and is positioned by, as a fraction of its size.</summary>
-    public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
+    public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value, resizes: false); }
 
     /// <summary>The pivot's position relative to the anchors' reference point.</summary>
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value); }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value, resizes: false); }
 
     /// <summary>The size beyond the anchor box (the full size when both anchors coincide).</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
+    public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value, resizes: true); }
 
     /// <summary>The node's own scale; children and drawing are scaled around the pivot.</summary>
-    public Vector3 LocalScale { get => _localScale; set => Set(ref _localScale, value); }
+    public Vector3 LocalScale { get => _localScale; set => Set(ref _localScale, value, resizes: false); }
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -46,9 +46,7 @@ public sealed class RectLayout
         {
             Vector2 offsetMax = OffsetMax;
             Vector2 size = offsetMax - value;
-            _sizeDelta = size;
-            _anchoredPosition = value + size * _pivot;
-            _node.OnLayoutChanged();
+            Place(value + size * _pivot, size);
         }
     }
 
@@ -60,46 +58,30 @@ public sealed class RectLayout
         {
             Vector2 offsetMin = OffsetMin;
             Vector2 size = value - offsetMin;
-            _sizeDelta = size;
-            _anchoredPosition = offsetMin + size * _pivot;
-            _node.OnLayoutChanged();
+            Place(offsetMin + size * _pivot, size);
         }
     }
 
     /// <summary>Anchors both corners at one point of the parent and gives a fixed size.</summary>
     public RectLayout Fixed(float anchorX, float anchorY, float width, float height, float x = 0, float y = 0)
     {
-        _anchorMin = _anchorMax = new Vector2(anchorX, anchorY);
-        _pivot = new Vector2(anchorX, anchorY);
-        _sizeDelta = new Vector2(width, height);
-        _anchoredPosition = new Vector2(x, y);
-        _node.OnLayoutChanged();
-        return this;
+        var anchor = new Vector2(anchorX, anchorY);
+        return Put(anchor, anchor, anchor, new Vector2(x, y), new Vector2(width, height));
     }
 
     /// <summary>Stretches over the parent between the given anchors, inset by the given offsets.</summary>
     public RectLayout Stretch(float minX = 0, float minY = 0, float maxX = 1, float maxY = 1,
         float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
-        _anchorMin = new Vector2(minX, minY);
-        _anchorMax = new Vector2(maxX, maxY);
-        _pivot = new Vector2(0.5f, 0.5f);
-        _sizeDelta = new Vector2(-(left + right), -(bottom + top));
-        _anchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
-        _node.OnLayoutChanged();
-        return this;
+        return Put(new Vector2(minX, minY), new Vector2(maxX, maxY), new Vector2(0.5f, 0.5f),
+            new Vector2((left - right) / 2, (bottom - top) / 2), new Vector2(-(left + right), -(bottom + top)));
     }
 
     /// <summary>Stretches across the parent's width, fixed height, hanging from the top edge.</summary>
     public RectLayout TopStrip(float height, float top = 0, float left = 0, float right = 0)
     {
-        _anchorMin = new Vector2(0, 1);
-        _anchorMax = new Vector2(1, 1);
-        _pivot = new Vector2(0.5f, 1);
-        _sizeDelta = new Vector2(-(left + right), height);
-        _anchoredPosition = new Vector2((left - right) / 2, -top);
-        _node.OnLayoutChanged();
-        return this;
+        return Put(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2((left - right) / 2, -top),
+            new Vector2(-(left + right), height));
     }
 
     /// <summary>The rectangle's size for a parent of the given size.</summary>
@@ -114,10 +96,33 @@ public sealed class RectLayout
         return Vector2.Lerp(anchorMin, anchorMax, _pivot) + _anchoredPosition;
     }
 
-    private void Set<T>(ref T field, T value) where T : IEquatable<T>
+    // The whole rectangle at once; nothing is told when nothing changed.
+    private RectLayout Put(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        bool resizes = anchorMin != _anchorMin || anchorMax != _anchorMax || size != _sizeDelta;
+        if (!resizes && pivot == _pivot && position == _anchoredPosition) return this;
+        _anchorMin = anchorMin;
+        _anchorMax = anchorMax;
+        _pivot = pivot;
+        _anchoredPosition = position;
+        _sizeDelta = size;
+        _node.OnLayoutChanged(resizes);
+        return this;
+    }
+
+    private void Place(Vector2 position, Vector2 size)
+    {
+        bool resizes = size != _sizeDelta;
+        if (!resizes && position == _anchoredPosition) return;
+        _anchoredPosition = position;
+        _sizeDelta = size;
+        _node.OnLayoutChanged(resizes);
+    }
+
+    private void Set<T>(ref T field, T value, bool resizes) where T : IEquatable<T>
     {
         if (field.Equals(value)) return;
         field = value;
-        _node.OnLayoutChanged();
+        _node.OnLayoutChanged(resizes);
     }
 }

@@ -27,6 +27,7 @@ public sealed partial class Scene
         {
             if (_textScale == value) return;
             _textScale = value;
+            SizesMayHaveChanged();
             Invalidate();
             TextScaleChanged?.Invoke();
         }

@@ -118,13 +118,28 @@ public sealed partial class Scene
         Invalidate();
     }
 
+    // What follows a size (a label that reports its width, a fit that follows its box), by the node whose size it follows.
+    private readonly List<(Node Node, Action Check)> _sizeFollowers = [];
+    private long _sizeVersion, _checkedSizeVersion;
+
+    // How many times one layout step asks the followers again after a fit changed sizes; a fit settles in one or two.
+    private const int FollowRounds = 8;
+
+    // Something that may change a size changed: a rectangle, a parent, the canvas, the reading size.
+    internal void SizesMayHaveChanged() => _sizeVersion++;
+
+    // Asks check at every layout step after sizes may have changed, as long as node is in this scene.
+    internal void FollowSize(Node node, Action check) => _sizeFollowers.Add((node, check));
+
     /// <summary>
-    /// Positions the children of every list or line panel that changed, and makes the rows that the shown row lists now show.
+    /// Positions the children of every list or line panel that changed, tells what follows a size that sizes may have
+    /// changed (so text-driven sizes refit), and makes the rows that the shown row lists now show.
     /// Rows made here are shown at once, so their first activation (which sizes them) runs before anything walks,
     /// draws or taps them.
     /// </summary>
     public void UpdateLayout()
     {
+        int rounds = 0;
         while (true)
         {
             while (_toArrange.Count > 0)
@@ -134,10 +149,22 @@ public sealed partial class Scene
                 foreach (ArrangedPanel panel in panels) panel.Arrange();
             }
             for (int i = 0; i < _rowLists.Count; i++) _rowLists[i].Arrange();
+            if (_sizeVersion != _checkedSizeVersion && rounds++ < FollowRounds)
+            {
+                _checkedSizeVersion = _sizeVersion;
+                CheckSizeFollowers();
+                continue;
+            }
             if (!_rowsMade) return;
             _rowsMade = false;
             RunActivations();
         }
+    }
+
+    private void CheckSizeFollowers()
+    {
+        _sizeFollowers.RemoveAll(f => f.Node.Scene != this);
+        for (int i = 0; i < _sizeFollowers.Count; i++) Dispatcher.Run(_sizeFollowers[i].Check);
     }
 
     // A row list made rows (for the view, or one asked for by its place).
