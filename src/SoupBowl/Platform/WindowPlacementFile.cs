@@ -12,6 +12,9 @@ public static class WindowPlacementFile
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "window.json";
 
+    /// <summary>The largest file read: a placement takes under a hundred bytes.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     private sealed record Stored(int X, int Y, int Width, int Height, bool FullScreen);
@@ -20,10 +23,17 @@ public static class WindowPlacementFile
     public static WindowPlacement? Read(string folder, Logger log)
     {
         string path = Path.Join(folder, FileName);
-        if (!File.Exists(path)) return null;
+        // A plain file of a few bytes only: a pipe in its place would hang the start, a link to a device fill the memory.
+        GuardedRead read = GuardedFile.Read(path, MaxFileBytes);
+        if (read.Outcome == GuardedReadOutcome.Missing) return null;
+        if (read.Outcome != GuardedReadOutcome.Read)
+        {
+            log.Warning($"The window's remembered place in {path} cannot be read ({read.Detail}); the window opens at its default size.");
+            return null;
+        }
         try
         {
-            Stored? s = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path), Options);
+            Stored? s = JsonSerializer.Deserialize<Stored>(read.Bytes, Options);
             if (s is null || s.Width <= 0 || s.Height <= 0 || s.Width > 65535 || s.Height > 65535) throw new JsonException("no usable size");
             return new WindowPlacement(s.X, s.Y, s.Width, s.Height, s.FullScreen);
         }

@@ -150,6 +150,30 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Contains(which == "base" ? AppSettings.BaseFileName : AppSettings.UserFileName, error);
     }
 
+    public static TheoryData<string> NotPlainFiles => ["fifo", "link to /dev/zero", "link to /dev/urandom", "directory", "link loop", "too large"];
+
+    [Theory]
+    [MemberData(nameof(NotPlainFiles))]
+    public async Task SettingsAndWindowFiles_ThatAreNoPlainFileOfSensibleSize_GiveAWarningAndTheDefaults(string what)
+    {
+        if (OperatingSystem.IsWindows()) return; // no pipes or devices in the file system there
+        string user = Path.Join(DataDir, AppSettings.UserFileName);
+        string window = Path.Join(DataDir, SoupBowl.Platform.WindowPlacementFile.FileName);
+        foreach (string path in (string[])[user, window])
+        {
+            if (what == "too large") File.WriteAllText(path, "{\"Game\":{\"Num\":3}, \"pad\": \"" + new string(' ', AppSettings.MaxFileBytes) + "\"}");
+            else Support.Planted.Put(what, path, path + ".spare");
+        }
+
+        // A pipe would block the start for ever and a device fill the memory: the bound turns either into a failure.
+        (AppSettings settings, SoupBowl.Platform.WindowPlacement? placed) = await Task.Run(() =>
+            (Load(), SoupBowl.Platform.WindowPlacementFile.Read(DataDir, _log.Logger))).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(20, settings.GameNum);
+        Assert.Null(placed);
+        Assert.Equal(2, _log.Of(LogType.Warning).Count(w => w.Contains(user) || w.Contains(window)));
+    }
+
     [Theory]
     [InlineData("Window:Width", "wide", "540", true)]
     [InlineData("Window:Width", "-5", "540", true)]

@@ -57,17 +57,15 @@ public sealed partial class AppSettings
     private static Dictionary<string, string?> ReadJsonLayer(string path, Logger log)
     {
         var layer = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
-        byte[] bytes;
-        try
+        // A plain file of a sensible size only: a pipe in its place would hang the start, a link to a device fill the memory.
+        GuardedRead read = GuardedFile.Read(path, MaxFileBytes);
+        if (read.Outcome == GuardedReadOutcome.Missing) return layer;
+        if (read.Outcome != GuardedReadOutcome.Read)
         {
-            if (!File.Exists(path)) return layer;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Could not read settings file {path}; going on without it: {failure.Message}");
+            log.Warning($"Settings file {path} cannot be read ({read.Detail}); going on with the defaults instead.");
             return layer;
         }
+        byte[] bytes = read.Bytes;
 
         try
         {

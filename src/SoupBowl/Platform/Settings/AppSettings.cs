@@ -31,6 +31,9 @@ public sealed partial class AppSettings
     /// <summary>The longest the date request may wait: the day's free soup is not worth more.</summary>
     public const int MaxDateTimeoutMs = 10_000;
 
+    /// <summary>The largest settings file read: far above any real one, far below what could hurt.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private const string PasswordKey = "Mail:Password";
 
     private readonly Logger _log;

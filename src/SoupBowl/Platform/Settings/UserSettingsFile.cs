@@ -23,15 +23,9 @@ public static class UserSettingsFile
     public static string? Update(string path, string section, IReadOnlyList<(string Key, string Value)> values)
     {
         string target = Target(path);
-        byte[] old;
-        try
-        {
-            old = File.Exists(target) ? File.ReadAllBytes(target) : [];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return "读不了设置文件 settings.json";
-        }
+        GuardedRead read = GuardedFile.Read(target, AppSettings.MaxFileBytes);
+        if (read.Outcome is not (GuardedReadOutcome.Read or GuardedReadOutcome.Missing)) return "读不了设置文件 settings.json";
+        byte[] old = read.Bytes;
         if (Edit(old, section, values) is not byte[] edited) return "设置文件 settings.json 的格式有误，没有改动它";
         try
         {
