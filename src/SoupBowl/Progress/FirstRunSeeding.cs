@@ -14,6 +14,7 @@ public static class FirstRunSeeding
     /// <summary>Runs the seeding against the store.</summary>
     public static void Run(IPreferences prefs, int num, bool isDeleteData)
     {
+        using IDisposable whole = prefs.Batch();
         if (isDeleteData) prefs.DeleteAll();
         if (prefs.GetString(ProgressKeys.IsFirstGame) == string.Empty)
         {

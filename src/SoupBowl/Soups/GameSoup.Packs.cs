@@ -111,6 +111,7 @@ public sealed partial class GameSoup
         var prefs = Platform.Preferences;
         var known = OwnSoups.ReadAll(prefs).Select(s => (s.title, s.content, s.result)).ToHashSet();
         int added = 0, skipped = 0, id = SoupInfo.FirstOwn - 1;
+        using IDisposable whole = prefs.Batch();
         foreach (PackSoup soup in reading.Soups)
         {
             if (!known.Add((soup.Title, soup.Riddle, soup.Answer))) { skipped++; continue; }

@@ -40,6 +40,7 @@ public static class OwnSoups
     public static SoupInfo Add(IPreferences prefs, int id, string title, string riddle, string answer)
     {
         var soup = new SoupInfo { id = id, rank = Rank.easy, title = title, content = riddle, result = answer };
+        using IDisposable whole = prefs.Batch();
         prefs.SetInt(ProgressKeys.Soup(id), MarkState.Unlocked);
         StoreTexts(prefs, soup);
         return soup;
@@ -48,6 +49,7 @@ public static class OwnSoups
     /// <summary>Stores a soup's three texts under its number.</summary>
     public static void StoreTexts(IPreferences prefs, SoupInfo soup)
     {
+        using IDisposable whole = prefs.Batch();
         prefs.SetString(ProgressKeys.OwnTitle(soup.id), soup.title);
         prefs.SetString(ProgressKeys.OwnContent(soup.id), soup.content);
         prefs.SetString(ProgressKeys.OwnResult(soup.id), soup.result);
@@ -60,6 +62,7 @@ public static class OwnSoups
     public static void Delete(IPreferences prefs, int id)
     {
         if (!prefs.HasKey(ProgressKeys.Soup(id))) return;
+        using IDisposable whole = prefs.Batch();
         int last = NextFree(prefs, id) - 1;
         for (int n = id; n < last; n++)
         {
@@ -109,6 +112,7 @@ public static class OwnSoups
     /// <summary>Keeps the editor's three texts as the draft of a new soup or of an edit.</summary>
     public static void WriteDraft(IPreferences prefs, int? id, string title, string riddle, string answer)
     {
+        using IDisposable whole = prefs.Batch();
         prefs.SetString(OwnSoupKeys.DraftTitle(id), title);
         prefs.SetString(OwnSoupKeys.DraftRiddle(id), riddle);
         prefs.SetString(OwnSoupKeys.DraftAnswer(id), answer);

@@ -26,4 +26,20 @@ public interface IPreferences
 
     /// <summary>Deletes every key.</summary>
     void DeleteAll();
+
+    /// <summary>
+    /// Opens one whole operation (a delete that renumbers, an import, an edit of several texts): until it is disposed,
+    /// no save copies the store, so the file holds the state before it or after it, never a part of it. Operations
+    /// nest. A store that saves nothing on its own needs nothing here.
+    /// </summary>
+    IDisposable Batch() => NoBatch.Instance;
+
+    private sealed class NoBatch : IDisposable
+    {
+        public static readonly NoBatch Instance = new();
+
+        public void Dispose()
+        {
+        }
+    }
 }

@@ -53,7 +53,8 @@ public sealed partial class JsonPreferences
         string? temp = null;
         lock (_gate)
         {
-            if (_changes == _saved || _saveBlocked) return false;
+            // In the middle of a whole operation the store is half changed: the next save, after it, copies it whole.
+            if (_changes == _saved || _saveBlocked || _openBatches > 0) return false;
             version = _changes;
             ints = new OrderedDictionary<string, int>(_ints, StringComparer.Ordinal);
             strings = new OrderedDictionary<string, string>(_strings, StringComparer.Ordinal);

@@ -22,6 +22,7 @@ public sealed partial class JsonPreferences : IPreferences, IPreferencesReports
     private OrderedDictionary<string, string> _strings = new(StringComparer.Ordinal);
     // Writes are serialised here: the worker's and a flush on the calling thread never write the file at once.
     private readonly Lock _writeGate = new();
+    private int _openBatches;
     private long _changes;
     private long _saved;
     private bool _saveBlocked;
@@ -135,6 +136,24 @@ public sealed partial class JsonPreferences : IPreferences, IPreferencesReports
         lock (_gate)
         {
             if (_ints.Remove(key) | _strings.Remove(key)) _changes++;
+        }
+    }
+
+    /// <inheritdoc />
+    public IDisposable Batch()
+    {
+        lock (_gate) _openBatches++;
+        return new BatchScope(this);
+    }
+
+    private sealed class BatchScope(JsonPreferences store) : IDisposable
+    {
+        private JsonPreferences? _store = store;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _store, null) is not { } store) return;
+            lock (store._gate) store._openBatches--;
         }
     }
 
