@@ -16,7 +16,7 @@ public sealed partial class GameOther
     private (KInd Kind, int Place)? _open;
 
     /// <summary>Whether the lists or a reading view are on top, with no prompt over them.</summary>
-    public bool IsBrowsing => game_other.Shown && !other_ad.Shown && !logic_point.Shown;
+    public bool IsBrowsing => Scene.Layers.Top?.Node is { } top && (top == game_other || top == info_logic || top == info_brain || top == info_joke);
 
     /// <summary>The step buttons of the reading view on top (previous, random, next), or null when none is.</summary>
     public Button[]? ReadingSteps => IsBrowsing && OpenKind() is int kind ? StepsOf((KInd)kind) : null;

@@ -4,7 +4,11 @@ using SoupBowl.Progress;
 
 namespace SoupBowl.Screens;
 
-/// <summary>The recurring frames of the screens: headers with a back button, dialogs over a veil, tab bars.</summary>
+/// <summary>
+/// The recurring frames of the screens: headers with a back button, dialogs over a veil, tab bars. A header makes its
+/// screen a page of the scene's layer stack and a dialog makes itself a modal layer, so the back key, Enter, the focus
+/// and the two panes know them without being told again.
+/// </summary>
 public static class Chrome
 {
     /// <summary>The height of a screen header.</summary>
@@ -13,9 +17,13 @@ public static class Chrome
     /// <summary>Where the lists of the soup and other screens start: under the tabs, the progress line and the legend.</summary>
     public const float ListTop = HeaderHeight + 266;
 
-    /// <summary>A header bar with a back button bound to <paramref name="backOperation"/> and a centred title.</summary>
+    /// <summary>
+    /// A header bar with a back button bound to <paramref name="backOperation"/> and a centred title; the screen becomes
+    /// a page that the back key takes back by the same operation while it is on top.
+    /// </summary>
     public static Label Header(Node screen, string backOperation, Action back, string title, string titleName = "title")
     {
+        screen.Add(new Layer(back));
         Node bar = screen.Add(new Node("header")).Top(HeaderHeight);
         bar.Add(new Image { Color = Theme.Page });
         Node button = bar.Add(new Node(backOperation)).At(0, 0.5f, 130, 130, 30);
@@ -113,14 +121,17 @@ public static class Chrome
     }
 
     /// <summary>
-    /// A dialog over a veil: a card with a message label and up to two buttons. The panel is returned,
-    /// hidden; the message label is named <paramref name="messageName"/>.
+    /// A dialog over a veil: a card with a message label and up to two buttons, a modal layer whose default button
+    /// (Enter) is the confirm. The back key runs <paramref name="back"/>, else the cancel (the confirm when it stands
+    /// alone); with <paramref name="backPassesDown"/> it is not the dialog's and goes to the view under it, which closes
+    /// the dialog with itself. <paramref name="acrossCanvas"/> dims the whole canvas, beside the portrait column too.
+    /// The panel is returned, hidden; the message label is named <paramref name="messageName"/>.
     /// </summary>
     public static Node Dialog(Node parent, string name, string messageName, string message,
         (string Operation, string Caption, Action Action) confirm, (string Operation, string Caption, Action Action)? cancel,
-        float height = 620)
+        float height = 620, Action? back = null, bool backPassesDown = false, bool acrossCanvas = false)
     {
-        Node panel = Widgets.Veil(parent, name);
+        Node panel = Widgets.Veil(parent, name, acrossCanvas);
         Node card = Widgets.Card(panel, name + "_card", 44).At(0.5f, 0.5f, 880, height);
         Label text = Widgets.Text(card, messageName, message, Theme.BodySize + 4, Theme.Ink, HAlign.Center, VAlign.Middle);
         text.Node.Inset(40, 230, 40, 60);
@@ -135,8 +146,9 @@ public static class Chrome
         {
             sure = Widgets.Button(card, confirm.Operation, confirm.Caption, confirm.Action).At(0.5f, 0, 500, 124, 0, 60);
         }
-        // Enter confirms the dialog on top (the back key cancels it, through the back-key chain).
-        sure.Require<Button>().IsDefault = true;
+        // Enter confirms the dialog on top; the back key cancels it.
+        Action? onBack = backPassesDown ? null : back ?? cancel?.Action ?? confirm.Action;
+        panel.Add(new Layer(onBack, modal: true) { DefaultButton = sure.Require<Button>() });
         panel.Active = false;
         return panel;
     }

@@ -45,7 +45,6 @@ public static class OtherScreen
         g.panes = screen.Add(new TwoPanes(
             list: [screen.Find("header")!, g.other_kind, g.list_logic, g.list_brain, g.list_joke],
             detail: [g.info_logic, g.info_brain, g.info_joke],
-            dialogs: [g.logic_point],
             middle: [],
             hint: hint));
         screen.Add(new LayoutSwitch(g.panes.Apply) { WideAspect = TwoPanes.WideAspect });
@@ -66,7 +65,7 @@ public static class OtherScreen
         g.logic_steps = Steps(info, g, t, "other", below + 130 + 24);
         g.logic_point = Chrome.Dialog(info, "logic_point", "logic_point_text", t.Ui("logic_point"),
             ("OnLookLogicResultSure", t.Ui("confirm"), g.OnLookLogicResultSure),
-            ("OnLookLogicResultCancel", t.Ui("cancel"), g.OnLookLogicResultCancel));
+            ("OnLookLogicResultCancel", t.Ui("cancel"), g.OnLookLogicResultCancel), backPassesDown: true);
     }
 
     // Every reading view of this screen has its card and its reveal button where the logic view has them.

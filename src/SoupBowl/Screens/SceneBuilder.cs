@@ -35,7 +35,7 @@ public static class SceneBuilder
         var shell = new GameSeting
         {
             num = config.Num, isDeleteData = config.IsDeleteData, groupLink = config.GroupLink, ads = ads, antiAddiction = antiAddiction,
-            gameSoup = gameSoup, gameOther = gameOther, search = search,
+            gameSoup = gameSoup, gameOther = gameOther,
             edition = ContentEdition.Parse(t.ChangedEntries, scene.Services.Log.Warning),
         };
 
@@ -64,7 +64,6 @@ public static class SceneBuilder
         HostScreen.Build(scene.Root, gameHost, t);
         gameSoup.gameHost = gameHost;
         gameHost.Closed += gameSoup.ReturnFromHost;
-        shell.gameHost = gameHost;
 
         Node manager = canvas.Add(new Node("GameManager"));
         manager.Add(gameSoup);

@@ -20,20 +20,20 @@ public static class ShellPanels
         return rule;
     }
 
-    /// <summary>Builds the exit confirmation.</summary>
+    /// <summary>Builds the exit confirmation: a dialog over the start screen it is asked from, which it dims.</summary>
     public static Node End(Node canvas, GameSeting shell, ContentTexts t)
     {
-        Node end = Widgets.Panel(canvas, "end", Theme.Page);
+        Node end = Widgets.Panel(canvas, "end");
         Node dialog = Chrome.Dialog(end, "end_dialog", "end_text", t.Ui("end_text"),
-            ("OnEndSureClick", t.Ui("end_sure"), shell.OnEndSureClick), ("OnEndCancelClick", t.Ui("end_cancel"), shell.OnEndCancelClick));
+            ("OnEndSureClick", t.Ui("end_sure"), shell.OnEndSureClick), ("OnEndCancelClick", t.Ui("end_cancel"), shell.OnEndCancelClick),
+            acrossCanvas: true);
         dialog.Active = true;
-        dialog.Require<Image>().Color = Theme.Page;
         shell.end_sure = dialog.Find("OnEndSureClick")!;
         shell.end_cancel = dialog.Find("OnEndCancelClick")!;
         return end;
     }
 
-    /// <summary>Builds the user agreement inside the start screen, over everything on it.</summary>
+    /// <summary>Builds the user agreement inside the start screen, over everything on it; the back key closes it unanswered.</summary>
     public static Node Agreement(Node start, GameSeting shell, ContentTexts t)
     {
         Node panel = Widgets.Veil(start, "agreement", acrossCanvas: true);
@@ -47,8 +47,9 @@ public static class ShellPanels
         TextFit.Height(text);
         Widgets.Button(card, "OnAgreementExitClick", t.Ui("agreement_exit"), shell.OnAgreementExitClick, Theme.AccentSoft, Theme.Accent)
             .At(0, 0, 400, 120, 50, 60);
-        Widgets.Button(card, "OnAgreementSureClick", t.Ui("agreement_sure"), shell.OnAgreementSureClick)
-            .At(1, 0, 400, 120, -50, 60).Require<Button>().IsDefault = true;
+        Button sure = Widgets.Button(card, "OnAgreementSureClick", t.Ui("agreement_sure"), shell.OnAgreementSureClick)
+            .At(1, 0, 400, 120, -50, 60).Require<Button>();
+        panel.Add(new Layer(shell.HideAgreement, modal: true) { DefaultButton = sure });
         shell.agreement = panel;
         return panel;
     }

@@ -44,7 +44,7 @@ public static class SoupEditor
 
         g.game_draft = Chrome.Dialog(panel, "game_draft", "draft_text", t.Ui("draft_prompt"),
             ("OnDraftSaveClick", t.Ui("draft_save"), g.OnDraftSaveClick),
-            ("OnDraftDiscardClick", t.Ui("draft_discard"), g.OnDraftDiscardClick), 480);
+            ("OnDraftDiscardClick", t.Ui("draft_discard"), g.OnDraftDiscardClick), 480, back: g.HideDraftPrompt);
     }
 
     private static void Caption(Node panel, string name, string text, float top) =>

@@ -60,7 +60,7 @@ public static class SoupReading
 
         g.info_point = Chrome.Dialog(info, "info_point", "info_point_text", t.Ui("info_point"),
             ("OnLookSoupResultSure", t.Ui("confirm"), g.OnLookSoupResultSure),
-            ("OnLookSoupResultCancel", t.Ui("cancel"), g.OnLookSoupResultCancel));
+            ("OnLookSoupResultCancel", t.Ui("cancel"), g.OnLookSoupResultCancel), backPassesDown: true);
 
         BuildMail(info, g, t);
 
@@ -143,6 +143,7 @@ public static class SoupReading
         g.mail_sure_text = sure.Find("mail_sure_text")!.Require<Label>();
         Widgets.Button(card, "OnSendCancelClick", t.Ui("mail_cancel"), g.OnSendCancelClick, Theme.AccentSoft, Theme.Accent)
             .TopCentre(820, 120, 950);
+        panel.Add(new Layer(g.OnSendCancelClick, modal: true));
         panel.Active = false;
     }
 }

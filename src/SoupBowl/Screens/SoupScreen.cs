@@ -64,7 +64,6 @@ public static class SoupScreen
         g.panes = screen.Add(new TwoPanes(
             list: [g.game_soup.Find("header")!, g.game_rank, g.list_easy, g.list_middle, g.list_difficulty, g.list_save],
             detail: [g.game_info],
-            dialogs: [g.info_point, g.game_mail, g.game_delete, g.game_draft],
             middle: [g.game_bulid],
             hint: hint));
         screen.Add(new LayoutSwitch(g.panes.Apply) { WideAspect = TwoPanes.WideAspect });

@@ -15,6 +15,8 @@ public static class StartScreen
     public static Node Build(Node canvas, GameSeting shell, ContentTexts t, Action openSoups, Action openOther, out StartSummary summaryStep)
     {
         Node start = Widgets.Panel(canvas, "start", Theme.Page);
+        // The back key on the start screen asks whether to leave: it never ends the app on its own.
+        start.Add(new Layer(shell.OnEndClick));
         // The app's mark, as its icon shows it: a bowl with steam on a soft round tile.
         Node bowl = start.Add(new Node("bowl")).TopCentre(150, 150, 70);
         bowl.Add(new Image { Color = Theme.AccentSoft, Shape = ImageShape.Ellipse, RaycastTarget = false });

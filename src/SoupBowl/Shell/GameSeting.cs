@@ -1,4 +1,3 @@
-using SoupBowl.Hosting;
 using SoupBowl.Others;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
@@ -28,8 +27,6 @@ public sealed partial class GameSeting : Component
     public string groupLink = string.Empty;
     public GameSoup? gameSoup;
     public GameOther? gameOther;
-    public GameHost? gameHost;
-    public GameSearch? search;
     public AdManager ads = null!;
     public AntiAddiction? antiAddiction;
     public ContentEdition edition = ContentEdition.None;
@@ -85,19 +82,11 @@ public sealed partial class GameSeting : Component
         start.Show();
     }
 
-    /// <summary>Opens the exit confirmation.</summary>
-    public void OnEndClick()
-    {
-        start.Hide();
-        end.Show();
-    }
+    /// <summary>Opens the exit confirmation over the start screen, which it dims.</summary>
+    public void OnEndClick() => end.Show();
 
-    /// <summary>Closes the exit confirmation.</summary>
-    public void OnEndCancelClick()
-    {
-        end.Hide();
-        start.Show();
-    }
+    /// <summary>Closes the exit confirmation: the start screen is there again.</summary>
+    public void OnEndCancelClick() => end.Hide();
 
     /// <summary>Ends the app.</summary>
     public void OnEndSureClick() => Platform.Lifetime.Quit();
@@ -107,6 +96,9 @@ public sealed partial class GameSeting : Component
 
     /// <summary>Opens the user agreement (the start screen's control for it).</summary>
     public void OnAgreementClick() => agreement.Show();
+
+    /// <summary>The back key on the agreement: it closes, neither accepted nor declined.</summary>
+    public void HideAgreement() => agreement.Hide();
 
     /// <summary>The agreement is accepted: remembered, and the compliance check-in starts.</summary>
     public void OnAgreementSureClick()

@@ -38,8 +38,7 @@ public sealed class PlayKeys : Component
     }
 
     // The search opens over the start screen, the lists and the reading views, when nothing lies over them.
-    private bool CanSearch =>
-        shell.start.Shown && !shell.agreement.Shown || gameSoup.IsBrowsing || gameOther.IsBrowsing;
+    private bool CanSearch => Scene.Layers.Top?.Node == shell.start || gameSoup.IsBrowsing || gameOther.IsBrowsing;
 
     private void Step(Key key)
     {

@@ -14,8 +14,7 @@ public sealed partial class GameSoup
     private (int Rank, int Place)? _daily;
 
     /// <summary>Whether the lists or the reading view are on top, with no prompt, dialog, editor or host mode over them.</summary>
-    public bool IsBrowsing => game_soup.Shown && !game_ad.Shown && !game_daily.Shown && !game_bulid.Shown && !info_point.Shown
-        && !game_mail.Shown && !game_delete.Shown && gameHost?.game_host.Shown != true;
+    public bool IsBrowsing => Scene.Layers.Top?.Node is { } top && (top == game_soup || top == game_info);
 
     /// <summary>Whether the reading view is on top with nothing over it.</summary>
     public bool IsReading => IsBrowsing && game_info.Shown;

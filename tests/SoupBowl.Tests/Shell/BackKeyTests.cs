@@ -9,14 +9,33 @@ public sealed class BackKeyTests
     private static void Back(TestApp app) => app.Key(Key.Escape);
 
     [Fact]
-    public void OnTheStartScreen_BackOpensTheExitConfirmation_AndASecondPressClosesIt()
+    public void OnTheStartScreen_BackOpensTheExitConfirmationOverIt_AndASecondPressClosesIt()
     {
         var app = new TestApp();
         Back(app);
-        Assert.True(app.Shown("end") && !app.Shown("start"));
+        // The question sits over the start screen it came from, which stays there under the veil and takes no tap.
+        Assert.True(app.Shown("end") && app.Shown("start"));
+        Assert.False(app.Scene.Input.Navigator.CanReach(app.Node("OnStartClick")));
+        app.Tap("OnStartClick");
+        Assert.False(app.Shown("game_soup"));
         Back(app);
         Assert.True(app.Shown("start") && !app.Shown("end"));
+        Assert.True(app.Scene.Input.Navigator.CanReach(app.Node("OnStartClick")));
         Assert.False(app.Services.Lifetime.QuitRequested);
+    }
+
+    [Fact]
+    public void OnTheAgreement_BackClosesIt_WithoutAnAnswer_AndTheNextPressAsksAboutLeaving()
+    {
+        var app = new TestApp();
+        app.Tap("OnAgreementClick");
+        Back(app);
+        Assert.True(app.Shown("start"));
+        Assert.False(app.Shown("agreement") || app.Shown("end"));
+        Assert.False(app.Prefs.HasKey("isSureAgreement"));
+        Assert.False(app.Services.Lifetime.QuitRequested);
+        Back(app);
+        Assert.True(app.Shown("end"));
     }
 
     public static TheoryData<string[], string, string[]> Rungs => new()
@@ -125,14 +144,14 @@ public sealed class BackKeyTests
     }
 
     [Fact]
-    public void OnePress_RunsOneRung_EvenWithSeveralPanelsShown()
+    public void OnePress_ClosesOnlyTheTopLayer_EvenWithSeveralShown()
     {
         var app = new TestApp();
         app.Node("rule").Show();
         app.Node("end").Show();
         Back(app);
-        Assert.True(app.Shown("end") && app.Shown("rule"));
-        Assert.False(app.Shown("start"));
+        Assert.False(app.Shown("end"));
+        Assert.True(app.Shown("rule") && app.Shown("start"));
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class ShellPanelLookTests
         Assert.True(SameLook(Theme.AccentText, exit.Find("caption")!.Require<Label>().Color));
         Assert.True(SameLook(Theme.Accent, sure.Require<Image>().Color));
         Assert.Equal(Theme.OnAccent, sure.Find("caption")!.Require<Label>().Color);
-        Assert.True(sure.Require<Button>().IsDefault);
+        Assert.Same(sure.Require<Button>(), app.Node("agreement").Require<Layer>().DefaultButton);
     }
 
     [Fact]

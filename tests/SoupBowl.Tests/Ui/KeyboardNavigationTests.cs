@@ -31,12 +31,12 @@ public sealed class KeyboardNavigationTests
     {
         Scene scene = Bare.Scene();
         var clicks = new List<string>();
-        Node Button(Node parent, string name, float x, float y, bool isDefault = false)
+        Node Button(Node parent, string name, float x, float y)
         {
             Node node = parent.Add(new Node(name));
             node.Rect.Fixed(0, 1, 200, 100, x, -y);
             node.Add(new Image { Color = new Rgba(100, 100, 100) });
-            node.Add(new Button(() => clicks.Add(name)) { IsDefault = isDefault });
+            node.Add(new Button(() => clicks.Add(name)));
             return node;
         }
         Button(scene.Root, "first", 0, 0);
@@ -63,7 +63,8 @@ public sealed class KeyboardNavigationTests
         dialog.Rect.Stretch();
         dialog.Add(new Image { Color = new Rgba(0, 0, 0, 120) });
         Button(dialog, "cancel", 100, 600);
-        Button(dialog, "confirm", 400, 600, isDefault: true);
+        Node confirm = Button(dialog, "confirm", 400, 600);
+        dialog.Add(new Layer(() => clicks.Add("back"), modal: true) { DefaultButton = confirm.Require<Button>() });
         dialog.Active = false;
         scene.Load();
         rows.SetRows(200, i =>

@@ -21,9 +21,6 @@ public sealed class Button : Component
         }
     }
 
-    /// <summary>Whether Enter presses this button while nothing has the keyboard focus and its dialog is on top.</summary>
-    public bool IsDefault { get; set; }
-
     /// <summary>Whether the pointer is pressed on the button now (from the press until the release or a drag).</summary>
     public bool IsHeld { get; private set; }
 

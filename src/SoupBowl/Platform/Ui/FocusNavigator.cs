@@ -8,7 +8,8 @@ namespace SoupBowl.Platform.Ui;
 /// in, which is its reading order; Enter or Space activates the focused one; ↑ and ↓ move between a list's rows (asked
 /// of the list by place, so a row not yet made is made) and scroll the row into view; PageUp, PageDown, Home and End
 /// page through a list or scroll a scroll view. A list counts as one stop, its focused row or its first one in view.
-/// Enter with nothing focused presses the default button of the dialog on top. A press of the pointer hides the focus.
+/// Enter with nothing focused presses the default button of the dialog on top (see <see cref="LayerStack"/>). A press of
+/// the pointer hides the focus.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -114,12 +115,7 @@ public sealed class FocusNavigator
             else if (focus.Get<InputField>() is { } field) _scene.Input.SetFocus(field);
             return true;
         }
-        if (!enter) return false;
-        // A dialog's default button is reachable only while the dialog is on top.
-        Node? confirm = Stops().LastOrDefault(s => s.Get<Button>() is { IsDefault: true });
-        if (confirm is null) return false;
-        confirm.Require<Button>().Click();
-        return true;
+        return enter && _scene.Layers.PressDefault();
     }
 
     private bool StepRow(int by)
@@ -241,7 +237,7 @@ public sealed class FocusNavigator
         VisibleNode v = _walk[i];
         RectF seen = v.World.Intersect(v.Clip);
         if (seen.IsEmpty) return false;
-        if (HitTester.Hit(_walk, seen.Center) is not { } hit) return false;
+        if (HitTester.Hit(_scene, _walk, seen.Center) is not { } hit) return false;
         return inside ? Within(hit, v.Node) : InputRouter.ClickableFrom(hit) == v.Node;
     }
 

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace SoupBowl.Platform.Ui;
 
-/// <summary>Finds the top-most shown node under a canvas point whose graphic catches the pointer.</summary>
+/// <summary>
+/// Finds the top-most shown node under a canvas point whose graphic catches the pointer. Nothing drawn under the top
+/// modal layer (see <see cref="LayerStack.TopModal"/>) is hit: a point there hits nothing.
+/// </summary>
 public static class HitTester
 {
     [ThreadStatic] private static List<VisibleNode>? s_nodes;
@@ -13,18 +16,23 @@ public static class HitTester
         List<VisibleNode> nodes = s_nodes ??= [];
         nodes.Clear();
         SceneWalker.Walk(scene, nodes);
-        return Hit(nodes, at);
+        return Hit(scene, nodes, at);
     }
 
-    /// <summary>The hit node among the nodes of a walk already made (in draw order), or null.</summary>
-    public static Node? Hit(List<VisibleNode> walked, Vector2 at)
+    /// <summary>The hit node among the nodes of a walk of <paramref name="scene"/> already made (in draw order), or null.</summary>
+    public static Node? Hit(Scene scene, List<VisibleNode> walked, Vector2 at)
     {
+        Node? barrier = scene.Layers.TopModal?.Node;
         for (int i = walked.Count - 1; i >= 0; i--)
         {
             VisibleNode v = walked[i];
-            if (!v.Clip.Contains(at) || !v.World.Contains(at)) continue;
-            foreach (Component c in v.Node.Components)
-                if (c is Graphic { RaycastTarget: true }) return v.Node;
+            if (v.Clip.Contains(at) && v.World.Contains(at))
+            {
+                foreach (Component c in v.Node.Components)
+                    if (c is Graphic { RaycastTarget: true }) return v.Node;
+            }
+            // What the walk reaches before the modal layer is drawn under it.
+            if (v.Node == barrier) return null;
         }
         return null;
     }

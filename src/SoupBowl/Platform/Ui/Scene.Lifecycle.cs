@@ -25,6 +25,7 @@ public sealed partial class Scene
         _unstarted++;
         if (c.HasFrameStep) _frameSteps.Add((c, c.OnFrame));
         if (c is RowList rows && !_rowLists.Contains(rows)) _rowLists.Add(rows);
+        if (c is Layer layer && !Layers.All.Contains(layer)) Layers.Add(layer);
         if (_loaded) LoadComponent(c);
         OnActivityChanged(c.Node);
     }

@@ -27,6 +27,7 @@ public sealed partial class Scene
         Portrait = Root.Add(new Node("portrait"));
         Portrait.Rect.Fixed(0.5f, 0.5f, PortraitSize.X, PortraitSize.Y);
         Input = new InputRouter(this);
+        Layers = new LayerStack(this);
         Root.Attach(this);
     }
 
@@ -44,6 +45,9 @@ public sealed partial class Scene
 
     /// <summary>Pointer, wheel, key and text input.</summary>
     public InputRouter Input { get; }
+
+    /// <summary>What is on top: the pages and dialogs of the scene, as the back key, focus and hit testing see them.</summary>
+    public LayerStack Layers { get; }
 
     /// <summary>The root canvas.</summary>
     public Node Root { get; }

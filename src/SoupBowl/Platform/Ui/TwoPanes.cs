@@ -7,8 +7,9 @@ namespace SoupBowl.Platform.Ui;
 /// on the left at the width of the portrait column it was built for, and what is opened from it (the reading view) on
 /// the right, both shown at once, the pair centred. No node is made or copied: the screen's node spans the canvas, and
 /// each node's horizontal anchors are mapped into its pane, so every position and width the portrait layout gives it
-/// holds inside the pane. Dialogs that live inside the right pane are stretched back over the whole screen, so they
-/// stay centred and dim everything; nodes to keep in the middle column (a full-screen form) are mapped there. In the
+/// holds inside the pane. The dialogs that live inside the right pane or the middle column (the modal layers of the
+/// scene's <see cref="LayerStack"/> below those nodes) are stretched back over the whole screen, so they stay centred
+/// and dim everything; nodes to keep in the middle column (a full-screen form) are mapped there. In the
 /// portrait arrangement every anchor is as it was built. A hint fills the right pane while nothing is open in it (nor in the middle column).
 /// The arrangement is applied by a <see cref="LayoutSwitch"/> on the screen's node.
 /// </summary>
@@ -21,20 +22,20 @@ public sealed class TwoPanes : Component
     public const float MaxDetailWidth = 1560;
 
     private readonly List<(Node Node, float Min, float Max)> _list = [], _detail = [], _middle = [], _dialogs = [];
+    private readonly HashSet<Node> _dialogsSeen = [];
     private readonly List<(Node Node, Vector2 Min, Vector2 Max)> _following = [];
     private Node? _hint;
 
     /// <summary>
     /// Two panes for the screen this sits on: <paramref name="list"/> on the left, <paramref name="detail"/> on the
-    /// right, <paramref name="dialogs"/> (inside the detail nodes or the middle ones) back over the whole screen,
-    /// <paramref name="middle"/> in the middle column, and <paramref name="hint"/> shown in the right pane while no detail is.
+    /// right, <paramref name="middle"/> in the middle column, and <paramref name="hint"/> shown in the right pane while
+    /// no detail is.
     /// </summary>
-    public TwoPanes(Node[] list, Node[] detail, Node[] dialogs, Node[] middle, Node? hint)
+    public TwoPanes(Node[] list, Node[] detail, Node[] middle, Node? hint)
     {
         Record(_list, list);
         Record(_detail, detail);
         Record(_middle, middle);
-        Record(_dialogs, dialogs);
         _hint = hint;
         if (hint is not null) Record(_detail, [hint]);
     }
@@ -55,6 +56,7 @@ public sealed class TwoPanes : Component
     public void Apply(bool wide)
     {
         SideBySide = wide;
+        FindDialogs();
         float canvas = Scene.CanvasSize.X, column = Scene.PortraitSize.X;
         if (!wide)
         {
@@ -95,6 +97,25 @@ public sealed class TwoPanes : Component
     /// <inheritdoc />
     protected internal override void OnChildLayoutChanged() => UpdateHint();
 
+    // The modal layers inside the detail nodes or the middle ones, each noted once with the anchors it was built with.
+    private void FindDialogs()
+    {
+        foreach (Layer layer in Scene.Layers.All)
+        {
+            if (!layer.Modal || _dialogsSeen.Contains(layer.Node) || !(Inside(layer.Node, _detail) || Inside(layer.Node, _middle))) continue;
+            _dialogsSeen.Add(layer.Node);
+            Record(_dialogs, [layer.Node]);
+        }
+    }
+
+    private static bool Inside(Node node, List<(Node Node, float Min, float Max)> group)
+    {
+        foreach ((Node n, _, _) in group)
+            for (Node? p = node.Parent; p is not null; p = p.Parent)
+                if (p == n) return true;
+        return false;
+    }
+
     private void UpdateHint()
     {
         if (_hint is null) return;
@@ -109,13 +130,7 @@ public sealed class TwoPanes : Component
         return false;
     }
 
-    private bool InMiddle(Node dialog)
-    {
-        foreach ((Node n, _, _) in _middle)
-            for (Node? p = dialog.Parent; p is not null; p = p.Parent)
-                if (p == n) return true;
-        return false;
-    }
+    private bool InMiddle(Node dialog) => Inside(dialog, _middle);
 
     private static void Map(List<(Node Node, float Min, float Max)> group, (float A, float B) pane)
     {
