@@ -21,6 +21,8 @@ public sealed class ContentTexts
         Jokes = files["jokes.txt"];
         SoupHints = files.GetValueOrDefault("soup_hints.txt");
         ChangedEntries = files.GetValueOrDefault("changed_entries.txt");
+        SoupFacts = FactFiles.Where(files.ContainsKey).Select(n => (n, files[n])).Where(f => f.Item2 is not null).Select(f => (f.n, f.Item2!)).ToArray();
+        AskSynonyms = files.GetValueOrDefault("ask_synonyms.txt") ?? string.Empty;
         Example = files["texts/example.txt"] ?? string.Empty;
         Rules = files["texts/rules.txt"] ?? string.Empty;
         Agreement = files["texts/agreement.txt"] ?? string.Empty;
@@ -51,6 +53,15 @@ public sealed class ContentTexts
     /// <summary>The entries an update of the catalogues turned into new puzzles, by edition, or null.</summary>
     public string? ChangedEntries { get; }
 
+    /// <summary>The fact bases of the soups, one file a rank that has one: its name and its text.</summary>
+    public IReadOnlyList<(string Source, string Text)> SoupFacts { get; }
+
+    /// <summary>The synonyms every soup's fact base shares, or "".</summary>
+    public string AskSynonyms { get; }
+
+    // The ranks' fact bases, each there once its rank has one; a missing one is no fault.
+    private static readonly string[] FactFiles = ["soup_facts_easy.txt", "soup_facts_middle.txt", "soup_facts_hard.txt"];
+
     /// <summary>The start screen's worked example.</summary>
     public string Example { get; }
 
@@ -73,13 +84,15 @@ public sealed class ContentTexts
         [
             "soups_easy.txt", "soups_middle.txt", "soups_difficulty.txt", "logic.txt", "brain.txt", "jokes.txt",
             "soup_hints.txt", "changed_entries.txt", "texts/example.txt", "texts/rules.txt", "texts/agreement.txt", "texts/ui.json",
+            "ask_synonyms.txt", .. FactFiles,
         ];
         var read = new (string? Text, string? Error)[names.Length];
         Parallel.For(0, names.Length, i => read[i] = ReadText(Path.Combine(folder, names[i])));
         var files = new Dictionary<string, string?>();
         for (int i = 0; i < names.Length; i++)
         {
-            if (read[i].Error is string error) log.Error(error);
+            bool optional = FactFiles.Contains(names[i]) && !File.Exists(Path.Combine(folder, names[i]));
+            if (read[i].Error is string error && !optional) log.Error(error);
             files[names[i]] = read[i].Text;
         }
         var ui = new Dictionary<string, string>();
@@ -101,7 +114,8 @@ public sealed class ContentTexts
     /// <summary>Content made in memory, for tests and benchmarks.</summary>
     public static ContentTexts FromStrings(string? easy, string? middle, string? difficulty,
         string? logic = null, string? brain = null, string? jokes = null, IDictionary<string, string>? ui = null,
-        string example = "", string rules = "", string agreement = "", string? hints = null, string? changedEntries = null)
+        string example = "", string rules = "", string agreement = "", string? hints = null, string? changedEntries = null,
+        IEnumerable<(string Name, string Text)>? facts = null, string? synonyms = null)
     {
         var files = new Dictionary<string, string?>
         {
@@ -109,7 +123,9 @@ public sealed class ContentTexts
             ["logic.txt"] = logic, ["brain.txt"] = brain, ["jokes.txt"] = jokes, ["soup_hints.txt"] = hints,
             ["changed_entries.txt"] = changedEntries,
             ["texts/example.txt"] = example, ["texts/rules.txt"] = rules, ["texts/agreement.txt"] = agreement,
+            ["ask_synonyms.txt"] = synonyms,
         };
+        foreach ((string name, string text) in facts ?? []) files[name] = text;
         return new ContentTexts(files, new Dictionary<string, string>(ui ?? new Dictionary<string, string>()));
     }
 

@@ -6,6 +6,7 @@ using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
 using SoupBowl.Services;
 using SoupBowl.Shell;
+using SoupBowl.Solo;
 using SoupBowl.Soups;
 
 namespace SoupBowl.Screens;
@@ -64,11 +65,17 @@ public static class SceneBuilder
         HostScreen.Build(scene.Root, gameHost, t);
         gameSoup.gameHost = gameHost;
         gameHost.Closed += gameSoup.ReturnFromHost;
+        // The asking screen lies there too, for the same reason.
+        var gameAsk = new GameAsk { facts = catalogues.Asking, ui = t.Ui };
+        AskScreen.Build(scene.Root, gameAsk, t);
+        gameSoup.gameAsk = gameAsk;
+        gameAsk.Closed += gameSoup.ReturnFromAsk;
 
         Node manager = canvas.Add(new Node("GameManager"));
         manager.Add(gameSoup);
         manager.Add(gameOther);
         manager.Add(gameHost);
+        manager.Add(gameAsk);
         manager.Add(search);
         manager.Add(new PlayKeys { shell = shell, gameSoup = gameSoup, gameOther = gameOther, gameHost = gameHost, search = search });
         // Where the lists were scrolled is kept as the app ends, not while they scroll.

@@ -31,18 +31,20 @@ public static class SoupReading
         g.info_hint.LineSpacing = 1.05f;
         g.info_hint_card.Active = false;
 
-        // The hint, the reveal and host mode share one row, centred on whichever of them the soup has.
+        // The hint, the reveal, asking alone and host mode share one row, centred on whichever of them the soup has.
         float actionsTop = HintTop + 92 + 16;
         Node actions = info.Add(new Node("info_actions")).Top(120, actionsTop, 44, 44);
         actions.Add(new LinePanel { Spacing = 16 });
         Node hint = Widgets.Button(actions, "OnHintClick", t.Ui("info_hint"), g.OnHintClick, Theme.AccentSoft, Theme.Accent, size: Theme.BodySize);
-        hint.Rect.SizeDelta = new System.Numerics.Vector2(264, 120);
+        hint.Rect.SizeDelta = new System.Numerics.Vector2(220, 120);
         g.hint_button = hint.Require<Button>();
         Node look = Widgets.Button(actions, "OnLookSoupResultClick", "查看汤底", g.OnLookSoupResultClick, captionName: "look_text");
-        look.Rect.SizeDelta = new System.Numerics.Vector2(420, 120);
+        look.Rect.SizeDelta = new System.Numerics.Vector2(280, 120);
         g.look_text = look.Find("look_text")!.Require<Label>();
+        g.ask_button = Widgets.Button(actions, "OnAskClick", t.Ui("info_ask"), g.OnAskClick, Theme.AccentSoft, Theme.Accent, size: Theme.BodySize);
+        g.ask_button.Rect.SizeDelta = new System.Numerics.Vector2(220, 120);
         Node host = Widgets.Button(actions, "OnHostClick", t.Ui("info_host"), g.OnHostClick, Theme.AccentSoft, Theme.Accent, size: Theme.BodySize);
-        host.Rect.SizeDelta = new System.Numerics.Vector2(264, 120);
+        host.Rect.SizeDelta = new System.Numerics.Vector2(220, 120);
 
         float stepsTop = actionsTop + 120 + 18;
         Button[] steps = Chrome.Steps(info, stepsTop,

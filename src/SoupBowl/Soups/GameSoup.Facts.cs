@@ -27,6 +27,7 @@ public sealed partial class GameSoup
         hint_button.Interactable = true;
         info_hint.Text = string.Empty;
         info_hint_card.Hide();
+        ShowAskButton();
     }
 
     /// <summary>The reading view's 给点提示: the next of the soup's hints; dimmed once all are out.</summary>
