@@ -51,7 +51,7 @@ public static class AskScreen
     private static void BuildRiddle(AskLayout l, GameAsk g)
     {
         l.RiddleCard = Widgets.Card(l.Side, "ask_riddle_card", 40);
-        var body = new Node("ask_riddle_body");
+        Node body = Stack("ask_riddle_body", 24);
         g.ask_riddle = Reading(body, "ask_riddle", Theme.Ink);
         g.ask_hints = Reading(body, "ask_hints", Theme.Hint.Ink);
         g.ask_riddle_scroll = Widgets.Scroll(l.RiddleCard, "ask_riddle_scroll", body);
@@ -87,7 +87,7 @@ public static class AskScreen
         Label count = Widgets.Text(l.CluesCard, "ask_clues_count", string.Empty, Theme.BodySize - 4, Theme.Accent, HAlign.Left, VAlign.Middle);
         Widgets.OneLine(count, 26);
         l.CluesCount = count;
-        var clues = new Node("ask_clues_body");
+        Node clues = Stack("ask_clues_body", 8);
         Label found = Reading(clues, "ask_clues_found", Theme.Ink);
         Label left = Reading(clues, "ask_clues_left", Theme.InkSoft);
         Label note = Reading(clues, "ask_clues_note", Theme.InkSoft);
@@ -99,12 +99,12 @@ public static class AskScreen
         Label heading = Widgets.Text(l.AnswerCard, "ask_answer_heading", string.Empty, Theme.BodySize - 4, Theme.Accent, HAlign.Left, VAlign.Middle);
         Widgets.OneLine(heading, 26);
         l.AnswerHeading = heading;
-        var answer = new Node("ask_answer_body");
+        Node answer = Stack("ask_answer_body", 0);
         g.ask_answer = Reading(answer, "ask_answer", Theme.Ink);
         ScrollView answerView = Widgets.Scroll(l.AnswerCard, "ask_answer_scroll", answer);
         answerView.FadeColour = Theme.AccentSoft;
 
-        g.board = new AskBoard(g.text, t.Ui, count, found, left, cluesView, heading, g.ask_answer, answerView);
+        g.board = new AskBoard(g.text, t.Ui, count, found, left, clues, heading, g.ask_answer);
         g.ask_clues = l.CluesCard;
     }
 
@@ -115,7 +115,7 @@ public static class AskScreen
         empty.LineSpacing = 1.2f;
         l.LogEmpty = empty;
         var panel = new Node("panel_ask_log");
-        panel.Add(new ListPanel { Spacing = 14, PaddingTop = 14 });
+        panel.Add(new ListPanel { Spacing = 14, PaddingTop = 0, ChildrenFillWidth = true, FitsChildren = true });
         ScrollView view = Widgets.Scroll(g.ask_log_card, "ask_log_scroll", panel, 18, 18, 18, 18);
         view.FadeColour = Theme.Card;
         view.EndPadding = 14;
@@ -125,38 +125,42 @@ public static class AskScreen
         Node examples = panel.Add(new Node("ask_examples"));
         examples.Rect.Fixed(0.5f, 1, 100, 100);
         examples.Add(new Image { Color = Theme.Hint.Fill, CornerRadius = 24, RaycastTarget = false });
-        Label heading = Widgets.Text(examples, "ask_examples_heading", t.Ui("ask_examples_heading"), Theme.SmallSize, Theme.Hint.Ink);
-        heading.FollowsTextSize = true;
-        var buttons = new Node[3];
-        for (int i = 0; i < buttons.Length; i++)
+        examples.Add(new ListPanel { Spacing = 10, PaddingTop = 18, ChildrenFillWidth = true, FitsChildren = true });
+        Label heading = Line(examples, "ask_examples_heading", Theme.Hint.Ink, 32, 32);
+        heading.Text = t.Ui("ask_examples_heading");
+        var slots = new Node[3];
+        for (int i = 0; i < slots.Length; i++)
         {
             int slot = i;
-            buttons[i] = Widgets.Button(examples, $"OnAskExample{i + 1}Click", string.Empty, () => g.OnAskExampleClick(slot),
-                Theme.Card, Theme.Accent, size: Theme.SmallSize, radius: 22);
-            Label caption = buttons[i].Find("caption")!.Require<Label>();
+            slots[i] = examples.Add(new Node($"ask_example{i + 1}"));
+            Node button = Widgets.Button(slots[i], $"OnAskExample{i + 1}Click", string.Empty, () => g.OnAskExampleClick(slot),
+                Theme.Card, Theme.Accent, size: Theme.SmallSize, radius: 22).Inset(24, 0, 24, 0);
+            Label caption = button.Find("caption")!.Require<Label>();
             caption.HAlign = HAlign.Left;
             caption.FollowsTextSize = true;
-            caption.Node.Inset(28, 10, 28, 10);
+            caption.Node.Inset(28, 12, 28, 12);
+            TextFit.Height(caption, 24, slots[i]);
         }
         examples.Active = false;
 
-        g.log = new AskLog(g.text, t.Ui, panel, view, Row(), examples, heading, buttons, empty.Node,
+        g.log = new AskLog(g.text, t.Ui, panel, view, Row(), examples, heading, slots, empty.Node,
             [HostScreen.YesFill, HostScreen.NoFill, HostScreen.BothFill, HostScreen.IrrelevantFill], Theme.InkSoft);
     }
 
-    // A row of the log: the question as typed, the reply with the statement the host understood, the clue it brought.
+    // A row of the log: the question as typed, the reply with the statement the host understood (marked at its side in
+    // the colour of the answer), the clues it brought out; the row is as tall as its lines.
     private static NodeTemplate Row() => new(() =>
     {
         var row = new Node("ask_row");
         row.Rect.Fixed(0.5f, 1, 100, 100);
         row.Add(new Image { Color = Theme.Row, CornerRadius = 22, RaycastTarget = false });
-        Node stripe = row.Add(new Node("ask_row_mark"));
-        stripe.Rect.Stretch(0, 0, 0, 1, 12, 16, -24, 16);
-        stripe.Add(new Image { Color = Theme.InkSoft, CornerRadius = 6, RaycastTarget = false });
-        Reading(row, "ask_row_question", Theme.InkSoft).RichText = false;
-        Reading(row, "ask_row_reply", Theme.Ink);
-        Reading(row, "ask_row_fact", Theme.Accent);
-        foreach (string name in (string[])["ask_row_question", "ask_row_reply", "ask_row_fact"]) row.Find(name)!.Top(1, 0, 48, 28);
+        row.Add(new ListPanel { Spacing = 6, PaddingTop = 14, ChildrenFillWidth = true, FitsChildren = true });
+        Line(row, "ask_row_question", Theme.InkSoft, 48, 28).RichText = false;
+        Node reply = Line(row, "ask_row_reply", Theme.Ink, 48, 28).Node.Parent!;
+        Node mark = reply.Add(new Node("ask_row_mark"));
+        mark.Rect.Stretch(0, 0, 0, 1, 18, 2, -28, 2);
+        mark.Add(new Image { Color = Theme.InkSoft, CornerRadius = 5, RaycastTarget = false });
+        Line(row, "ask_row_fact", Theme.Accent, 48, 28);
         return row;
     });
 
@@ -231,10 +235,29 @@ public static class AskScreen
         return new AskCheck(veil, step, prompt, choices, cancel, verdict);
     }
 
-    // A label of reading text: larger at a larger text size, its node hanging from the top of its parent.
-    private static Label Reading(Node parent, string name, Rgba ink)
+    // Texts one under another, the node as tall as they are: a scroll view's content.
+    private static Node Stack(string name, float gap)
     {
-        Node node = parent.Add(new Node(name)).Top(1);
-        return node.Add(new Label { FontSize = Theme.BodySize, Color = Widgets.AsInk(ink), LineSpacing = 1.12f, FollowsTextSize = true });
+        var node = new Node(name);
+        node.Add(new ListPanel { Spacing = gap, PaddingTop = 0, ChildrenFillWidth = true, FitsChildren = true });
+        return node;
+    }
+
+    // A label of reading text in a stack: larger at a larger text size, as tall as its lines.
+    private static Label Reading(Node stack, string name, Rgba ink)
+    {
+        Label label = stack.Add(new Node(name)).Add(new Label { FontSize = Theme.BodySize, Color = Widgets.AsInk(ink), LineSpacing = 1.12f, FollowsTextSize = true });
+        TextFit.Height(label);
+        return label;
+    }
+
+    // A line of reading text in a stack, inset at its sides: the node named is as tall as its lines, the label inside it.
+    private static Label Line(Node stack, string name, Rgba ink, float left, float right)
+    {
+        Node line = stack.Add(new Node(name));
+        Node text = line.Add(new Node(name + "_text")).Inset(left, 0, right, 0);
+        Label label = text.Add(new Label { FontSize = Theme.SmallSize, Color = Widgets.AsInk(ink), LineSpacing = 1.12f, FollowsTextSize = true });
+        TextFit.Height(label, 0, line);
+        return label;
     }
 }

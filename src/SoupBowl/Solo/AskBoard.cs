@@ -14,30 +14,28 @@ public sealed class AskBoard
     private readonly AskText _text;
     private readonly Func<string, string> _ui;
     private readonly Label _count, _found, _left, _heading, _answer;
-    private readonly ScrollView _cluesView, _answerView;
+    private readonly Node _clues;
 
     /// <summary>
     /// The board on its labels: the count line, the clues found and still hidden, the answer's heading and text; its
     /// words from <paramref name="text"/> and the captions <paramref name="ui"/>.
     /// </summary>
-    public AskBoard(AskText text, Func<string, string> ui, Label count, Label found, Label left, ScrollView cluesView,
-        Label heading, Label answer, ScrollView answerView)
+    public AskBoard(AskText text, Func<string, string> ui, Label count, Label found, Label left, Node clues, Label heading, Label answer)
     {
         _text = text;
         _ui = ui;
         _count = count;
         _found = found;
         _left = left;
-        _cluesView = cluesView;
+        _clues = clues;
         _heading = heading;
         _answer = answer;
-        _answerView = answerView;
     }
 
     /// <summary>Sets the type sizes of the clues and of the answer.</summary>
     public void Sizes(float clues, float answer)
     {
-        foreach (Label label in _cluesView.Content.Children.Select(c => c.Get<Label>()).OfType<Label>()) label.FontSize = clues;
+        foreach (Label label in _clues.Children.Select(c => c.Get<Label>()).OfType<Label>()) label.FontSize = clues;
         _answer.FontSize = answer;
     }
 
@@ -58,16 +56,6 @@ public sealed class AskBoard
         _heading.Text = shown == pieces.Count ? _ui("ask_answer_whole")
             : string.Format(CultureInfo.InvariantCulture, _ui("ask_answer_part"), shown, pieces.Count);
         _answer.Text = _text.Answer(session);
-        Refit();
-    }
-
-    /// <summary>Fits the texts again: the width or the type changed.</summary>
-    public void Refit()
-    {
-        TextStack.Fit(_cluesView.Content, 0, 8, 0);
-        TextStack.Fit(_answerView.Content, 0, 0, 0);
-        _cluesView.Offset = _cluesView.Offset;
-        _answerView.Offset = _answerView.Offset;
     }
 
     // The needed clues are starred, the others dotted.

@@ -1,4 +1,3 @@
-using System.Numerics;
 using SoupBowl.Asking;
 using SoupBowl.Platform.Ui;
 
@@ -7,15 +6,14 @@ namespace SoupBowl.Solo;
 /// <summary>
 /// The log of a round: one row a question, oldest first, the newest scrolled into view. A row says the question as
 /// typed, the reply with the statement the host understood ("是 —— 她是乐团的大提琴手"), and the clues it brought out;
-/// a coloured mark at its side tells the reply at a glance. While the newest question was not understood, three
-/// example questions follow it, each a button that puts its question into the field.
+/// a mark in the colour of the answer stands beside the reply. While the newest question was not understood, three
+/// example questions follow it, each a button that puts its question into the field. Rows and examples are as tall as
+/// their lines at the log's width (their fits answer every change of text, width or size).
 /// </summary>
 public sealed class AskLog
 {
     /// <summary>The type sizes of the log: the question, the reply, the clue line and the examples.</summary>
     public readonly record struct TextSizes(float Question, float Reply, float Fact, float Examples);
-
-    private const float RowPad = 18, RowGap = 6;
 
     private readonly AskText _text;
     private readonly Func<string, string> _ui;
@@ -24,20 +22,22 @@ public sealed class AskLog
     private readonly NodeTemplate _row;
     private readonly Node _examples;
     private readonly Label _examplesHeading;
-    private readonly Node[] _exampleButtons;
+    private readonly Node[] _exampleSlots;
     private readonly Node _empty;
     private readonly Rgba[] _replyInk;
     private readonly Rgba _notHeardInk;
     private readonly List<Node> _rows = [];
     private readonly List<string> _shownExamples = [];
+    private TextSizes _sizes = new(32, 38, 32, 34);
 
     /// <summary>
-    /// The log on <paramref name="panel"/> (a list panel inside <paramref name="view"/>), its rows made from
-    /// <paramref name="row"/>, the examples block <paramref name="examples"/> (a child of the panel), and the hint shown
-    /// while nothing was asked; <paramref name="replyInk"/> colours the mark by reply, in the order of <see cref="HostReply"/>.
+    /// The log on <paramref name="panel"/> (a stacking list panel inside <paramref name="view"/>), its rows made from
+    /// <paramref name="row"/>, the examples block <paramref name="examples"/> (a child of the panel, its heading and the
+    /// slots of its three buttons), and the hint shown while nothing was asked; <paramref name="replyInk"/> colours the
+    /// mark by reply, in the order of <see cref="HostReply"/>.
     /// </summary>
     public AskLog(AskText text, Func<string, string> ui, Node panel, ScrollView view, NodeTemplate row, Node examples,
-        Label examplesHeading, Node[] exampleButtons, Node empty, Rgba[] replyInk, Rgba notHeardInk)
+        Label examplesHeading, Node[] exampleSlots, Node empty, Rgba[] replyInk, Rgba notHeardInk)
     {
         _text = text;
         _ui = ui;
@@ -46,17 +46,24 @@ public sealed class AskLog
         _row = row;
         _examples = examples;
         _examplesHeading = examplesHeading;
-        _exampleButtons = exampleButtons;
+        _exampleSlots = exampleSlots;
         _empty = empty;
         _replyInk = replyInk;
         _notHeardInk = notHeardInk;
     }
 
-    /// <summary>The type sizes; the arrangement sets them, and the rows are fitted again.</summary>
-    public TextSizes Sizes { get; set; } = new(32, 38, 32, 34);
-
-    /// <summary>How many rows the log shows.</summary>
-    public int Count => _rows.Count;
+    /// <summary>The type sizes; the arrangement sets them.</summary>
+    public TextSizes Sizes
+    {
+        get => _sizes;
+        set
+        {
+            _sizes = value;
+            foreach (Node row in _rows) Size(row);
+            _examplesHeading.FontSize = value.Examples;
+            foreach (Node slot in _exampleSlots) Caption(slot).FontSize = value.Examples;
+        }
+    }
 
     /// <summary>The example questions shown now, in order; empty while none are.</summary>
     public IReadOnlyList<string> Examples => _shownExamples;
@@ -75,102 +82,49 @@ public sealed class AskLog
     {
         Node row = _row.Instantiate(_panel);
         _rows.Add(row);
+        Size(row);
         Text(row, "ask_row_question").Text = _ui("ask_row_question") + turn.Question;
         Text(row, "ask_row_reply").Text = _text.Reply(turn);
-        Label fact = Text(row, "ask_row_fact");
-        fact.Node.Active = turn.NewFacts.Count > 0;
-        fact.Text = turn.NewFacts.Count == 0 ? string.Empty : string.Join("\n",
-            turn.NewFacts.Select(id => sheet.Facts.First(f => f.Id == id)).Select(f => _ui(f.Needed ? "ask_row_needed" : "ask_row_clue") + f.Statement));
+        row.Find("ask_row_fact")!.Active = turn.NewFacts.Count > 0;
+        Text(row, "ask_row_fact").Text = string.Join("\n", turn.NewFacts.Select(sheet.Fact).OfType<KeyFact>()
+            .Select(f => _ui(f.Needed ? "ask_row_needed" : "ask_row_clue") + f.Statement));
         row.Find("ask_row_mark")!.Require<Image>().Color = turn.Rule is { } rule ? _replyInk[(int)rule.Reply] : _notHeardInk;
         _examples.SetSiblingIndex(_panel.ChildCount - 1);
         _empty.Active = false;
-        FitRow(row);
-        FitPanel();
     }
 
-    /// <summary>Shows <paramref name="examples"/> under the newest row (at most as many as there are buttons).</summary>
+    /// <summary>Shows <paramref name="examples"/> under the newest row (at most as many as there are buttons); none hides the block.</summary>
     public void ShowExamples(IReadOnlyList<string> examples)
     {
         _shownExamples.Clear();
-        _shownExamples.AddRange(examples.Take(_exampleButtons.Length));
+        _shownExamples.AddRange(examples.Take(_exampleSlots.Length));
         _examples.Active = _shownExamples.Count > 0;
-        for (int i = 0; i < _exampleButtons.Length; i++)
+        for (int i = 0; i < _exampleSlots.Length; i++)
         {
-            _exampleButtons[i].Active = i < _shownExamples.Count;
-            Caption(_exampleButtons[i]).Text = i < _shownExamples.Count ? _shownExamples[i] : string.Empty;
+            _exampleSlots[i].Active = i < _shownExamples.Count;
+            Caption(_exampleSlots[i]).Text = i < _shownExamples.Count ? _shownExamples[i] : string.Empty;
         }
-        FitExamples();
-        FitPanel();
     }
 
     /// <summary>Takes the examples away.</summary>
-    public void HideExamples()
-    {
-        _shownExamples.Clear();
-        _examples.Active = false;
-        FitPanel();
-    }
+    public void HideExamples() => ShowExamples([]);
 
-    /// <summary>Fits every row again: the width or the type changed.</summary>
-    public void Refit()
-    {
-        foreach (Node row in _rows) FitRow(row);
-        FitExamples();
-        FitPanel();
-    }
-
-    /// <summary>Scrolls the newest row (and the examples under it) into view.</summary>
+    /// <summary>Scrolls the newest row (and the examples under it) into view, once the log is laid out anew.</summary>
     public void ScrollToEnd()
     {
         _panel.Scene?.UpdateLayout();
         _view.Offset = _view.MaxOffset;
     }
 
-    private static Label Text(Node row, string name) => row.Find(name)!.Require<Label>();
+    // The label of a line of a row: the line's node holds it first.
+    private static Label Text(Node row, string line) => row.Find(line)!.GetChild(0).Require<Label>();
 
-    private static Label Caption(Node button) => button.Find("caption")!.Require<Label>();
+    private static Label Caption(Node slot) => slot.GetChild(0).Find("caption")!.Require<Label>();
 
-    private float Width => _panel.Size.X;
-
-    private void FitRow(Node row)
+    private void Size(Node row)
     {
-        row.Rect.SizeDelta = new Vector2(Width, row.Rect.SizeDelta.Y);
-        Text(row, "ask_row_question").FontSize = Sizes.Question;
-        Text(row, "ask_row_reply").FontSize = Sizes.Reply;
-        Text(row, "ask_row_fact").FontSize = Sizes.Fact;
-        TextStack.Fit(row, RowPad, RowGap, RowPad);
-    }
-
-    // The heading, then the buttons one under another, each as tall as its question.
-    private void FitExamples()
-    {
-        if (!_examples.Active) return;
-        _examples.Rect.SizeDelta = new Vector2(Width, _examples.Rect.SizeDelta.Y);
-        _examplesHeading.FontSize = Sizes.Examples;
-        float y = RowPad;
-        _examplesHeading.Node.Rect.TopStrip(1, y, 32, 32);
-        float heading = MathF.Ceiling(_examplesHeading.PreferredHeight);
-        _examplesHeading.Node.Rect.TopStrip(heading, y, 32, 32);
-        y += heading + 10;
-        foreach (Node button in _exampleButtons)
-        {
-            if (!button.Active) continue;
-            Label caption = Caption(button);
-            caption.FontSize = Sizes.Examples;
-            button.Rect.TopStrip(1, y, 24, 24);
-            float height = MathF.Max(MathF.Ceiling(caption.PreferredHeight) + 24, Sizes.Examples * 2.2f);
-            button.Rect.TopStrip(height, y, 24, 24);
-            y += height + 12;
-        }
-        _examples.Rect.SizeDelta = new Vector2(Width, y - 12 + RowPad);
-    }
-
-    private void FitPanel()
-    {
-        ListPanel list = _panel.Require<ListPanel>();
-        float height = list.PaddingTop;
-        foreach (Node child in _panel.Children)
-            if (child.Active) height += child.Rect.SizeDelta.Y + list.Spacing;
-        _panel.Rect.SizeDelta = new Vector2(_panel.Rect.SizeDelta.X, height);
+        Text(row, "ask_row_question").FontSize = _sizes.Question;
+        Text(row, "ask_row_reply").FontSize = _sizes.Reply;
+        Text(row, "ask_row_fact").FontSize = _sizes.Fact;
     }
 }

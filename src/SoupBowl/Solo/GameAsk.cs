@@ -59,8 +59,6 @@ public sealed class GameAsk : Component
         _clock = new AskClock(Platform.Clock);
         Scene.Input.KeyPressed += OnKey;
         ask_field.Submitted += OnAskSendClick;
-        // The reading texts follow the text size; rows and cards are fitted to them again.
-        Scene.TextScaleChanged += () => { if (game_ask.Shown) Relayout(_wide); };
         // A round left open as the app ends keeps its time too.
         Scene.Ending += () => { if (game_ask.Shown) _round?.Keep(); };
     }
@@ -106,15 +104,11 @@ public sealed class GameAsk : Component
         Scene.Input.SetFocus(round.Finished ? null : ask_field);
     }
 
-    /// <summary>Called by the arrangement once it placed the nodes: the texts are fitted to their new widths.</summary>
+    /// <summary>Called by the arrangement once it placed the nodes: a wide window shows everything, a portrait one its tabs.</summary>
     public void Relayout(bool wide)
     {
         _wide = wide;
         ShowPlace();
-        TextStack.Fit(ask_riddle_scroll.Content, 0, 24, 0);
-        ask_riddle_scroll.Offset = ask_riddle_scroll.Offset;
-        board.Refit();
-        log.Refit();
     }
 
     // Which part the player looks at: in a wide window everything; in a portrait one the log or the board, as the tabs say.
@@ -199,7 +193,7 @@ public sealed class GameAsk : Component
     {
         if (_round?.NextHint() is null) return;
         ShowHints();
-        TextStack.Fit(ask_riddle_scroll.Content, 0, 24, 0);
+        // The newest hint is in sight, under the riddle.
         Scene.UpdateLayout();
         ask_riddle_scroll.Offset = ask_riddle_scroll.MaxOffset;
     }

@@ -38,15 +38,20 @@ public sealed class AskLayoutTests
             Assert.True(caption.Layout.Text == caption.Text && caption.Layout.Lines.Count == 1, $"{button.Name}: {caption.Layout.Text}");
             Assert.True(caption.Layout.Lines[0].Width <= caption.Node.Size.X + 0.01f, button.Name);
         }
-        // Each row of the log is as wide as the log, and as tall as its texts.
+        // Each row of the log (and the examples) is as wide as the log, and its lines whole inside it, one under another.
         Node log = app.Node("panel_ask_log");
         foreach (Node row in log.Children.Where(r => r.Active))
         {
             Assert.Equal(log.WorldRect.Width, row.WorldRect.Width, 0.01f);
-            foreach (Node text in row.Children.Where(c => c.Active && c.Get<Label>() is not null))
+            RectF? above = null;
+            foreach (Node line in row.Children.Where(c => c.Active))
             {
-                Assert.True(text.Get<Label>()!.PreferredHeight <= text.Size.Y + 0.5f, $"{text.Name} cut");
-                Assert.True(row.WorldRect.Contains(text.WorldRect.Center) && text.WorldRect.Y >= row.WorldRect.Y - 0.01f, $"{text.Name} out of its row");
+                Label label = line.Get<Label>() ?? line.GetChild(0).Get<Label>() ?? line.GetChild(0).Find("caption")!.Require<Label>();
+                RectF r = label.Node.WorldRect;
+                Assert.True(label.PreferredHeight <= label.Node.Size.Y + 0.5f, $"{line.Name} cut");
+                Assert.True(r.Y >= row.WorldRect.Y - 0.01f && r.Top <= row.WorldRect.Top + 0.01f, $"{line.Name} out of its row");
+                Assert.True(above is not RectF a || r.Top <= a.Y + 0.01f, $"{line.Name} overlaps the line above");
+                above = r;
             }
         }
     }
@@ -91,6 +96,13 @@ public sealed class AskLayoutTests
         Resize(app, 1080, 1920);
         AssertLaidOut(app, Portrait);
         Assert.Equal(4, app.Node("panel_ask_log").Children.Count(r => r.Name == "ask_row"));
+
+        // Another text size while the screen is open: every row follows.
+        float before = app.Node("panel_ask_log").Size.Y;
+        app.Scene.TextScale = textScale == 1 ? 1.36f : 1;
+        app.Frames(2);
+        AssertLaidOut(app, Portrait);
+        Assert.NotEqual(before, app.Node("panel_ask_log").Size.Y);
     }
 
     [Fact]

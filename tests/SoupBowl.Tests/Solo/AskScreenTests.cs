@@ -11,7 +11,7 @@ public sealed class AskScreenTests
     private static string Blanks(string piece) => new('＿', Math.Clamp(piece.Length / 3, 2, 8));
 
     private static List<string> Column(TestApp app, string part) =>
-        app.Node("panel_ask_log").Children.Where(r => r.Name == "ask_row").Select(r => r.Find("ask_row_" + part)!.Require<Label>().Text).ToList();
+        app.Node("panel_ask_log").Children.Where(r => r.Name == "ask_row").Select(r => r.Find($"ask_row_{part}_text")!.Require<Label>().Text).ToList();
 
     [Fact]
     public void AQuestion_IsAnsweredWithTheStatementTheHostUnderstood_AndAnEmptyOneIsNotAsked()
