@@ -24,12 +24,53 @@ public sealed class AskLayout
     public GameAsk Ask = null!;
 #pragma warning restore CS1591
 
+    /// <summary>The room between the riddle and the hints under it, in the riddle's card.</summary>
+    public const float RiddleGap = 24;
+
+    // Portrait: where the riddle's card starts and where the log (or the board) ends, above the field.
+    private const float PortraitRiddleTop = 186, PortraitDeskBottom = 1620;
+
+    // Wide: where the riddle's card starts, on the left.
+    private const float WideRiddleTop = 206;
+
+    // The room above the riddle in its card, in each arrangement (below it, the texts' own gap).
+    private const float PortraitRiddleInset = 24, WideRiddleInset = 30;
+
+    private bool _wide;
+
     /// <summary>Puts the wide or the portrait arrangement in place; run by the panel's layout switch.</summary>
     public void Apply(bool wide)
     {
+        _wide = wide;
         if (wide) Wide();
         else Portrait();
+        PlaceRiddle();
         Ask.Relayout(wide);
+    }
+
+    /// <summary>
+    /// Makes the riddle's card as tall as the riddle and the hints given (from a least to a most height, past which
+    /// they scroll), and moves what lies under it: run whenever either text is fitted anew.
+    /// </summary>
+    public void PlaceRiddle()
+    {
+        GameAsk g = Ask;
+        // The texts' stack leaves its gap under the last one too, the room at the card's foot.
+        float text = g.ask_riddle.PreferredHeight + RiddleGap + (g.ask_hints.Node.Active ? g.ask_hints.PreferredHeight + RiddleGap : 0);
+        if (_wide)
+        {
+            float card = Math.Clamp(MathF.Ceiling(text) + WideRiddleInset, 320, 900);
+            RiddleCard.Top(card, WideRiddleTop);
+            g.ask_board.Inset(top: WideRiddleTop + card + 24);
+            return;
+        }
+        float height = Math.Clamp(MathF.Ceiling(text) + PortraitRiddleInset, 240, 560);
+        RiddleCard.Top(height, PortraitRiddleTop, 44, 44);
+        float tabs = PortraitRiddleTop + height + 16, desk = tabs + 96 + 16;
+        g.ask_tabs.Top(96, tabs, 44, 44);
+        // The log and the board take the same place; the tabs choose which one shows.
+        g.ask_board.Top(PortraitDeskBottom - desk, desk, 44, 44);
+        g.ask_log_card.Top(PortraitDeskBottom - desk, desk, 44, 44);
     }
 
     private void Portrait()
@@ -40,20 +81,16 @@ public sealed class AskLayout
         GameAsk g = Ask;
         Header.Top(Chrome.HeaderHeight);
         Title(Theme.HeadingSize, Theme.SmallSize - 2, 180);
-        RiddleCard.Top(330, 186, 44, 44);
-        g.ask_riddle_scroll.Node.Inset(40, 24, 40, 24);
+        g.ask_riddle_scroll.Node.Inset(40, 0, 40, PortraitRiddleInset);
         Reading(40, 36, 36, 38);
 
-        g.ask_tabs.Top(96, 532, 44, 44);
         for (int i = 0; i < Tabs.Length; i++) Cell(Tabs[i], i, 0, Tabs.Length, 1, 16);
         Captions(Tabs, Theme.BodySize - 4);
 
-        // The log and the board take the same place; the tabs choose which one shows.
-        g.ask_board.Top(976, 644, 44, 44);
-        CluesCard.Top(440);
-        AnswerCard.Inset(top: 456);
+        // The board shares its height between the clues and the answer, which is the longer read.
+        CluesCard.Rect.Stretch(0, 0.55f, 1, 1, 0, 8, 0, 0);
+        AnswerCard.Rect.Stretch(0, 0, 1, 0.55f, 0, 0, 0, 8);
         Cards(36, 70);
-        g.ask_log_card.Top(976, 644, 44, 44);
         g.log.Sizes = new AskLog.TextSizes(32, 38, 32, 34);
         LogEmpty.FontSize = Theme.SmallSize;
 
@@ -77,12 +114,10 @@ public sealed class AskLayout
         GameAsk g = Ask;
         Header.Top(190);
         Title(68, 44, 170);
-        RiddleCard.Top(620, 206);
-        g.ask_riddle_scroll.Node.Inset(50, 30, 50, 30);
+        g.ask_riddle_scroll.Node.Inset(50, 0, 50, WideRiddleInset);
         Reading(52, 46, 46, 50);
 
         g.ask_tabs.Top(0);
-        g.ask_board.Inset(top: 850);
         CluesCard.Rect.Stretch(0, 0.5f, 1, 1, 0, 12, 0, 0);
         AnswerCard.Rect.Stretch(0, 0, 1, 0.5f, 0, 0, 0, 12);
         Cards(46, 90);

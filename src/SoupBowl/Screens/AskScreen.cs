@@ -51,11 +51,13 @@ public static class AskScreen
     private static void BuildRiddle(AskLayout l, GameAsk g)
     {
         l.RiddleCard = Widgets.Card(l.Side, "ask_riddle_card", 40);
-        Node body = Stack("ask_riddle_body", 24);
+        Node body = Stack("ask_riddle_body", AskLayout.RiddleGap);
         g.ask_riddle = Reading(body, "ask_riddle", Theme.Ink);
         g.ask_hints = Reading(body, "ask_hints", Theme.Hint.Ink);
         g.ask_riddle_scroll = Widgets.Scroll(l.RiddleCard, "ask_riddle_scroll", body);
         g.ask_riddle_scroll.FadeColour = Theme.Card;
+        // The card follows the riddle and the hints: a new text, width or text size fits them, and the card after them.
+        foreach (Label label in (Label[])[g.ask_riddle, g.ask_hints]) label.Node.Require<TextFit>().Fitted += l.PlaceRiddle;
     }
 
     // The portrait window shows the log or the board, one at a time, under two tabs; a wide one both, without tabs.

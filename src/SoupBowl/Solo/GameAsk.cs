@@ -201,8 +201,9 @@ public sealed class GameAsk : Component
     private void ShowHints()
     {
         AskRound round = _round!;
-        ask_hints.Text = string.Join("\n", round.HintsGiven.Select((h, i) => $"提示{Numeral(i + 1)}：{h}"));
+        // Shown first: the riddle's card is fitted to the hints as their new text comes.
         ask_hints.Node.Active = round.HintsShown > 0;
+        ask_hints.Text = string.Join("\n", round.HintsGiven.Select((h, i) => $"提示{Numeral(i + 1)}：{h}"));
         ask_hint_button.Node.Active = round.Hints.Any;
         ask_hint_button.Interactable = round.Hints.Left;
     }

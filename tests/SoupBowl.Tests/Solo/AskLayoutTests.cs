@@ -30,6 +30,9 @@ public sealed class AskLayoutTests
             for (int j = i + 1; j < parts.Length; j++)
                 Assert.False(r.Overlaps(Rect(app, parts[j])), $"{parts[i]} overlaps {parts[j]}");
         }
+        // The riddle's card grows with the riddle and the hints given: the fixture's short ones show whole, unscrolled.
+        ScrollView riddle = app.Node("ask_riddle_scroll").Require<ScrollView>();
+        Assert.True(riddle.MaxOffset < 0.5f && app.Shown("ask_hints"), $"the riddle and its hint scroll by {riddle.MaxOffset}");
         // Every caption whole on one line inside its button.
         foreach (Node button in ((string[])["ask_tabs", "ask_actions", "ask_done"]).SelectMany(n => app.Node(n).Children)
             .Append(app.Node("OnAskSendClick")).Where(b => b.Shown && b.Get<Button>() is not null))
