@@ -22,6 +22,9 @@ internal sealed class FramePacer
     /// <summary>Notes that a frame starts now.</summary>
     public void FrameStarts() => _frameStart = _clock.Elapsed;
 
+    /// <summary>How long the frame under way has taken since it started.</summary>
+    public TimeSpan FrameTime => _clock.Elapsed - _frameStart;
+
     /// <summary>Takes the frame period from the refresh rate of the display that <paramref name="window"/> is on.</summary>
     public void MeasureRefresh(IntPtr window)
     {

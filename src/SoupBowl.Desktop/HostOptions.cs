@@ -21,6 +21,9 @@ public sealed record HostOptions
     /// <summary>The automation script to run, or null for a player at the mouse and keyboard.</summary>
     public IReadOnlyList<AutomationCommand>? Automation { get; init; }
 
+    /// <summary>A file that gets one line per drawn frame, the milliseconds it took from its input to its present; null for none.</summary>
+    public string? FrameTimes { get; init; }
+
     /// <summary>Leave as soon as the first frame is on screen, printing how long that took.</summary>
     public bool ExitAfterFirstFrame { get; init; }
 

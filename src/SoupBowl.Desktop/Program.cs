@@ -85,6 +85,7 @@ public static partial class Program
                 WindowHeight = settings.WindowHeight,
                 Automation = script,
                 ExitAfterFirstFrame = settings.AutomationExitAfterFirstFrame,
+                FrameTimes = settings.DebugFrameTimes.Length > 0 ? settings.DebugFrameTimes : null,
                 FirstFrameShown = dates.Start,
                 Flush = prefs.FlushSoon,
             });

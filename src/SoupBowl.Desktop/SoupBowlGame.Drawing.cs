@@ -35,6 +35,7 @@ public sealed partial class SoupBowlGame
     {
         base.EndDraw();
         _face.Source.ReleasePages();
+        _frameTimes?.WriteLine(_pacer.FrameTime.TotalMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
         if (!_firstShown)
         {
             _firstShown = true;

@@ -21,6 +21,7 @@ public sealed partial class SoupBowlGame : Game, IAutomationHost
     private Task<StartedApp>? _starting;
     private Task<ShapeCoverage>? _shapes;
     private HostOptions _options = new();
+    private StreamWriter? _frameTimes;
     private readonly DrawList _drawList = new();
     private SoupBowlApp _app = null!;
     private FontFace _face = null!;
@@ -64,6 +65,8 @@ public sealed partial class SoupBowlGame : Game, IAutomationHost
     public CanvasViewport Configure(HostOptions options)
     {
         _options = options;
+        // Written line by line, so a benchmark that ends the app still finds every frame it drew.
+        if (options.FrameTimes is { } times) _frameTimes = new StreamWriter(times) { AutoFlush = true };
         // The window comes back where it was left, as far as the displays there are now allow.
         _startPlacement = options.RememberedWindow is { } saved ? WindowPlacement.Restore(saved, Sdl.Displays()) : null;
         (int width, int height) = _startPlacement is { } placed
@@ -152,6 +155,7 @@ public sealed partial class SoupBowlGame : Game, IAutomationHost
         if (_app is not null) _app.Scene.Dispatcher.WorkQueued -= WakeUp;
         _input?.Dispose();
         _renderer?.Dispose();
+        _frameTimes?.Dispose();
     }
 
     /// <inheritdoc />

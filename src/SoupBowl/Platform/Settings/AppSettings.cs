@@ -68,6 +68,7 @@ public sealed partial class AppSettings
         LinksGroup = ReadString("Links:Group");
         DebugLogOverlay = ReadBool("Debug:LogOverlay", false);
         DebugLogOverlayLines = ReadInt("Debug:LogOverlayLines", 200, 1, 100000);
+        DebugFrameTimes = ReadString("Debug:FrameTimes");
         AutomationScript = ReadString("Automation:Script");
         AutomationExitAfterFirstFrame = ReadBool("Automation:ExitAfterFirstFrame", false);
     }
@@ -156,6 +157,9 @@ public sealed partial class AppSettings
     /// <summary>How many lines the log overlay keeps.</summary>
     public int DebugLogOverlayLines { get; }
 
+    /// <summary>A file to write the time each drawn frame took into, for benchmarks; "" writes none.</summary>
+    public string DebugFrameTimes { get; }
+
     /// <summary>The automation script to run (<c>--automation FILE</c>); "" when none.</summary>
     public string AutomationScript { get; }
 
@@ -202,6 +206,7 @@ public sealed partial class AppSettings
         Line("Links:Group", LinksGroup);
         Line("Debug:LogOverlay", DebugLogOverlay);
         Line("Debug:LogOverlayLines", DebugLogOverlayLines);
+        Line("Debug:FrameTimes", DebugFrameTimes);
         Line("Automation:Script", AutomationScript);
         Line("Automation:ExitAfterFirstFrame", AutomationExitAfterFirstFrame);
         return text.ToString();

@@ -1,0 +1,97 @@
+#!/usr/bin/env bash
+# Frame times while a question is typed and asked on the asking screen (自己问汤), under Xvfb, driven by real input.
+#
+#   bench/typing.sh [ROWS...]      (the log's lengths to measure at, default 0 and 60)
+#
+# For each length the app starts on a fresh data folder (540 x 960), is clicked to soup 1001's asking screen, and the
+# log is filled with ROWS questions pasted from the clipboard (xclip) and asked with Enter. Then a question is typed
+# one character at a time (xdotool type, 8 characters a second, Chinese committed as an input method commits it) and
+# asked. The app writes the time of every frame it draws (Debug:FrameTimes: from the frame's start, input first, to
+# its present); the script prints, for the typing and for the asking, the frames drawn and their median and longest
+# time. The places to click come from one scripted run's dump.
+set -euo pipefail
+source "$(dirname "${BASH_SOURCE[0]}")/common.sh"
+
+# stats FILE FROM: "frames N, median M ms, longest L ms" over the lines of FILE after line FROM.
+stats() {
+  tail -n +"$(($2 + 1))" "$1" | sort -n | awk '{ v[NR] = $1 } END { if (NR) printf "frames %d, median %.1f ms, longest %.1f ms", NR, v[int((NR + 1) / 2)], v[NR]; else print "no frames" }'
+}
+
+window() {
+  local win=""
+  for _ in $(seq 1 150); do
+    win="$(xdotool search --onlyvisible --pid "$1" 2>/dev/null | head -n1 || true)"
+    [ -n "$win" ] && { echo "$win"; return 0; }
+    sleep 0.1
+  done
+  return 1
+}
+
+centre() {
+  jq -r --arg n "$2" '[.. | objects | select(.name? == $n and .shown == true)][0].rect | "\((.[0] + .[2] / 2) | floor) \((.[1] + .[3] / 2) | floor)"' "$1"
+}
+
+click() { xdotool mousemove --window "$1" $2 click 1; sleep 0.6; }
+
+inner() {
+  local work="$1"; shift
+  cat >"$work/where.txt" <<'EOF'
+wait 3
+dump start.json
+tap OnStartClick
+wait 2
+dump list.json
+tap panel_easy/#0
+wait 2
+dump info.json
+quit
+EOF
+  (cd "$work" && dotnet "$app_dll" --data-dir "$work/where-data" --automation where.txt "${offline[@]}" >/dev/null 2>&1)
+  local start_at row_at ask_at
+  start_at="$(centre "$work/start.json" OnStartClick)"
+  row_at="$(jq -r '[.. | objects | select(.name? == "panel_easy")][0].children[0].rect
+    | "\((.[0] + .[2] / 2) | floor) \((.[1] + .[3] / 2) | floor)"' "$work/list.json")"
+  ask_at="$(centre "$work/info.json" OnAskClick)"
+  local questions=("她是一个人坐飞机吗" "座位上放的是东西吗" "她今天心情好吗" "那张票是给朋友买的吗" "她会拉琴吗")
+  for rows in "$@"; do
+    rm -rf "$work/data" && mkdir -p "$work/data"
+    dotnet "$app_dll" --data-dir "$work/data" "${offline[@]}" --Window:Width=540 --Window:Height=960 \
+      --Debug:FrameTimes="$work/frames.txt" >"$work/app.log" 2>&1 &
+    local app=$! win
+    win="$(window "$app")"
+    sleep 2
+    click "$win" "$start_at"; click "$win" "$row_at"; click "$win" "$ask_at"
+    for ((i = 0; i < rows; i++)); do
+      printf '%s' "${questions[i % ${#questions[@]}]}" | xclip -selection clipboard
+      xdotool key --window "$win" ctrl+v Return
+      sleep 0.15
+    done
+    sleep 1
+    local before after
+    before="$(wc -l <"$work/frames.txt")"
+    xdotool type --window "$win" --delay 125 "那个座位上坐的是一把大提琴吗"
+    sleep 0.5
+    after="$(wc -l <"$work/frames.txt")"
+    head -n "$after" "$work/frames.txt" >"$work/typing.txt"
+    echo "log of $rows rows, typing: $(stats "$work/typing.txt" "$before")"
+    xdotool key --window "$win" Return
+    sleep 1
+    echo "log of $rows rows, asking (Enter and the second after it): $(stats "$work/frames.txt" "$after")"
+    # TYPING_SHOTS=DIR keeps a picture of the screen after each run, to see that the log was as long as said.
+    [ -n "${TYPING_SHOTS:-}" ] && import -window root "$TYPING_SHOTS/typing_$rows.png"
+    kill "$app"; wait "$app" 2>/dev/null || true
+  done
+}
+
+if [ "${1:-}" = --inner ]; then
+  shift
+  inner "$@"
+  exit
+fi
+
+need_packages xvfb-run=xvfb xauth=xauth xdotool=xdotool jq=jq xclip=xclip
+build src/SoupBowl.Desktop
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+[ $# -gt 0 ] || set -- 0 60
+"${xvfb[@]}" bash "$0" --inner "$work" "$@"
