@@ -62,11 +62,11 @@ public sealed class AskSession
     public AskTurn Ask(string question)
     {
         if (string.IsNullOrWhiteSpace(question)) throw new ArgumentException("a question needs some text", nameof(question));
-        AskRule? rule = _ear.Hear(question).Rule;
-        return Record(question.Trim(), rule);
+        HostHeard heard = _ear.Hear(question);
+        return Record(question.Trim(), heard.Rule, heard.Flipped);
     }
 
-    private AskTurn Record(string question, AskRule? rule)
+    private AskTurn Record(string question, AskRule? rule, bool flipped)
     {
         var fresh = new List<char>();
         if (rule is not null)
@@ -78,7 +78,7 @@ public sealed class AskSession
                 fresh.Add(id);
             }
         }
-        var turn = new AskTurn(question, rule, fresh);
+        var turn = new AskTurn(question, rule, fresh, rule is not null && flipped);
         _log.Add(turn);
         if (!Revealed && NeededCount > 0 && AllNeededFound) Solved = true;
         return turn;
@@ -120,13 +120,15 @@ public sealed class AskSession
         return examples;
     }
 
-    // A phrasing of the rule that the ear hears as that rule, starting at a different one each turn.
+    // A phrasing of the rule that the ear hears as that rule and answers as the rule does, starting at a different
+    // one each turn.
     private string? Heard(AskRule rule, int turn)
     {
         for (int k = 0; k < rule.Phrasings.Count; k++)
         {
             string phrasing = rule.Phrasings[(k + turn) % rule.Phrasings.Count];
-            if (ReferenceEquals(_ear.Hear(phrasing).Rule, rule)) return phrasing;
+            HostHeard heard = _ear.Hear(phrasing);
+            if (ReferenceEquals(heard.Rule, rule) && !heard.Flipped) return phrasing;
         }
         return null;
     }
@@ -162,7 +164,7 @@ public sealed class AskSession
     {
         if (AskSessionState.Read(sheet, state) is not { } saved) return null;
         var session = new AskSession(sheet, ear) { Elapsed = saved.Elapsed };
-        foreach ((string question, int rule) in saved.Turns) session.Record(question, rule < 0 ? null : sheet.Rules[rule]);
+        foreach ((string question, int rule, bool flipped) in saved.Turns) session.Record(question, rule < 0 ? null : sheet.Rules[rule], flipped);
         session.HintsUsed = saved.Hints;
         session.ChecksFailed = saved.ChecksFailed;
         session.Revealed = saved.Revealed;

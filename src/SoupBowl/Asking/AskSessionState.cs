@@ -5,8 +5,8 @@ namespace SoupBowl.Asking;
 
 /// <summary>
 /// A round of asking as one compact string. Fields are separated by <c>;</c> up to the turns; each turn is its rule's
-/// index (<c>-</c> when not understood) and its question's length, then the question as typed:
-/// <c>ask1;9f3a01c2;340000;1;s;0;3;4.11.座位上坐的是东西吗-6.那是鬼吗…</c>. A question is kept by its length, not
+/// index (<c>-</c> when not understood; <c>!</c> after it when the answer was turned round for a negative question)
+/// and its question's length, then the question as typed: <c>ask1;9f3a01c2;340000;1;s;0;3;4.9.座位上坐的是东西吗-.4.那是鬼吗…</c>. A question is kept by its length, not
 /// escaped, so any text the player typed reads back as it was. The sheet's fingerprint (its rules' answers, facts
 /// and statements) tells a state written for another version of the sheet, which no longer fits.
 /// </summary>
@@ -18,7 +18,7 @@ internal static class AskSessionState
     private const long MaxMilliseconds = 1_000_000_000_000;
 
     /// <summary>What a saved state holds.</summary>
-    public sealed record Saved(TimeSpan Elapsed, int Hints, bool Solved, bool Revealed, int ChecksFailed, IReadOnlyList<(string Question, int Rule)> Turns);
+    public sealed record Saved(TimeSpan Elapsed, int Hints, bool Solved, bool Revealed, int ChecksFailed, IReadOnlyList<(string Question, int Rule, bool Flipped)> Turns);
 
     public static string Write(AskSession session, IReadOnlyList<AskRule> rules)
     {
@@ -32,7 +32,7 @@ internal static class AskSessionState
         foreach (AskTurn turn in session.Log)
         {
             int rule = turn.Rule is null ? -1 : IndexOf(rules, turn.Rule);
-            text.Append(rule < 0 ? "-" : rule.ToString(CultureInfo.InvariantCulture)).Append('.')
+            text.Append(rule < 0 ? "-" : rule.ToString(CultureInfo.InvariantCulture)).Append(rule >= 0 && turn.Flipped ? "!" : "").Append('.')
                 .Append(turn.Question.Length.ToString(CultureInfo.InvariantCulture)).Append('.').Append(turn.Question);
         }
         return text.ToString();
@@ -45,7 +45,7 @@ internal static class AskSessionState
         if (!Count(head[2], out long ms) || !Count(head[3], out long hints) || !Count(head[5], out long failed)
             || !Count(head[6], out long turns) || ms > MaxMilliseconds || hints > int.MaxValue || failed > int.MaxValue || turns > state.Length) return null;
         if (head[4] is not ("-" or "s" or "r" or "sr")) return null;
-        var read = new List<(string, int)>();
+        var read = new List<(string, int, bool)>();
         string rest = head[7];
         int at = 0;
         for (long t = 0; t < turns; t++)
@@ -53,6 +53,8 @@ internal static class AskSessionState
             int dot = rest.IndexOf('.', at);
             if (dot < 0) return null;
             string ruleText = rest[at..dot];
+            bool flipped = ruleText.EndsWith('!');
+            if (flipped) ruleText = ruleText[..^1];
             int rule = -1;
             if (ruleText != "-")
             {
@@ -61,7 +63,8 @@ internal static class AskSessionState
             }
             int next = rest.IndexOf('.', dot + 1);
             if (next < 0 || !Count(rest[(dot + 1)..next], out long length) || length == 0 || length > rest.Length - next - 1) return null;
-            read.Add((rest.Substring(next + 1, (int)length), rule));
+            if (flipped && rule < 0) return null;
+            read.Add((rest.Substring(next + 1, (int)length), rule, flipped));
             at = next + 1 + (int)length;
         }
         if (at != rest.Length) return null;

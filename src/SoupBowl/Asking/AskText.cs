@@ -15,12 +15,16 @@ public sealed class AskText
     /// <summary>Texts from a caption lookup (the content's <c>Ui</c>).</summary>
     public AskText(Func<string, string> ui) => _ui = ui;
 
-    /// <summary>"是 —— 她是乐团的大提琴手", or "汤主没听懂，换个问法？" when the host did not understand.</summary>
-    public string Reply(AskTurn turn) => Reply(turn.Rule);
+    /// <summary>
+    /// "是 —— 她是乐团的大提琴手": the word the host said and the rule's true statement beneath it, or "汤主没听懂，换个
+    /// 问法？" when the host did not understand.
+    /// </summary>
+    public string Reply(AskTurn turn) => turn.Rule is { } rule && turn.Reply is { } said ? Reply(said, rule) : NotHeard;
 
-    /// <summary>The reply to a rule, or the not-understood line for none.</summary>
-    public string Reply(AskRule? rule) =>
-        rule is null ? NotHeard : Format("ask_reply", HostReplies.Word(rule.Reply), rule.Statement);
+    /// <summary>The reply to a rule heard as asked, or the not-understood line for none.</summary>
+    public string Reply(AskRule? rule) => rule is null ? NotHeard : Reply(rule.Reply, rule);
+
+    private string Reply(HostReply said, AskRule rule) => Format("ask_reply", HostReplies.Word(said), rule.Statement);
 
     /// <summary>"汤主没听懂，换个问法？"</summary>
     public string NotHeard => _ui("ask_not_heard");

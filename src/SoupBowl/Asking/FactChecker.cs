@@ -64,12 +64,13 @@ public static class FactChecker
         }
     }
 
-    // Two rules contradict when one phrasing, reduced as the host hears it, stands under both with different answers;
-    // a rule contradicts itself when a phrasing reduces to its own statement but the answer denies that statement.
+    // Two rules contradict when one phrasing, reduced as the host hears it, stands under both with different answers
+    // once polarity is weighed: 门铃坏了吗 (不是) and 门铃没坏吗 (是) agree, 门铃坏了吗 and 门铃没坏吗 both 不是 do not.
+    // A rule contradicts itself when a phrasing reduces to its own statement but the answer denies that statement.
     private static void Contradictions(FactSheet sheet, SynonymTable shared, Action<string> problem)
     {
         var lexicon = new Lexicon(shared, SynonymTable.FromGroups(sheet.Synonyms));
-        var seen = new Dictionary<string, (AskRule Rule, string Phrasing)>(StringComparer.Ordinal);
+        var seen = new Dictionary<string, (AskRule Rule, string Phrasing, HostReply Positive)>(StringComparer.Ordinal);
         foreach (AskRule rule in sheet.Rules)
         {
             Reduced statement = QuestionText.Reduce(rule.Statement, lexicon);
@@ -81,11 +82,14 @@ public static class FactChecker
                     problem($"the phrasing “{phrasing}” has no word the host can hear");
                     continue;
                 }
-                if (seen.TryGetValue(reduced.Bag, out var other) && other.Rule.Reply != rule.Reply)
+                // The answer to the phrasing's words asked positively, as the host turns it for either polarity.
+                HostReply positive = reduced.Negated ? HostReplies.Flip(rule.Reply) : rule.Reply;
+                if (seen.TryGetValue(reduced.Bag, out var other) && other.Positive != positive)
                     problem($"“{phrasing}” ({HostReplies.Word(rule.Reply)}) and “{other.Phrasing}” ({HostReplies.Word(other.Rule.Reply)}) are heard alike: “{reduced.Text}”");
-                else seen.TryAdd(reduced.Bag, (rule, phrasing));
-                if (reduced.Bag == statement.Bag && rule.Reply is HostReply.Yes or HostReply.No && !HostEar.StatementAsks(rule.Reply, statement))
-                    problem($"“{phrasing}” is heard as the statement “{rule.Statement}”, which the answer {HostReplies.Word(rule.Reply)} denies; answer the positive proposition");
+                else seen.TryAdd(reduced.Bag, (rule, phrasing, positive));
+                if (reduced.Bag == statement.Bag && rule.Reply is HostReply.Yes or HostReply.No
+                    && !HostEar.StatementAsks(positive, statement))
+                    problem($"“{phrasing}” is heard as the statement “{rule.Statement}”, which the answer {HostReplies.Word(rule.Reply)} denies; answer the phrasing as asked");
             }
         }
     }

@@ -22,6 +22,14 @@ public static class HostReplies
         _ => throw new ArgumentOutOfRangeException(nameof(reply), reply, null),
     };
 
+    /// <summary>The answer to the negation of what was answered: 是 and 不是 swap, 是也不是 and 无关 stay.</summary>
+    public static HostReply Flip(HostReply reply) => reply switch
+    {
+        HostReply.Yes => HostReply.No,
+        HostReply.No => HostReply.Yes,
+        _ => reply,
+    };
+
     /// <summary>Reads an answer word exactly as <see cref="Word"/> writes it.</summary>
     public static bool TryParse(string word, out HostReply reply)
     {

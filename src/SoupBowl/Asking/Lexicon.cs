@@ -8,18 +8,19 @@ namespace SoupBowl.Asking;
 /// </summary>
 public sealed class Lexicon
 {
-    /// <summary>A word of a cut text: its canonical form, whether it is dropped, whether it is a negation.</summary>
-    public readonly record struct Word(string Text, bool Drop, bool Negation);
+    /// <summary>A word of a cut text: its canonical form, whether it is dropped, whether it is a negation, and the piece of text it was cut from.</summary>
+    public readonly record struct Word(string Text, bool Drop, bool Negation, string Raw = "");
 
-    // Negations: dropped, and counted, so that a negative question is heard as the proposition it negates.
-    private static readonly string[] Negations = ["不", "没", "没有", "不是", "别", "非", "未", "并非", "并不", "并没有", "从没", "从不", "从来没", "从来不", "从来没有"];
+    // Negations: dropped, so that a negative question is matched as the proposition it negates, and weighed by the
+    // polarity step (QuestionText), which tells a negative question from a rhetorical one.
+    private static readonly string[] Negations = ["不", "没", "没有", "不是", "非", "未", "并非", "并不", "并没有", "从没", "从不", "从来没", "从来不", "从来没有"];
 
     // Question particles, frames, copulas and fillers that carry no part of the proposition.
     private static readonly string[] Fillers =
     [
         "吗", "呢", "吧", "啊", "呀", "么", "嘛", "哦", "哇", "啦", "咯", "喔", "嗯", "诶", "欸", "呐", "哈", "的", "了", "地", "得", "着",
         "是", "有", "是否", "可否", "能否", "难道", "莫非", "请问", "问下", "问一下", "我想问", "我想问下", "我想问一下", "想问", "我想知道",
-        "我猜", "我觉得", "我感觉", "我认为", "汤主", "主持人", "那么", "所以", "那", "这样", "一下", "到底", "究竟", "真的", "其实", "确实",
+        "我猜", "我觉得", "我感觉", "我认为", "汤主", "主持人", "那么", "所以", "那", "这样", "一下", "到底", "究竟", "真的是", "其实", "确实",
         "就是", "正是", "真是", "但是", "可是", "于是", "而是", "或者说", "也就是说", "对吧", "对吗", "是吧", "是吗", "对不对",
     ];
 
@@ -27,7 +28,7 @@ public sealed class Lexicon
     private static readonly string[] Keep =
     [
         "别人", "别的", "特别", "分别", "区别", "性别", "告别", "离别", "级别", "差别", "识别", "辨别", "个别", "别墅", "别针", "临别", "送别",
-        "别处", "鉴别", "类别", "非常", "非洲", "除非", "是非", "非法", "无非", "不同", "不少", "不久", "不错", "不过", "不管", "不然", "不如",
+        "别处", "鉴别", "类别", "不见了", "看不起", "怪不得", "不得了", "不好意思", "非常", "非洲", "除非", "是非", "非法", "无非", "不同", "不少", "不久", "不错", "不过", "不管", "不然", "不如",
         "不断", "不停", "不仅", "不得不", "不幸", "不小心", "不安", "不良", "不禁", "不料", "不光", "不但", "不论", "不一定", "差不多", "了不起",
         "对不起", "没事", "没想到", "没准", "未来", "未婚", "未成年", "未知", "的确", "目的", "的士", "有的", "了解", "为了", "了结", "受不了",
         "酒吧", "吧台", "网吧", "吗啡", "什么", "怎么", "为什么", "这么", "多么", "要么", "还是", "总是", "要是", "只是", "像是", "有关",
@@ -107,7 +108,8 @@ public sealed class Lexicon
         for (int i = 0; i < n; i += step[i])
         {
             ReadOnlySpan<char> piece = text.AsSpan(i, step[i]);
-            words.Add(_lookup.TryGetValue(piece, out Word known) ? known : new Word(piece.ToString(), false, false));
+            string raw = piece.ToString();
+            words.Add(_lookup.TryGetValue(piece, out Word known) ? known with { Raw = raw } : new Word(raw, false, false, raw));
         }
         return words;
     }

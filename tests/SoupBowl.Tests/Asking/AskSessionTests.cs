@@ -94,6 +94,7 @@ public sealed class AskSessionTests
         AskSession round = NewRound();
         round.Ask("门外有人按门铃吗");
         round.Ask(odd);
+        round.Ask("老周没死吗");
         round.Ask("老周喜欢吃苹果吗");
         round.CountHint();
         round.CheckAnswers([0, 0, 0]);
@@ -102,7 +103,8 @@ public sealed class AskSessionTests
         string state = round.Save();
         AskSession back = AskSession.Restore(AskFixture.Doorbell, AskFixture.Facts.EarFor(AskFixture.Doorbell), state)!;
         Assert.NotNull(back);
-        Assert.Equal(round.Log.Select(t => (t.Question, t.Rule, string.Concat(t.NewFacts))), back.Log.Select(t => (t.Question, t.Rule, string.Concat(t.NewFacts))));
+        Assert.Equal(HostReply.Yes, round.Log[2].Reply);
+        Assert.Equal(round.Log.Select(t => (t.Question, t.Rule, t.Reply, string.Concat(t.NewFacts))), back.Log.Select(t => (t.Question, t.Rule, t.Reply, string.Concat(t.NewFacts))));
         Assert.Equal(round.Found, back.Found);
         Assert.Equal((1, 1, true, false, 340250.0), (back.HintsUsed, back.ChecksFailed, back.Revealed, back.Solved, back.Elapsed.TotalMilliseconds));
         Assert.Equal(state, back.Save());
@@ -130,7 +132,7 @@ public sealed class AskSessionTests
         [
             "", "ask1", "乱码", state[..^1], state + "x", state.Replace("ask1;", "ask2;"), state.Replace(";2;", ";3;"),
             state.Replace(";0.", ";99.").Replace(";1.", ";99."), state.Replace("-.", "x."), state.Replace(";-;", ";q;"),
-            state.Replace(";0;", ";-1;"), state.Replace(";0;", ";99999999999999999999;"),
+            state.Replace(";0;", ";-1;"), state.Replace(";0;", ";99999999999999999999;"), state.Replace("-.", "-!."),
         ];
         foreach (string wrong in bad) Assert.Null(AskSession.Restore(AskFixture.Doorbell, ear, wrong));
         // The same soup in another version: its rules changed, so the saved turns no longer mean what they meant.

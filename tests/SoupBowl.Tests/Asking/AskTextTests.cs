@@ -14,11 +14,13 @@ public sealed class AskTextTests
     {
         var round = new AskSession(AskFixture.Doorbell, AskFixture.Facts.EarFor(AskFixture.Doorbell));
         Assert.Equal("不是 —— 门铃不是门外的人按的", Text.Reply(round.Ask("门外有人按门铃吗")));
+        // A negative question: the word agrees with it, the statement beneath stays the rule's true one.
+        Assert.Equal("是 —— 门铃不是门外的人按的", Text.Reply(round.Ask("门外没有人按门铃吗")));
         Assert.Equal("汤主没听懂，换个问法？", Text.Reply(round.Ask("老周喜欢吃苹果吗")));
         Assert.Equal("已问出 1 / 5 条关键线索", Text.Clues(round));
         round.Elapsed = TimeSpan.FromSeconds(340);
         round.CountHint();
-        Assert.Equal("问了 2 个问题 · 用了 1 次提示 · 用时 5 分 40 秒", Text.Summary(round));
+        Assert.Equal("问了 3 个问题 · 用了 1 次提示 · 用时 5 分 40 秒", Text.Summary(round));
     }
 
     [Theory]

@@ -25,9 +25,13 @@ public sealed class FactCheckerTests
         { "问 无关 | 老周住在几楼无关紧要", "问 无关 D | 老周住在几楼无关紧要", "reveals a key fact" },
         { "他心里有数吗", "", "2 phrasings; at least 3 wanted" },
         { "问 无关 | 老周的工作无关紧要", "问 无关 | 老周的工作无关紧要\n  门铃是智能门铃吗", "are heard alike" },
-        { "老周死了吗", "  老周没死吗", "" },
-        { "他是因为放心才睡的吗", "  老周不害怕吗", "are heard alike" },
-        { "他心里有数吗", "  老周不知道是谁让门铃响的吗", "" },
+        // A phrasing is answered as asked: 老周没死吗 under 老周没有死 (不是) would say he died.
+        { "老周死了吗", "  老周没死吗", "which the answer 不是 denies" },
+        { "老周死了吗", "  老周难道没死吗", "" },
+        { "他心里有数吗", "  老周不知道是谁让门铃响的吗", "which the answer 是 denies" },
+        // 老周不害怕吗 (是) agrees with 老周害怕吗 (不是) under another rule; 老周害怕吗 (是) does not.
+        { "他是因为放心才睡的吗", "  老周不害怕吗", "" },
+        { "他是因为放心才睡的吗", "  老周害怕吗", "are heard alike" },
         { "汤底 C | 告诉爸爸她平安。", "汤底 C | 告诉爸爸她很平安。", "do not join" },
         { "汤底 C | 告诉爸爸她平安。", "汤底 | 告诉爸爸她平安。", "has no key fact" },
         { "检验 为什么偏偏是半夜十二点？", "检验 多的一问\n  * 甲\n  - 乙\n  - 丙\n  - 丁\n检验 为什么偏偏是半夜十二点？", "4 检验 questions" },

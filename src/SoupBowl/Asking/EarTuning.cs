@@ -1,0 +1,18 @@
+namespace SoupBowl.Asking;
+
+/// <summary>
+/// The ear's judgement on a question: the best rule (index, or -1), its score, the best score of another answer,
+/// whether it answers, and whether the rule's answer is turned round for a question of the other polarity.
+/// </summary>
+internal readonly record struct Hearing(int Best, double Score, double Rival, bool Answered, bool Flipped);
+
+/// <summary>
+/// The ear's settings: the least score it answers, how far ahead of a different answer it must be, the share of
+/// a rule's score that comes from all its phrasings together, and how much a feature unheard in the soup weighs
+/// beside the rarest one it knows. Chosen on the fact bases' own phrasings, each left out in turn, and on the dev set.
+/// </summary>
+internal sealed record EarTuning(double Threshold, double Margin, double CentroidShare, double UnknownWeight)
+{
+    /// <summary>The settings the app hears with.</summary>
+    public static EarTuning Default { get; } = new(0.3, 0.15, 0.5, 1.5);
+}
