@@ -88,7 +88,7 @@ public sealed class AskLog
         row.Find("ask_row_fact")!.Active = turn.NewFacts.Count > 0;
         Text(row, "ask_row_fact").Text = string.Join("\n", turn.NewFacts.Select(sheet.Fact).OfType<KeyFact>()
             .Select(f => _ui(f.Needed ? "ask_row_needed" : "ask_row_clue") + f.Statement));
-        row.Find("ask_row_mark")!.Require<Image>().Color = turn.Rule is { } rule ? _replyInk[(int)rule.Reply] : _notHeardInk;
+        row.Find("ask_row_mark")!.Require<Image>().Color = turn.Reply is { } said ? _replyInk[(int)said] : _notHeardInk;
         _examples.SetSiblingIndex(_panel.ChildCount - 1);
         _empty.Active = false;
     }
