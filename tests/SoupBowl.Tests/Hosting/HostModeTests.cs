@@ -111,6 +111,22 @@ public sealed class HostModeTests
         app.Scene.Input.PointerUp(centre);
         app.Frames();
         Assert.False(app.Shown("host_peek"));
+        // Slid off the held button (onto the answer above it) the answer goes; slid back, still held, it comes again.
+        var above = app.Node("OnHostNoClick").WorldRect.Center;
+        string counts = app.Text("host_count");
+        app.Scene.Input.PointerDown(centre);
+        app.Scene.Input.PointerMove(above);
+        app.Frames();
+        Assert.False(app.Shown("host_peek"));
+        app.Scene.Input.PointerMove(centre);
+        app.Frames();
+        Assert.True(app.Shown("host_peek"));
+        app.Scene.Input.PointerMove(above);
+        app.Scene.Input.PointerUp(above);
+        app.Frames();
+        Assert.False(app.Shown("host_peek"));
+        // Let go on the answer it slid onto, which is no click of that answer.
+        Assert.Equal(counts, app.Text("host_count"));
 
         // Not while a confirmation is open, nor once the answer is out for everyone.
         app.Tap("OnHostRevealClick");

@@ -131,6 +131,102 @@ public sealed class InteractionStateTests
         Assert.Equal(hovered, DrawnFill(b.Scene, b.Button, out _));
     }
 
+    // A button 200 x 100 with a second one beside it, on the page or inside a scroll view (which turns a press moved
+    // more than its drag threshold into a scroll); the taps each one takes are counted.
+    private static (Scene Scene, Node Button, Node Other, List<string> Clicks) Pair(bool inScroll)
+    {
+        Scene scene = Bare.Scene();
+        scene.Root.Add(new Image { Color = new Rgba(240, 240, 240) });
+        Node parent = scene.Root;
+        if (inScroll)
+        {
+            Node view = scene.Root.Add(new Node("view"));
+            view.Rect.Fixed(0, 1, 1080, 800);
+            view.Add(new Image());
+            var content = new Node("content");
+            view.Add(content);
+            content.Rect.Fixed(0, 1, 1080, 3000);
+            view.Add(new ScrollView(content));
+            parent = content;
+        }
+        var clicks = new List<string>();
+        Node Control(string name, float x)
+        {
+            Node node = parent.Add(new Node(name));
+            node.Rect.Fixed(0, 1, 200, 100, x, -100);
+            node.Add(new Image { Color = Fill, CornerRadius = 20 });
+            node.Add(new Button(() => clicks.Add(name)));
+            return node;
+        }
+        Node button = Control("button", 100);
+        Node other = Control("other", 310);
+        scene.Load();
+        scene.Frame();
+        return (scene, button, other, clicks);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APressedButton_LooksPressedOnlyWhileThePointerIsOnIt_AndOnlyAReleaseOnItClicks(bool inScroll)
+    {
+        (Scene scene, Node node, Node other, List<string> clicks) = Pair(inScroll);
+        InputRouter input = scene.Input;
+        Button button = node.Require<Button>();
+        Rgba plain = DrawnFill(scene, node, out RectF plainRect);
+        // Pressed 8 px inside the right end, where the drawn, smaller button no longer reaches: the press holds there.
+        // Off it is 5 px beyond that end, in the 10 px gap before the other button, whose near end is 14 px beyond it:
+        // slides shorter than the drag threshold, so a scroll view under them does not take them for a drag.
+        float y = plainRect.Center.Y;
+        Vector2 edge = new(plainRect.Right - 8, y), off = new(plainRect.Right + 5, y), onOther = new(plainRect.Right + 14, y);
+        int changes = 0;
+        button.HeldChanged += () => changes++;
+
+        void Step(Action a)
+        {
+            a();
+            scene.Frame();
+        }
+        void Pressed(bool held, string when)
+        {
+            Rgba fill = DrawnFill(scene, node, out RectF rect);
+            Assert.True(held == button.IsHeld, $"{when}: held {button.IsHeld}");
+            Assert.True(held == fill.R < Fill.R, $"{when}: drawn {fill}");
+            Assert.True(held == rect.Width < plainRect.Width, $"{when}: {rect.Width} wide");
+        }
+
+        Step(() => { input.PointerHover(edge); input.PointerDown(edge); });
+        Pressed(true, "pressed by its end");
+        Step(() => { input.PointerHover(edge); input.PointerMove(edge); });
+        Pressed(true, "still at its end");
+        Step(() => { input.PointerHover(off); input.PointerMove(off); });
+        Pressed(false, "slid off");
+        // Off the button it is neither hovered nor pressed: drawn as at rest.
+        Assert.Equal(plain, DrawnFill(scene, node, out _));
+        Assert.Null(input.Hovered);
+        Step(() => { input.PointerHover(edge); input.PointerMove(edge); });
+        Pressed(true, "slid back");
+        Assert.Same(node, input.Hovered);
+        Step(() => { input.PointerHover(off); input.PointerMove(off); });
+        Step(() => input.PointerUp(off));
+        Pressed(false, "let go off it");
+        Assert.Empty(clicks);
+        Assert.Equal(4, changes);
+
+        // Let go on the button it slid back to: a click; let go on another control: neither is clicked.
+        Step(() => { input.PointerDown(edge); input.PointerMove(off); input.PointerMove(edge); input.PointerUp(edge); });
+        Assert.Equal(["button"], clicks);
+        Assert.True(other.WorldRect.Contains(onOther));
+        Step(() => { input.PointerDown(edge); input.PointerHover(onOther); input.PointerMove(onOther); });
+        Assert.False(other.Require<Button>().IsHeld || button.IsHeld);
+        Assert.Null(input.Hovered);
+        Step(() => { input.PointerHover(edge); input.PointerMove(edge); });
+        Pressed(true, "back from the other");
+        Step(() => { input.PointerHover(onOther); input.PointerMove(onOther); input.PointerUp(onOther); });
+        Assert.Equal(["button"], clicks);
+        Pressed(false, "let go on the other");
+    }
+
     [Fact]
     public void APaletteRepaintsColoursByTheirRole_AtTheirOwnAlpha_AndLeavesOthersAlone()
     {

@@ -21,7 +21,10 @@ public sealed class Button : Component
         }
     }
 
-    /// <summary>Whether the pointer is pressed on the button now (from the press until the release or a drag).</summary>
+    /// <summary>
+    /// Whether the button is drawn pressed: from a press on it until the release (or until the press becomes a drag),
+    /// while the pointer is on it. A pointer slid off leaves the press held but not this; sliding back brings it back.
+    /// </summary>
     public bool IsHeld { get; private set; }
 
     /// <summary>Raised when <see cref="IsHeld"/> changes.</summary>

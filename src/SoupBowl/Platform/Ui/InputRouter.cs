@@ -7,7 +7,9 @@ namespace SoupBowl.Platform.Ui;
 /// queues events at any time on the UI thread; they are handled in order at the input step of the next frame.
 /// A press that moves further than <see cref="DragThreshold"/> becomes a drag of the scroll view under it; a press on
 /// a field places its caret at once, and a drag from there selects. The pointer's resting place is not queued: it is
-/// looked at once a frame, and the scene is redrawn only when the control under it changes.
+/// looked at once a frame, and the scene is redrawn only when the control under it changes. A button pressed keeps the
+/// press until the release, as desktop toolkits do: it is drawn held while the pointer is on it, drops that look when
+/// the pointer slides off and takes it again when it slides back; only a release on it clicks it.
 /// </summary>
 public sealed partial class InputRouter
 {
@@ -16,7 +18,8 @@ public sealed partial class InputRouter
     private readonly Scene _scene;
     private readonly Queue<Action> _events = new();
     private Node? _pressTarget;
-    private Button? _heldButton;
+    // The button the press began on, from the press until the release or a drag; held while the pointer is on it.
+    private Button? _pressedButton;
     private ScrollView? _pressScroll;
     private InputField? _selecting;
     private Vector2 _pressAt, _lastAt;
@@ -155,7 +158,7 @@ public sealed partial class InputRouter
             PressField(field, at);
             return;
         }
-        HoldButton(_pressTarget?.Get<Button>());
+        PressButton(_pressTarget?.Get<Button>());
         if (Focus is not null) SetFocus(null);
     }
 
@@ -186,14 +189,20 @@ public sealed partial class InputRouter
             _selecting.PlaceCaret(at, extend: true);
             return;
         }
-        if (_pressScroll is null) { _lastAt = at; return; }
+        if (_pressScroll is null)
+        {
+            FollowPressed(at);
+            _lastAt = at;
+            return;
+        }
         if (!_dragging && Vector2.Distance(at, _pressAt) > DragThreshold)
         {
             _dragging = true;
             _pressTarget = null;
-            HoldButton(null);
+            PressButton(null);
         }
-        if (_dragging)
+        if (!_dragging) FollowPressed(at);
+        else
         {
             float scale = _pressScroll.Node.WorldScale.Y;
             if (scale != 0) _pressScroll.Offset += (at.Y - _lastAt.Y) / scale;
@@ -208,7 +217,7 @@ public sealed partial class InputRouter
         _pressTarget = null;
         _pressScroll = null;
         _dragging = false;
-        HoldButton(null);
+        PressButton(null);
         if (_selecting is not null)
         {
             _selecting = null;
@@ -243,7 +252,7 @@ public sealed partial class InputRouter
         else if (_hoverAt is Vector2 at && !_dragging)
         {
             Node? control = HitTester.Hit(_scene, at) is { } hit ? ClickableFrom(hit) : null;
-            if (_heldButton is not null) control = control == _heldButton.Node ? control : null;
+            if (_pressedButton is not null) control = control == _pressedButton.Node ? control : null;
             if (control?.Get<Button>() is { Interactable: true }) (over, cursor) = (control, PointerCursor.Hand);
             else if (control?.Get<InputField>() is not null) cursor = PointerCursor.Text;
             else if (control is not null && control.Components.OfType<IPointerClickHandler>().Any(h => h.TakesClickAt(at)))
@@ -258,14 +267,21 @@ public sealed partial class InputRouter
         _hoverVersion = _scene.Version;
     }
 
-    // A button is held from the press on it until the release, or until the press becomes a drag.
-    private void HoldButton(Button? button)
+    // A button is pressed from the press on it until the release, or until the press becomes a drag (null: none is).
+    private void PressButton(Button? button)
     {
         if (button is { Interactable: false }) button = null;
-        if (_heldButton == button) return;
-        _heldButton?.SetHeld(false);
-        _heldButton = button;
+        if (_pressedButton == button) return;
+        _pressedButton?.SetHeld(false);
+        _pressedButton = button;
         button?.SetHeld(true);
+    }
+
+    // The pressed button is drawn held exactly while the pointer is on it: off it the press stays, the look goes.
+    private void FollowPressed(Vector2 at)
+    {
+        if (_pressedButton is not { } button) return;
+        button.SetHeld(HitTester.Hit(_scene, at) is { } hit && ClickableFrom(hit) == button.Node);
     }
 
     /// <summary>The node a press on <paramref name="hit"/> is for: the nearest one up the tree with a button, a field or a click handler.</summary>
