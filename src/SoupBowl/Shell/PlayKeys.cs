@@ -1,7 +1,6 @@
 using SoupBowl.Hosting;
 using SoupBowl.Others;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Solo;
 using SoupBowl.Soups;
 
 namespace SoupBowl.Shell;
@@ -9,7 +8,7 @@ namespace SoupBowl.Shell;
 /// <summary>
 /// The keys of playing: ← and → step to the previous and next entry in a reading view, R opens a random one, Ctrl+F
 /// opens the search. The router hands over only presses no field took, so typing never steps. A key does nothing while
-/// a prompt or a dialog is open over the screen, or while host mode or the asking screen (which have keys of their own) is.
+/// a prompt or a dialog is open over the screen, or while host mode (which has keys of its own) is.
 /// </summary>
 public sealed class PlayKeys : Component
 {
@@ -18,7 +17,6 @@ public sealed class PlayKeys : Component
     public GameSoup gameSoup = null!;
     public GameOther gameOther = null!;
     public GameHost? gameHost;
-    public GameAsk? gameAsk;
     public GameSearch search = null!;
 #pragma warning restore CS1591
 
@@ -27,7 +25,7 @@ public sealed class PlayKeys : Component
 
     private void OnKey(Key key, KeyModifiers modifiers)
     {
-        if (Scene.Covered || gameHost is { } host && host.game_host.Shown || gameAsk is { } ask && ask.game_ask.Shown || search.game_search.Shown) return;
+        if (Scene.Covered || gameHost is { } host && host.game_host.Shown || search.game_search.Shown) return;
         switch ((key, modifiers & ~KeyModifiers.Shift))
         {
             case (Key.F, KeyModifiers.Ctrl):
