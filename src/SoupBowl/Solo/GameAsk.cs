@@ -164,11 +164,16 @@ public sealed class GameAsk : Component
         if (!onBoard) log.ScrollToEnd();
     }
 
-    /// <summary>Enter in the field, or the send button: the question is asked and answered; an empty field does nothing.</summary>
+    /// <summary>Enter in the field, or the send button: the question is asked and answered; an empty field asks for one.</summary>
     public void OnAskSendClick()
     {
         string question = ask_field.Text.Trim();
-        if (_round is not { Finished: false } round || question.Length == 0) return;
+        if (_round is not { Finished: false } round) return;
+        if (question.Length == 0)
+        {
+            Scene.Notify(ui("ask_empty"));
+            return;
+        }
         AskTurn turn = round.Ask(question);
         ask_field.Text = string.Empty;
         log.HideExamples();

@@ -14,10 +14,18 @@ public sealed partial class GameSoup
 
     private void ShowAskButton() => ask_button.Active = tempInfo is { } soup && gameAsk?.CanAsk(soup) == true;
 
-    /// <summary>The reading view's 自己问汤: the asking screen opens on the soup shown, its round going on where it was left.</summary>
+    /// <summary>
+    /// The reading view's 自己问汤: the asking screen opens on the soup shown, its round going on where it was left; a
+    /// locked soup cannot be asked.
+    /// </summary>
     public void OnAskClick()
     {
         if (tempSoup is not { info: { } soup } entry || gameAsk is null || !gameAsk.CanAsk(soup)) return;
+        if (!Platform.Preferences.HasKey(ProgressKeys.Soup(soup.id)))
+        {
+            Scene.Notify("这碗汤还没解锁，解锁后才能自己问");
+            return;
+        }
         game_info.Hide();
         HideLists();
         info_point.Hide();

@@ -26,6 +26,8 @@ public sealed class AskScreenTests
         app.Key(Key.Enter);
         Assert.Empty(Column(app, "reply"));
         Assert.True(app.Shown("ask_log_empty"));
+        // Never silent: an empty Enter asks for a question.
+        Assert.Equal(["先写下你想问汤主的问题，再按回车", "先写下你想问汤主的问题，再按回车"], app.Notices);
 
         Ask(app, "老周害怕吗？");
         // A negative question is answered about the statement, which says which way round it was taken.
@@ -253,5 +255,17 @@ public sealed class AskScreenTests
         Assert.False(app.Shown("OnAskClick"));
         app.Tap("OnNextSoupClick");
         Assert.Equal(soup == "panel_easy/#0", app.Shown("OnAskClick"));
+    }
+
+    [Fact]
+    public void ALockedSoup_CannotBeAsked_AndSaysSo()
+    {
+        // A locked soup offers its video, not its reading view; the store can still lose the key under an open view.
+        var prefs = Stores.With(("1002", 1));
+        TestApp app = Reading(prefs);
+        prefs.DeleteKey("1002");
+        app.Tap("OnAskClick");
+        Assert.False(app.Shown("game_ask"));
+        Assert.Contains("这碗汤还没解锁，解锁后才能自己问", app.Notices);
     }
 }
