@@ -6,8 +6,9 @@ namespace SoupBowl.Solo;
 
 /// <summary>
 /// What a round has brought out so far: the clue board ("已问出 2 / 5 条关键线索", the clues found in the order they were
-/// found, a quiet blank for each one still hidden, the ones needed to solve starred) and the answer, its pieces still
-/// hidden blanked out, filling in as their clues are found and whole once the round is over.
+/// found, a quiet blank for each one still hidden, the ones needed to solve starred; once the round is over, the
+/// hidden ones in full) and the answer, its pieces still hidden blanked out, filling in as their clues are found and
+/// whole once the round is over.
 /// </summary>
 public sealed class AskBoard
 {
@@ -48,7 +49,8 @@ public sealed class AskBoard
         _found.Text = string.Join("\n", session.Found.Select(f => Star(f) + f.Statement));
         _found.Node.Active = found > 0;
         KeyFact[] hidden = facts.Where(f => !session.Found.Contains(f)).ToArray();
-        _left.Text = string.Join("\n", hidden.Select(f => Star(f) + _ui("ask_clue_hidden")));
+        // Once the round is over the clues not found show too, in the quiet ink of what was missed.
+        _left.Text = string.Join("\n", hidden.Select(f => Star(f) + (session.Ended ? f.Statement : _ui("ask_clue_hidden"))));
         _left.Node.Active = hidden.Length > 0;
 
         var pieces = session.AnswerPieces;

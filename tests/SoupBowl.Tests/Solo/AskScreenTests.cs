@@ -179,6 +179,9 @@ public sealed class AskScreenTests
         Assert.Equal(string.Concat(Pieces), app.Text("ask_answer"));
         Assert.Equal("汤底", app.Text("ask_answer_heading"));
         Assert.StartsWith("看了汤底，这一局到此为止\n问了 1 个问题", app.Text("ask_summary"));
+        // What was not asked out shows now too, under what was.
+        Assert.Equal("★ 按门铃的是老周的女儿", app.Text("ask_clues_found"));
+        Assert.Equal("★ 那声门铃是在报平安\n· 女儿每天半夜下夜班回来\n· 女儿就住在同一栋楼里", app.Text("ask_clues_left"));
         Assert.Equal(3, prefs.GetInt("1002"));
         Assert.False(prefs.HasKey("ask:best:1002"));
         Assert.False(app.Shown("ask_field"));
