@@ -34,6 +34,7 @@ public static class CommandLineHelp
         ("Date:Server, Date:TimeoutMs", "用来确定日期的 HTTPS 地址和等待时间（毫秒）"),
         ("Links:Group", "玩家 QQ 群的邀请链接"),
         ("Debug:LogOverlay, Debug:LogOverlayLines", "屏幕上的日志（F12 开关）和保留的行数"),
+        ("Debug:FrameTimes", "把每一帧用了多少毫秒逐行写进这个文件，供测速用"),
     ];
 
     /// <summary>
