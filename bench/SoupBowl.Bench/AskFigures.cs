@@ -63,6 +63,11 @@ internal static class AskFigures
         (double median, double p99, double worst) = AskMeasurement.Time(facts, timed);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"time to hear one question, over {timed.Count}: median {median:F3} ms, p99 {p99:F3} ms, worst {worst:F3} ms"));
+        // The longest question the host hears, of nothing but negations and frames, and of a phrasing again and again.
+        int longest = HostEar.LongestQuestion;
+        string[] odd = [string.Concat(Enumerable.Repeat("她是不是没有", longest / 6)), string.Concat(Enumerable.Repeat(timed[0].Item2, longest / Math.Max(1, timed[0].Item2.Length)))];
+        (median, p99, worst) = AskMeasurement.Time(facts, odd.Select(q => (facts.Sheets[0], q)));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"time to hear a question of the longest the host hears ({longest} characters): worst {worst:F3} ms"));
         (median, p99, worst) = AskMeasurement.TimeEars(facts.Sheets, facts.Synonyms);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"time to make one soup's ear (once, on its first question), over {facts.Sheets.Count}: median {median:F2} ms, worst {worst:F2} ms"));
@@ -70,7 +75,7 @@ internal static class AskFigures
     }
 
     // The repository: the nearest folder above the working folder (or the binaries) that holds the solution.
-    private static string Root()
+    internal static string Root()
     {
         foreach (string start in (string[])[Environment.CurrentDirectory, AppContext.BaseDirectory])
             for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)

@@ -125,7 +125,7 @@ internal static class AskMeasurement
     }
 
     /// <summary>Leaves each phrasing of a sheet out in turn and hears it; the other-answer cases listed.</summary>
-    public static LeftOut LeaveOneOut(FactSheet sheet, SynonymTable shared, List<string>? otherAnswers = null, EarTuning? tuning = null)
+    public static LeftOut LeaveOneOut(FactSheet sheet, SynonymTable shared, List<string>? otherAnswers = null, EarTuning? tuning = null, int every = 1)
     {
         var result = new LeftOut();
         for (int r = 0; r < sheet.Rules.Count; r++)
@@ -133,6 +133,7 @@ internal static class AskMeasurement
             AskRule rule = sheet.Rules[r];
             for (int p = 0; p < rule.Phrasings.Count; p++)
             {
+                if ((r + p) % every != 0) continue;
                 int rule0 = r, phrasing0 = p;
                 var ear = new HostEar(sheet, shared, (ri, pi) => ri != rule0 || pi != phrasing0, tuning);
                 Hearing hearing = ear.Listen(rule.Phrasings[p]);

@@ -17,6 +17,9 @@ public sealed class HostEar
 {
     private const char PairMark = '\u0001';
 
+    /// <summary>The longest question the host hears, in characters; a longer text is not one question it can place.</summary>
+    public const int LongestQuestion = 200;
+
     // Two phrasings' scores this close are a tie.
     private const double Tie = 1e-9;
 
@@ -108,6 +111,8 @@ public sealed class HostEar
         var known = new HashSet<int>();
         var unknown = new HashSet<string>(StringComparer.Ordinal);
         double weight = 0;
+        bestPhrasing = [];
+        if (question.Length > LongestQuestion) return new Hearing(-1, 0, 0, false, false);
         List<string> features = Features(question, out Reduced asked);
         foreach (string feature in features)
         {
@@ -162,7 +167,9 @@ public sealed class HostEar
         bool flipped = replies[best] != Sheet.Rules[best].Reply;
         bool clear = tiedWith[best] < 0 || bestOf[best] < 0
             || Reply(Sheet.Rules[best].Reply, asked, _phrasings[tiedWith[best]].Reduced) == replies[best];
-        bool answered = clear && scores[best] >= _tuning.Threshold && scores[best] - rival >= _tuning.Margin;
+        // A turned-round answer rests on one more judgement (what the negation falls on), so it needs a surer match.
+        double threshold = flipped ? _tuning.Threshold + _tuning.TurnedExtra : _tuning.Threshold;
+        bool answered = clear && scores[best] >= threshold && scores[best] - rival >= _tuning.Margin;
         return new Hearing(best, scores[best], rival, answered, flipped);
     }
 

@@ -26,6 +26,8 @@ public sealed class HostEarTests
         { "老周喜欢吃苹果吗", "没听懂" },
         { "他是警察吗", "没听懂" },
         { "吗？", "没听懂" },
+        // A text past the longest question is not one question the host can place, whatever it holds.
+        { string.Concat(Enumerable.Repeat("门铃坏了吗", 41)), "没听懂" },
         { "？？？", "没听懂" },
     };
 
