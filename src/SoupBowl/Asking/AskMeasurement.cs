@@ -55,7 +55,7 @@ internal static class AskMeasurement
             }
             int bar = line.LastIndexOfAny(['|', '｜']);
             string answer = bar < 0 ? "" : line[(bar + 1)..].Trim();
-            bool negative = answer.EndsWith('~');
+            bool negative = answer.EndsWith('~') || answer.EndsWith('～');
             if (negative) answer = answer[..^1].Trim();
             if (soup == 0 || bar < 0 || !HostReplies.TryParse(answer, out HostReply reply) || line[..bar].Trim().Length == 0)
             {

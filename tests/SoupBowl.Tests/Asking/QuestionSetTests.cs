@@ -83,7 +83,7 @@ public sealed class QuestionSetTests(ITestOutputHelper output)
     {
         var problems = new List<string>();
         IReadOnlyList<AskMeasurement.Question> questions = AskMeasurement.ReadSet(
-            "# 注释\n== 9001 半夜的门铃\n门外有人按门铃吗 | 不是\n门外没有人按门铃吗 | 是 ~\n老周死了吗｜是\n老周喜欢吃苹果吗 | 无关\n"
+            "# 注释\n== 9001 半夜的门铃\n门外有人按门铃吗 | 不是\n门外没有人按门铃吗 | 是～\n老周死了吗｜是\n老周喜欢吃苹果吗 | 无关\n"
             + "没有竖线的一行\n问题 | 对\n== 7777\n有人吗 | 是\n", problems);
         Assert.Equal(2, problems.Count);
         Assert.Equal([false, true, false, false, false], questions.Select(q => q.Negative));
