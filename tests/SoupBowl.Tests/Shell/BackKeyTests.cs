@@ -165,13 +165,21 @@ public sealed class BackKeyTests
     }
 
     [Fact]
-    public void DuringAVideo_BackClosesTheVideoOnly_WithoutAReward()
+    public void DuringAVideo_EnterAndTheFocusStayInIt_AndBackClosesTheVideoOnly_WithoutAReward()
     {
         var app = new TestApp();
         app.Tap("OnStartClick");
         app.Tap("panel_easy/#25");
         app.Tap("game_ad/OnLookAdSure");
         Assert.True(app.Shown("ad_video"));
+        // The prompt stays under the video, but neither Enter nor the keyboard's focus reaches it there (Enter pressed
+        // its 看视频 once, which told of a video not ready when the video closed).
+        int said = app.Messages.Count();
+        app.Key(Key.Enter);
+        app.Key(Key.Tab);
+        app.Key(Key.Tab);
+        Assert.Equal(said, app.Messages.Count());
+        Assert.StartsWith("ad_video", app.Scene.Input.KeyFocus?.Name);
         Back(app);
         Assert.False(app.Shown("ad_video"));
         Assert.True(app.Shown("game_ad"));

@@ -65,7 +65,6 @@ public sealed partial class LocalAdSdk : IAdSdk
             id => BannerClicked?.Invoke(this, new AdEvent(id, Info(id))));
         _video = new VideoOverlay(scene.Root, _options.VideoCaption, _options.CloseCaption, OnVideoClose,
             (id, info) => VideoClicked?.Invoke(this, new AdEvent(id, info)));
-        scene.Input.BackInterceptors.Add(_video.TakeBack);
     }
 
     private Scene Scene => _scene ?? throw new InvalidOperationException("the advertising stand-in has no scene");

@@ -30,6 +30,9 @@ internal sealed class VideoOverlay : Component
         _root.Add(new Image { Color = new Rgba(16, 18, 22) });
         _root.Active = false;
         canvas.Scene?.AddCover(_root);
+        // Over everything while it plays: the back key closes it, as the ad's own screen would, and nothing under it
+        // takes the pointer, the focus or Enter.
+        _root.Add(new Layer(Close, modal: true));
 
         Node screen = _root.Add(new Node("ad_video_screen"));
         screen.Rect.Fixed(0.5f, 0.5f, 960, 540, 0, 120);
@@ -60,14 +63,6 @@ internal sealed class VideoOverlay : Component
         close.Add(new Button(Close));
         AddLabel(close, "caption", closeCaption, 40, new Vector2(0.5f, 0.5f), 200, 96, 0, 0);
         _root.Add(this);
-    }
-
-    /// <summary>The back key closes a shown video, as the ad's own screen would.</summary>
-    public bool TakeBack()
-    {
-        if (!_root.Shown) return false;
-        Close();
-        return true;
     }
 
     public void Play(Scene scene, TimeSpan length, string placement, object info, Action started, Action finished)

@@ -29,12 +29,6 @@ public sealed partial class InputRouter
     public bool BackPressed => WentDown(Key.Escape);
 
     /// <summary>
-    /// Layers that take the back key before the app sees it, as a full-screen view of another component
-    /// would on a phone. Each returns whether it took the press.
-    /// </summary>
-    public List<Func<bool>> BackInterceptors { get; } = [];
-
-    /// <summary>
     /// Queues a key press. A <paramref name="repeat"/> is the system's auto-repeat of a held key: a held key is one
     /// press, so repeats only reach a focused field (holding Backspace goes on deleting) and the keyboard navigation
     /// (holding ↓ goes on down a list), never the back key or a shortcut. Letters, digits and Space pressed while a field
@@ -52,8 +46,6 @@ public sealed partial class InputRouter
         if (key == Key.Escape)
         {
             if (repeat) return;
-            foreach (Func<bool> intercept in BackInterceptors)
-                if (intercept()) return;
             // As a phone's first back press only closes the keyboard, the first Escape only leaves the field.
             if (f is not null)
             {
