@@ -9,7 +9,7 @@ namespace SoupBowl.Shell;
 /// <summary>
 /// The app shell: seeds a fresh store when the scene loads; at start-up starts the compliance check-in and
 /// the advertising SDK and shows the start screen; owns the rules, the exit confirmation, the user agreement
-/// and the group link; answers the back key once per frame.
+/// and the group link. The back key is the toolkit's: it closes the layer on top, which these panels are.
 /// </summary>
 public sealed partial class GameSeting : Component
 {

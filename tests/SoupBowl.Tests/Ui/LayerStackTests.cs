@@ -70,8 +70,15 @@ public sealed class LayerStackTests
         Fixture f = Make();
         f.Over.Active = overShown;
         f.Dialog.Active = dialogShown;
-        Assert.True(f.Scene.Layers.GoBack());
+        var shortcuts = new List<Key>();
+        f.Scene.Input.KeyPressed += (key, _) => shortcuts.Add(key);
+        // The toolkit's own back key, with no app above it: one press, one layer, and no shortcut sees the key a layer
+        // took; a held key's repeats are no presses.
+        f.Scene.Input.KeyDown(Key.Escape);
+        for (int i = 0; i < 5; i++) f.Scene.Input.KeyDown(Key.Escape, repeat: true);
+        f.Scene.Frame();
         Assert.Equal([expected], f.Said);
+        Assert.Empty(shortcuts);
     }
 
     [Fact]

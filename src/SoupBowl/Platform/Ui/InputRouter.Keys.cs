@@ -1,6 +1,9 @@
 namespace SoupBowl.Platform.Ui;
 
-/// <summary>Key presses: the focused field's, then the keyboard navigation's, then the app's shortcuts.</summary>
+/// <summary>
+/// Key presses: the focused field's, then the keyboard navigation's, then the app's shortcuts. The back key (Escape,
+/// or the mouse's back button) first leaves a focused field, else closes the layer on top (see <see cref="LayerStack"/>).
+/// </summary>
 public sealed partial class InputRouter
 {
     private readonly HashSet<(Key Key, KeyModifiers Chord)> _pressed = [];
@@ -24,9 +27,6 @@ public sealed partial class InputRouter
 
     /// <summary>Raised when a held key (see <see cref="IsHeld"/>) is released.</summary>
     public event Action<Key>? KeyReleased;
-
-    /// <summary>Whether the back key went down during this frame and nothing on top took it.</summary>
-    public bool BackPressed => WentDown(Key.Escape);
 
     /// <summary>
     /// Queues a key press. A <paramref name="repeat"/> is the system's auto-repeat of a held key: a held key is one
@@ -52,6 +52,7 @@ public sealed partial class InputRouter
                 SetFocus(null);
                 return;
             }
+            if (_scene.Layers.GoBack()) return;
         }
         bool ctrl = (modifiers & KeyModifiers.Ctrl) != 0;
         if (f is not null)
