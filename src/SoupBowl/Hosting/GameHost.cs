@@ -13,6 +13,7 @@ public sealed partial class GameHost : Component
 {
 #pragma warning disable CS1591 // the scene's nodes, named as the scene names them
     public Node game_host = null!;
+    public Node host_room = null!;
     public Label host_title = null!;
     public Label host_meta = null!;
     public Label host_riddle = null!;
@@ -133,7 +134,8 @@ public sealed partial class GameHost : Component
     /// <summary>A tap on the peek button: the answer shows only while it is held down, so a tap ends with it hidden.</summary>
     public void OnHostPeekClick() => UpdatePeek();
 
-    private bool DialogOpen => host_reveal_point.Active || host_end_point.Active;
+    // Host mode's own page is on top: no confirmation (nor anything else) lies over it.
+    private bool OnTop => Scene.Layers.Top?.Node == host_room;
 
     private void ShowDialog(Node dialog)
     {
@@ -152,7 +154,7 @@ public sealed partial class GameHost : Component
     // and Escape, the back key, cancels.
     private void OnKey(Key key, KeyModifiers modifiers)
     {
-        if (_round is null || !game_host.Shown || DialogOpen) return;
+        if (_round is null || !OnTop) return;
         switch ((key, modifiers & ~KeyModifiers.Shift))
         {
             case (Key.Y or Key.D1, KeyModifiers.None): OnHostYesClick(); break;
@@ -174,7 +176,7 @@ public sealed partial class GameHost : Component
     // The answer shows over the riddle exactly while H or the peek button is held, never once it is out anyway.
     private void UpdatePeek()
     {
-        bool show = _round is { IsRevealed: false } && game_host.Shown && !DialogOpen
+        bool show = _round is { IsRevealed: false } && OnTop
             && (Scene.Input.IsHeld(Key.H) || host_peek_button.IsHeld);
         host_peek.Active = show;
     }

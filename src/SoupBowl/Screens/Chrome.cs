@@ -121,6 +121,17 @@ public static class Chrome
     }
 
     /// <summary>
+    /// The cards of the dialogs inside <paramref name="panel"/>, as a layout that sizes them finds them: every modal
+    /// layer below it whose card is named after it, as <see cref="Dialog"/> names it.
+    /// </summary>
+    public static IEnumerable<Node> DialogCards(Node panel)
+    {
+        foreach (Layer layer in panel.Scene!.Layers.Within(panel))
+            if (layer.Modal && layer.Node.Find(layer.Node.Name + "_card") is { } card)
+                yield return card;
+    }
+
+    /// <summary>
     /// A dialog over a veil: a card with a message label and up to two buttons, a modal layer whose default button
     /// (Enter) is the confirm. The back key runs <paramref name="back"/>, else the cancel (the confirm when it stands
     /// alone); with <paramref name="backPassesDown"/> it is not the dialog's and goes to the view under it, which closes

@@ -18,7 +18,7 @@ public sealed class HostLayout
     public Label RiddleHeading = null!, PeekHeading = null!, AnswerHeading = null!, LogHeading = null!, LogEmpty = null!;
     public ScrollView RiddleView = null!, PeekView = null!, AnswerView = null!, HintView = null!;
     public TextFit RiddleFit = null!, PeekFit = null!, AnswerFit = null!;
-    public Node[] Answers = [], Tools = [], Dialogs = [];
+    public Node[] Answers = [], Tools = [];
     public GameHost Host = null!;
 #pragma warning restore CS1591
 
@@ -64,7 +64,7 @@ public sealed class HostLayout
         Done(270, 116, Theme.SmallSize - 2, 38);
         Log.Inset(44, 30, 44, 512);
         LogType(32, 60, 38);
-        foreach (Node card in Dialogs) card.Rect.LocalScale = Vector3.One;
+        foreach (Node card in Chrome.DialogCards(Panel)) card.Rect.LocalScale = Vector3.One;
     }
 
     private void Wide()
@@ -107,7 +107,7 @@ public sealed class HostLayout
         Log.Inset(0, 0, 0, narrow ? 1070 : 970);
         LogType(42, 80, 48);
         // The confirmations grow with the rest, so they read from as far away.
-        foreach (Node card in Dialogs) card.Rect.LocalScale = new Vector3(1.4f, 1.4f, 1);
+        foreach (Node card in Chrome.DialogCards(Panel)) card.Rect.LocalScale = new Vector3(1.4f, 1.4f, 1);
     }
 
     private void Title(float size, float min)

@@ -38,7 +38,7 @@ public static class HostScreen
         h.game_host = panel;
         var l = new HostLayout { Panel = panel, Host = h };
 
-        l.Room = panel.Add(new Node("host_room"));
+        h.host_room = l.Room = panel.Add(new Node("host_room"));
         h.host_title = Chrome.Header(l.Room, "OnHostBackClick", h.OnHostBackClick, string.Empty, "host_title");
         l.Header = h.host_title.Node.Parent!;
         h.host_meta = Widgets.Text(l.Room, "host_meta", string.Empty, Theme.SmallSize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
@@ -75,7 +75,6 @@ public static class HostScreen
         h.host_end_point = Chrome.Dialog(panel, "host_end_point", "host_end_text", "结束这局？",
             ("OnHostEndSure", t.Ui("host_end_sure"), h.OnHostEndSure), ("OnHostEndCancel", t.Ui("host_end_cancel"), h.OnHostEndCancel));
         h.hostRow = Row();
-        l.Dialogs = [h.host_reveal_point.GetChild(0), h.host_end_point.GetChild(0)];
 
         panel.Add(new LayoutSwitch(l.Apply));
         panel.Active = false;

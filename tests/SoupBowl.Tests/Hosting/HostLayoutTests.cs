@@ -64,6 +64,8 @@ public sealed class HostLayoutTests
         Assert.True(Rect(app, "host_room").Right <= Rect(app, "host_desk").X);
         Assert.True(app.Node("host_riddle").Require<Label>().FontSize >= 70);
         Assert.True(app.Node("host_timer").Require<Label>().FontSize >= 150);
+        // The confirmations grow with the rest, so they read from as far away.
+        Assert.Equal([1.4f, 1.4f], DialogScales(app));
         // The round goes on where it was: the long question now fits on fewer lines of the wider log.
         Assert.Equal(2, HostModeTests.Rows(app).Count);
         Assert.True(app.Node("panel_host_log").GetChild(1).Size.Y < app.Node("panel_host_log").GetChild(0).Size.Y * 3);
@@ -76,7 +78,11 @@ public sealed class HostLayoutTests
         Assert.Equal(new RectF(0, 0, 1080, 1920), Rect(app, "game_host"));
         AssertLaidOut(app);
         Assert.True(app.Node("host_riddle").Require<Label>().FontSize <= 72);
+        Assert.Equal([1f, 1f], DialogScales(app));
     }
+
+    private static float[] DialogScales(TestApp app) =>
+        [app.Node("host_reveal_point_card").Rect.LocalScale.X, app.Node("host_end_point_card").Rect.LocalScale.X];
 
     [Fact]
     public void ALongRiddle_ShrinksToTheSmallestSize_AndThenScrolls_WhileAShortOneIsLarge()

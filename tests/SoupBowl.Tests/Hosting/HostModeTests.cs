@@ -200,6 +200,9 @@ public sealed class HostModeTests
         var app = Host();
         app.Key(Key.R);
         Assert.True(app.Shown("host_reveal_point"));
+        // The answer keys are not the confirmation's: nothing is answered under it.
+        app.Key(Key.Y);
+        Assert.Empty(Rows(app));
         app.Key(Key.Escape);
         Assert.True(app.Shown("game_host") && !app.Shown("host_reveal_point") && !app.Shown("host_answer"));
         app.Tap("OnHostBackClick");

@@ -49,6 +49,18 @@ public sealed class LayerStack
     /// <summary>Every layer of the scene, shown or not, in the order they were added.</summary>
     public IReadOnlyList<Layer> All => _layers;
 
+    /// <summary>The layers inside <paramref name="node"/> (below it, not on it), shown or not, in the order they were added.</summary>
+    public IEnumerable<Layer> Within(Node node)
+    {
+        foreach (Layer layer in _layers)
+            for (Node? p = layer.Node.Parent; p is not null; p = p.Parent)
+                if (p == node)
+                {
+                    yield return layer;
+                    break;
+                }
+    }
+
     /// <summary>
     /// The back key: runs the way back of the top layer, or of the first one under it that has one (a layer without
     /// one passes the key down). Returns whether a layer took the key.
