@@ -20,7 +20,7 @@ public sealed class AskLayout
     public Node Panel = null!, Side = null!, Desk = null!, Header = null!, RiddleCard = null!, CluesCard = null!, AnswerCard = null!;
     public Node Bar = null!, Send = null!, SummaryCard = null!, Again = null!, Close = null!;
     public Label CluesCount = null!, AnswerHeading = null!, LogEmpty = null!;
-    public Node[] Tabs = [], Actions = [], Dialogs = [];
+    public Node[] Tabs = [], Actions = [];
     public GameAsk Ask = null!;
 #pragma warning restore CS1591
 
@@ -101,7 +101,7 @@ public sealed class AskLayout
         Captions(Actions, 40);
         g.ask_done.Top(262, 1636, 44, 44);
         Done(156, 98, 30, 40);
-        foreach (Node card in Dialogs) card.Rect.LocalScale = Vector3.One;
+        foreach (Node card in Chrome.DialogCards(Panel)) card.Rect.LocalScale = Vector3.One;
     }
 
     private void Wide()
@@ -132,7 +132,7 @@ public sealed class AskLayout
         Captions(Actions, 50);
         Bottom(g.ask_done, 340, 0);
         Done(210, 110, 42, 50);
-        foreach (Node card in Dialogs) card.Rect.LocalScale = new Vector3(1.3f, 1.3f, 1);
+        foreach (Node card in Chrome.DialogCards(Panel)) card.Rect.LocalScale = new Vector3(1.3f, 1.3f, 1);
     }
 
     private void Title(float size, float meta, float inset)

@@ -27,7 +27,7 @@ public static class AskScreen
         g.text = new AskText(t.Ui);
         var l = new AskLayout { Panel = panel, Ask = g };
 
-        l.Side = panel.Add(new Node("ask_side"));
+        g.ask_side = l.Side = panel.Add(new Node("ask_side"));
         l.Desk = panel.Add(new Node("ask_desk"));
         g.ask_title = Chrome.Header(l.Side, "OnAskBackClick", g.OnAskBackClick, string.Empty, "ask_title");
         l.Header = g.ask_title.Node.Parent!;
@@ -42,7 +42,6 @@ public static class AskScreen
         g.check = BuildCheck(l, g, t);
         g.ask_reveal_point = Chrome.Dialog(panel, "ask_reveal_point", "ask_reveal_text", t.Ui("ask_reveal_point"),
             ("OnAskRevealSure", t.Ui("ask_reveal_sure"), g.OnAskRevealSure), ("OnAskRevealCancel", t.Ui("ask_reveal_cancel"), g.OnAskRevealCancel));
-        l.Dialogs = [g.ask_check.GetChild(0), g.ask_reveal_point.GetChild(0)];
 
         panel.Add(new LayoutSwitch(l.Apply) { WideAspect = TwoPanes.WideAspect });
         panel.Active = false;

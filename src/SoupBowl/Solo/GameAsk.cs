@@ -16,6 +16,7 @@ public sealed class GameAsk : Component
 {
 #pragma warning disable CS1591 // the scene's nodes, named as the scene names them
     public Node game_ask = null!;
+    public Node ask_side = null!;
     public Label ask_title = null!;
     public Label ask_meta = null!;
     public Label ask_riddle = null!;
@@ -320,7 +321,7 @@ public sealed class GameAsk : Component
             if (slot >= 0) OnAskChoiceClick(slot);
             return;
         }
-        // Enter, which types nothing, goes into the question field.
-        if (key == Key.Enter && _round is { Finished: false } && !ask_reveal_point.Active && !check.IsOpen) Scene.Input.SetFocus(ask_field);
+        // Enter, which types nothing, goes into the question field while the screen itself is on top.
+        if (key == Key.Enter && _round is { Finished: false } && Scene.Layers.Top?.Node == ask_side) Scene.Input.SetFocus(ask_field);
     }
 }

@@ -121,6 +121,10 @@ public sealed class AskLayoutTests
             Assert.True(card.X >= 0 && card.Right <= canvas.Right && card.Y >= 0 && card.Top <= canvas.Top, $"{card}");
             foreach (string choice in (string[])["OnAskChoice1Click", "OnAskChoice4Click", "OnAskCheckCancelClick"])
                 Assert.True(card.Contains(Rect(app, choice).Center), choice);
+            // Both dialogs' cards grow in a wide window, to read from further away, and are their own size in portrait.
+            float scale = w > 1080 ? 1.3f : 1;
+            foreach (string dialog in (string[])["ask_check_card", "ask_reveal_point_card"])
+                Assert.Equal(scale, app.Node(dialog).Rect.LocalScale.X);
         }
         Resize(app, 1080, 1920);
         foreach (int right in Right) app.Tap($"OnAskChoice{right + 1}Click");
