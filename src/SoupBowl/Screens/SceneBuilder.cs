@@ -77,7 +77,7 @@ public static class SceneBuilder
         manager.Add(gameHost);
         manager.Add(gameAsk);
         manager.Add(search);
-        manager.Add(new PlayKeys { shell = shell, gameSoup = gameSoup, gameOther = gameOther, gameHost = gameHost, search = search });
+        manager.Add(new PlayKeys { shell = shell, gameSoup = gameSoup, gameOther = gameOther, search = search });
         // Where the lists were scrolled is kept as the app ends, not while they scroll.
         scene.Ending += gameSoup.RememberScrolls;
         scene.Ending += gameOther.RememberScrolls;

@@ -1,4 +1,3 @@
-using SoupBowl.Hosting;
 using SoupBowl.Others;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Soups;
@@ -7,8 +6,9 @@ namespace SoupBowl.Shell;
 
 /// <summary>
 /// The keys of playing: ← and → step to the previous and next entry in a reading view, R opens a random one, Ctrl+F
-/// opens the search. The router hands over only presses no field took, so typing never steps. A key does nothing while
-/// a prompt or a dialog is open over the screen, or while host mode (which has keys of its own) is.
+/// opens the search. The router hands over only presses no field took, so typing never steps. A key acts only while the
+/// start screen, a list or a reading view is the top layer: never under a prompt, a dialog, a video, the search or
+/// host mode (which has keys of its own).
 /// </summary>
 public sealed class PlayKeys : Component
 {
@@ -16,7 +16,6 @@ public sealed class PlayKeys : Component
     public GameSeting shell = null!;
     public GameSoup gameSoup = null!;
     public GameOther gameOther = null!;
-    public GameHost? gameHost;
     public GameSearch search = null!;
 #pragma warning restore CS1591
 
@@ -25,7 +24,6 @@ public sealed class PlayKeys : Component
 
     private void OnKey(Key key, KeyModifiers modifiers)
     {
-        if (Scene.Covered || gameHost is { } host && host.game_host.Shown || search.game_search.Shown) return;
         switch ((key, modifiers & ~KeyModifiers.Shift))
         {
             case (Key.F, KeyModifiers.Ctrl):

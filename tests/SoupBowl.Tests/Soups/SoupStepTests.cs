@@ -75,6 +75,28 @@ public sealed class SoupStepTests
         Assert.Equal("汤1002", app.Text("info_title"));
     }
 
+    // Host mode and the search each lie over the reading view they are opened from; the back key closes them.
+    [Theory]
+    [InlineData("OnHostClick", "game_host")]
+    [InlineData("Ctrl+F", "game_search")]
+    public void StepKeys_DoNothingUnderHostModeOrTheSearch(string open, string over)
+    {
+        var app = new TestApp(content: Hosting.HostModeTests.Content());
+        app.Tap("OnStartClick");
+        app.Tap("panel_easy/#0");
+        if (open == "Ctrl+F") app.Key(Key.F, KeyModifiers.Ctrl);
+        else app.Tap(open);
+        // Out of the search's field, so its keys are no longer the field's.
+        app.Scene.Input.SetFocus(null);
+        Assert.True(app.Shown(over));
+        foreach (Key key in (Key[])[Key.Right, Key.Left, Key.Right]) app.Key(key);
+        Assert.Equal("汤1001", app.Text("info_title"));
+        app.Key(Key.Escape);
+        Assert.False(app.Shown(over));
+        app.Key(Key.Right);
+        Assert.Equal("汤1002", app.Text("info_title"));
+    }
+
     [Fact]
     public void Random_OpensOnlyUnlockedSoupsNotYetUnderstood_WhileThereAreAny_ThenAnyUnlockedOne()
     {
