@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Text;
+using SoupBowl.Browsing;
 using SoupBowl.Catalogue;
 using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
@@ -12,36 +12,29 @@ public sealed partial class GameOther
     /// <summary>How long an unlocked row stays lit.</summary>
     public static readonly TimeSpan FlashTime = TimeSpan.FromMilliseconds(900);
 
-    private void ShowUnlocked(List<Other> unlocked)
+    // Only a batch comes here: a single logic puzzle opens where the player tapped, and needs no telling.
+    private void ShowUnlocked(List<Entry> unlocked)
     {
         if (unlocked.Count == 0)
         {
             Scene.Notify("这一类已经全部解锁了");
             return;
         }
-        if (BatchList(unlocked[0].kind) is not { } list) return;
-        Scene.Notify("已解锁：" + Describe(unlocked));
+        Node list = browser.Lists[unlocked[0].kind == Joke ? 2 : 1].View;
+        Scene.Notify("已解锁：" + Describe(unlocked.Select(e => (e.kind == Joke ? KInd.joke : KInd.brain, e.Id))));
         // The reward is granted while the video still plays; the rows are worth showing once it is closed.
         Scene.WhenUncovered(() => Reveal(list, unlocked));
     }
 
-    // A single logic puzzle opens where the player tapped; only the batches need telling.
-    private Node? BatchList(KInd kind) => kind switch
-    {
-        KInd.joke => list_joke,
-        KInd.brain => list_brain,
-        _ => null,
-    };
-
-    private void Reveal(Node list, IReadOnlyList<Other> unlocked)
+    private void Reveal(Node list, IReadOnlyList<Entry> unlocked)
     {
         if (!list.Shown) return;
         Scene.UpdateLayout();
-        Other first = unlocked.MinBy(EntryId)!;
+        Entry first = unlocked.MinBy(e => e.Id)!;
         list.Require<ScrollView>().ScrollIntoView(first.Node, alignTop: true);
         // A player who asked for less motion is not flashed at; the notice names the rows.
         if (Scene.ReducedMotion) return;
-        foreach (Other entry in unlocked)
+        foreach (Entry entry in unlocked)
         {
             Image row = entry.Node.Require<Image>();
             Rgba normal = row.Color == Theme.Highlight ? Theme.Card : row.Color;
@@ -51,13 +44,13 @@ public sealed partial class GameOther
     }
 
     /// <summary>"段子1021–段子1025", runs of neighbouring numbers joined by "、", as the rows name them.</summary>
-    public static string Describe(IEnumerable<Other> unlocked)
+    public static string Describe(IEnumerable<(KInd Kind, int Id)> unlocked)
     {
         var text = new StringBuilder();
-        foreach (IGrouping<KInd, Other> kind in unlocked.GroupBy(o => o.kind))
+        foreach (IGrouping<KInd, (KInd Kind, int Id)> kind in unlocked.GroupBy(o => o.Kind))
         {
             string prefix = kind.Key == KInd.joke ? "段子" : "题号";
-            int[] ids = [.. kind.Select(EntryId).Order()];
+            int[] ids = [.. kind.Select(e => e.Id).Order()];
             for (int i = 0; i < ids.Length; i++)
             {
                 int start = i;
@@ -69,8 +62,4 @@ public sealed partial class GameOther
         }
         return text.ToString();
     }
-
-    private static int EntryId(Other entry) => entry.joke?.id ?? entry.brain?.id ?? entry.logic?.id ?? 0;
-
-    private static string Number(int id) => id.ToString(CultureInfo.InvariantCulture);
 }

@@ -8,14 +8,13 @@ public sealed partial class GameOther
     /// <summary>Opens the logic view on the question.</summary>
     public void ShowLogicInfo(LogicInfo temp)
     {
-        PlaceListsForReading(0);
+        browser.PlaceForReading();
         tempLogic = temp;
         info_logic.Show();
         logic_point.Hide();
         info_logic_title.Text = temp.title;
         ShowLogicQuestion();
-        Opened(KInd.logic, temp.id);
-        ShowBanner();
+        Opened(0, temp.id);
     }
 
     /// <summary>The logic view's reveal button: the answer always asks for confirmation.</summary>
@@ -49,17 +48,16 @@ public sealed partial class GameOther
     }
 
     /// <summary>Back from the logic view to the logic list.</summary>
-    public void OnLogicInfoBackClick() => BackToList(info_logic, 0);
+    public void OnLogicInfoBackClick() => browser.Back();
 
     /// <summary>Opens the brain-teaser view on the question.</summary>
     public void ShowBrainInfo(BrainInfo temp)
     {
-        PlaceListsForReading(1);
+        browser.PlaceForReading();
         tempBrain = temp;
         info_brain.Show();
         ShowBrain(answer: false);
-        Opened(KInd.brain, temp.id);
-        ShowBanner();
+        Opened(1, temp.id);
     }
 
     /// <summary>The brain-teaser view's toggle between question and question with answer.</summary>
@@ -74,17 +72,16 @@ public sealed partial class GameOther
     }
 
     /// <summary>Back from the brain-teaser view to its list.</summary>
-    public void OnBrainInfoBackClick() => BackToList(info_brain, 1);
+    public void OnBrainInfoBackClick() => browser.Back();
 
     /// <summary>Opens the joke view on the set-up.</summary>
     public void ShowJokeInfo(JokeInfo temp)
     {
-        PlaceListsForReading(2);
+        browser.PlaceForReading();
         tempJoke = temp;
         info_joke.Show();
         ShowJoke(punchline: false);
-        Opened(KInd.joke, temp.id);
-        ShowBanner();
+        Opened(2, temp.id);
     }
 
     /// <summary>The joke view's toggle: the punchline follows the set-up directly.</summary>
@@ -98,5 +95,8 @@ public sealed partial class GameOther
     }
 
     /// <summary>Back from the joke view to its list.</summary>
-    public void OnJokeInfoBackClick() => BackToList(info_joke, 2);
+    public void OnJokeInfoBackClick() => browser.Back();
+
+    // A reading view opened on the record numbered id of a list: where it is, its steps and its banner.
+    private void Opened(int list, int id) => browser.Opened(browser.Lists[list], browser.Lists[list].PlaceOf(id));
 }

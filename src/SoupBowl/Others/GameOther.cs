@@ -1,32 +1,31 @@
-using System.Numerics;
+using System.Globalization;
+using SoupBowl.Browsing;
 using SoupBowl.Catalogue;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
 using SoupBowl.Services;
-using SoupBowl.Soups;
 
 namespace SoupBowl.Others;
 
 /// <summary>
-/// The other screen: kind tabs, the logic, brain-teaser and joke lists, a reading view per kind with its own
-/// way of revealing the answer, and the video prompt whose reward unlocks one puzzle or a batch.
+/// The other screen: a section browser over the logic, brain-teaser and joke lists, a reading view per kind with its
+/// own way of revealing the answer, and the video prompt whose reward unlocks one puzzle or a batch.
 /// </summary>
 public sealed partial class GameOther : Component, IRewardTarget
 {
     /// <summary>The reference height of the logic view's body.</summary>
     public const float LogicBodyHeight = 950;
 
+    /// <summary>Logic puzzles: listed by their title in full.</summary>
+    public static readonly EntryKind Logic = Kind<LogicInfo>(ProgressKeys.Logic, l => "    题号" + Number(l.id) + "：" + l.title, l => l.id);
+
+    /// <summary>Brain teasers: listed by the first six characters of the question.</summary>
+    public static readonly EntryKind Brain = Kind<BrainInfo>(ProgressKeys.Brain, b => "    题号" + Number(b.id) + "：" + First6(b.title) + "...", b => b.id);
+
+    /// <summary>Jokes: listed by the first six characters of the set-up.</summary>
+    public static readonly EntryKind Joke = Kind<JokeInfo>(ProgressKeys.Joke, j => "    段子" + Number(j.id) + "：" + First6(j.content) + "...", j => j.id);
+
 #pragma warning disable CS1591 // the scene's nodes, named as the scene names them
-    public NodeTemplate otherGo = null!;
-    public Node start = null!;
-    public Node game_other = null!;
-    public Node other_kind = null!;
-    public Node list_logic = null!;
-    public Node panel_logic = null!;
-    public Node list_brain = null!;
-    public Node panel_brain = null!;
-    public Node list_joke = null!;
-    public Node panel_joke = null!;
     public Node info_logic = null!;
     public Label info_logic_title = null!;
     public Label info_logic_content = null!;
@@ -38,220 +37,186 @@ public sealed partial class GameOther : Component, IRewardTarget
     public Node info_joke = null!;
     public Label info_joke_content = null!;
     public Label joke_look_text = null!;
-    public Node other_ad = null!;
     public Label ad_text = null!;
     public LogicInfo? tempLogic;
     public BrainInfo? tempBrain;
     public JokeInfo? tempJoke;
     public bool isLook;
-    public Other? tempOther;
-    public TwoPanes? panes;
-    public MarkLegend mark_legend = null!;
     public Button[] logic_steps = null!;
     public Button[] brain_steps = null!;
     public Button[] joke_steps = null!;
     public OtherInfo catalogue = null!;
     public AdManager ads = null!;
+    public SectionBrowser browser = null!;
+    public Node start { get => browser.Start; set => browser.Start = value; }
+    public Node game_other => browser.Screen;
+    public Node other_kind => browser.Tabs;
+    public Node list_logic => browser.Lists[0].View;
+    public Node panel_logic => browser.Lists[0].Panel;
+    public Node list_brain => browser.Lists[1].View;
+    public Node panel_brain => browser.Lists[1].Panel;
+    public Node list_joke => browser.Lists[2].View;
+    public Node panel_joke => browser.Lists[2].Panel;
+    public Node other_ad => browser.Prompt;
+    public MarkLegend mark_legend => browser.Legend;
+    public NodeTemplate otherGo => browser.Template;
+    public TwoPanes? panes => browser.Panes;
 #pragma warning restore CS1591
+
+    // A tap on the dot is logged with the key and the mark before it; an unlock shows the mark stored with the key.
+    private static EntryKind Kind<T>(Func<int, string> key, Func<T, string> title, Func<T, int> id) where T : class =>
+        EntryKind.Of(r => key(id(r)), title, id, logsMarkTaps: true, unlockPaintsStoredMark: true);
+
+    /// <inheritdoc />
+    protected internal override void OnSceneLoad()
+    {
+        browser.Read = Read;
+        browser.Offering = entry => ad_text.Text = entry.kind == Logic ? "是否观看广告解锁该题？"
+            : entry.kind == Brain ? "观看广告可解锁10道题！"
+            : "观看广告可解锁5个段子！";
+        browser.Rewarded = Rewarded;
+        browser.ContinueCaption = (list, place) =>
+        {
+            object record = list.RecordAt(place);
+            string title = record switch { LogicInfo l => l.title, BrainInfo b => b.title, _ => ((JokeInfo)record).content };
+            string number = (list.Kind == Joke ? "段子" : "题号") + Number(list.Kind.IdOf(record));
+            return $"接着玩：{number} {title}";
+        };
+    }
 
     /// <inheritdoc />
     protected internal override void OnFirstActivation()
     {
         game_other.Hide();
         SetOtherList();
-        // The window changed its shape with an entry open: the lists come beside it, or give it their place.
-        if (panes is not null) panes.Arranged += () => { if (OpenKind() is int kind) PlaceListsForReading(kind); };
     }
 
     /// <summary>
     /// Builds the three lists from the catalogue, each on its own. An entry is made when its row first comes into view
     /// or is asked for by its place (see <see cref="RowList"/>), so building costs the same for any number of records.
     /// </summary>
-    public void SetOtherList()
-    {
-        // Rows are measured on the template, which is there even when a kind has nothing to list.
-        float h = otherGo.Prototype.Size.Y + 10;
-        SetEntries(panel_logic, catalogue.logicInfoDict, (e, r) => e.SetOther(r), h);
-        SetEntries(panel_brain, catalogue.brainInfoDict, (e, r) => e.SetOther(r), h);
-        SetEntries(panel_joke, catalogue.jokeInfoDict, (e, r) => e.SetOther(r), h);
-        MakeMarkedLists(catalogue);
-        RestorePlace();
-    }
+    public void SetOtherList() => browser.Build();
 
-    // The panel is as high as the rows it shows: all of them, or those a mark filter lets through.
-    private void SetEntries<T>(Node panel, OrderedDictionary<int, T> table, Action<Other, T> show, float rowHeight)
-    {
-        panel.Rect.SizeDelta = new Vector2(0, rowHeight * table.Count);
-        RowList rows = panel.Require<RowList>();
-        rows.CountChanged += () => panel.Rect.SizeDelta = new Vector2(0, rowHeight * rows.ShownCount);
-        rows.SetRows(table.Count, i =>
-        {
-            Node node = otherGo.Instantiate(panel);
-            Other entry = node.Require<Other>();
-            entry.gameOther = this;
-            show(entry, table.GetAt(i).Value);
-            return node;
-        });
-    }
+    /// <summary>The list of a kind.</summary>
+    public MarkedList ListOf(KInd kind) => browser.Lists[(int)kind].Marks;
 
     /// <summary>The start screen's button: the other screen opens on the logic list.</summary>
-    public void OnOtherClick()
-    {
-        EnterScreen();
-        SelectKind(0);
-    }
-
-    // The other screen comes up on its lists with every view and the prompt closed; which list shows is the caller's.
-    private void EnterScreen()
-    {
-        start.Hide();
-        game_other.Show();
-        other_kind.Show();
-        info_logic.Hide();
-        info_brain.Hide();
-        info_joke.Hide();
-        other_ad.Hide();
-    }
+    public void OnOtherClick() => browser.Open(0);
 
     /// <summary>Back from the lists to the start screen.</summary>
-    public void OnGameOtherBackClick()
-    {
-        RememberScrolls();
-        game_other.Hide();
-        start.Show();
-    }
+    public void OnGameOtherBackClick() => browser.Exit();
 
     /// <summary>The logic tab.</summary>
-    public void OnKindLogicClick() => SelectKind(0);
+    public void OnKindLogicClick() => browser.Select(0);
 
     /// <summary>The brain-teaser tab.</summary>
-    public void OnKindBrainClick() => SelectKind(1);
+    public void OnKindBrainClick() => browser.Select(1);
 
     /// <summary>The joke tab.</summary>
-    public void OnKindJokeClick() => SelectKind(2);
+    public void OnKindJokeClick() => browser.Select(2);
 
-    private void SelectKind(int kind)
-    {
-        // Side by side, the reading view shows an entry of the list beside it: another tab closes it first.
-        switch (OpenKind())
-        {
-            case 0: OnLogicInfoBackClick(); break;
-            case 1: OnBrainInfoBackClick(); break;
-            case 2: OnJokeInfoBackClick(); break;
-        }
-        PaintTabs(kind);
-        ShowList(kind);
-    }
+    /// <summary>The legend's 没喝过: only the entries of the list shown that carry mark 1, or all of them again.</summary>
+    public void OnMarkFilter1Click() => browser.ToggleFilter(MarkState.Unlocked);
 
-    // The list of a kind comes up with its mark filter asked afresh and its legend counted; the list it replaces
-    // keeps where it was scrolled to.
-    private void ShowList(int kind)
-    {
-        RememberScrolls();
-        list_logic.Active = kind == 0;
-        list_brain.Active = kind == 1;
-        list_joke.Active = kind == 2;
-        _lists[kind].Refilter();
-        mark_legend.Show(_lists[kind]);
-    }
+    /// <summary>The legend's 喝明白了.</summary>
+    public void OnMarkFilter2Click() => browser.ToggleFilter(MarkState.Solved);
 
-    private void PaintTabs(int selected)
-    {
-        for (int i = 0; i < 3; i++) GameSoup.PaintTab(other_kind.GetChild(i), i == selected);
-    }
+    /// <summary>The legend's 想再品.</summary>
+    public void OnMarkFilter3Click() => browser.ToggleFilter(MarkState.Again);
 
-    // The kind whose reading view is open, or null.
-    private int? OpenKind() => info_logic.Shown ? 0 : info_brain.Shown ? 1 : info_joke.Shown ? 2 : null;
+    /// <summary>Whether the lists or a reading view are on top, with no prompt over them.</summary>
+    public bool IsBrowsing => browser.IsBrowsing;
 
-    // In one pane a reading view takes the lists' place; side by side the list of its kind stays beside it.
-    private void PlaceListsForReading(int kind)
-    {
-        if (panes?.SideBySide != true)
-        {
-            HideLists();
-            return;
-        }
-        other_kind.Show();
-        ShowList(kind);
-    }
+    /// <summary>The step buttons of the reading view on top (previous, random, next), or null when none is.</summary>
+    public Button[]? ReadingSteps => IsBrowsing ? browser.OpenReading?.Steps : null;
 
-    private void HideLists()
-    {
-        RememberScrolls();
-        other_kind.Hide();
-        list_logic.Hide();
-        list_brain.Hide();
-        list_joke.Hide();
-    }
+    /// <summary>The reading view's 上一题: the nearest unlocked entry of its kind before this one.</summary>
+    public void OnPrevOtherClick() => browser.Step(-1);
 
-    private void ShowBanner() => ads.ShowReadingBanner();
+    /// <summary>The reading view's 下一题.</summary>
+    public void OnNextOtherClick() => browser.Step(1);
 
-    private void BackToList(Node view, int kind)
-    {
-        view.Hide();
-        other_kind.Show();
-        ShowList(kind);
-        ads.removeBannerAd();
-    }
+    /// <summary>The reading view's 随机一题: an unlocked entry of its kind not marked 喝明白了, else any unlocked one.</summary>
+    public void OnRandomOtherClick() => browser.StepAtRandom();
 
-    /// <summary>A locked entry was tapped: the video prompt opens with the text of its kind.</summary>
-    public void LookAd(Other other)
-    {
-        other_ad.Show();
-        tempOther = other;
-        ad_text.Text = other.kind switch
-        {
-            KInd.logic => "是否观看广告解锁该题？",
-            KInd.brain => "观看广告可解锁10道题！",
-            _ => "观看广告可解锁5个段子！",
-        };
-    }
+    /// <summary>
+    /// Opens the entry at <paramref name="place"/> of the list of <paramref name="kind"/> as a tap on it there would,
+    /// from wherever the other screen is (or from outside it): its tab is selected and its list scrolled to it.
+    /// </summary>
+    public void OpenEntry(KInd kind, int place) => browser.OpenEntry((int)kind, place);
+
+    /// <summary>Leaves the other screen quietly for the soups: a reading view's banner goes, the lists keep their places.</summary>
+    public void Leave() => browser.Leave();
+
+    /// <summary>
+    /// The entry the player last opened, with the start screen's words for it ("接着玩：题号1005 …"), or null when none
+    /// is remembered or it is gone.
+    /// </summary>
+    public (KInd Kind, int Place, string Caption)? Remembered() =>
+        browser.Remembered() is (int list, int place, string caption) ? ((KInd)list, place, caption) : null;
+
+    /// <summary>The start screen's 接着玩: straight back to the entry last opened.</summary>
+    public void Continue() => browser.Continue();
+
+    /// <summary>Keeps how far each list is scrolled; the app calls it once more as it ends.</summary>
+    public void RememberScrolls() => browser.RememberScrolls();
 
     /// <summary>The video prompt's cancel.</summary>
-    public void OnLookAdCancel() => other_ad.Hide();
+    public void OnLookAdCancel() => browser.OnLookAdCancel();
 
     /// <summary>The video prompt's confirm: a video plays if one is ready; the prompt stays open.</summary>
-    public void OnLookAdSure() => ads.showVideo();
+    public void OnLookAdSure() => browser.OnLookAdSure();
 
     /// <inheritdoc />
     public bool TakesReward => game_other.Shown;
 
     /// <summary>A video earned its reward while this screen is shown: the tapped puzzle or a batch unlocks.</summary>
-    public void ShowAdFinish()
+    public void ShowAdFinish() => browser.ShowAdFinish();
+
+    // An unlocked entry opens in the reading view of its kind.
+    private void Read(Entry entry)
     {
-        other_ad.Hide();
-        switch (tempOther!.kind)
+        switch (entry.record)
         {
-            case KInd.joke:
-                ShowUnlocked(UnlockBatch(panel_joke, [.. catalogue.jokeInfoDict.Keys], ProgressKeys.Joke, 5));
-                break;
-            case KInd.brain:
-                ShowUnlocked(UnlockBatch(panel_brain, [.. catalogue.brainInfoDict.Keys], ProgressKeys.Brain, 10));
-                break;
-            default:
-                Platform.Preferences.SetInt(tempOther.str_id, MarkState.Unlocked);
-                tempOther.Unlock();
-                break;
+            case LogicInfo logic: ShowLogicInfo(logic); break;
+            case BrainInfo brain: ShowBrainInfo(brain); break;
+            case JokeInfo joke: ShowJokeInfo(joke); break;
         }
+    }
+
+    // A logic puzzle unlocks on its own; a brain teaser or a joke brings a batch of its kind.
+    private void Rewarded(Entry entry)
+    {
+        if (entry.kind == Logic) browser.UnlockOne(entry);
+        else if (entry.kind == Brain) ShowUnlocked(UnlockBatch(browser.Lists[1], 10));
+        else ShowUnlocked(UnlockBatch(browser.Lists[2], 5));
     }
 
     // The entries are chosen by their own ids, not by their place in the list: a catalogue whose ids have a gap
     // still unlocks exactly the lowest locked ones.
-    private List<Other> UnlockBatch(Node panel, IReadOnlyList<int> ids, Func<int, string> key, int batch)
+    private List<Entry> UnlockBatch(BrowsedList list, int batch)
     {
         var prefs = Platform.Preferences;
-        RowList rows = panel.Require<RowList>();
-        var locked = new List<(int Id, int Place)>();
-        for (int place = 0; place < ids.Count; place++)
-            if (!prefs.HasKey(key(ids[place]))) locked.Add((ids[place], place));
-        var unlocked = new List<Other>();
-        foreach ((int id, int place) in locked.OrderBy(e => e.Id).Take(batch))
+        var locked = new List<(int Id, int Place, string Key)>();
+        for (int place = 0; place < list.Count; place++)
         {
-            prefs.SetInt(key(id), MarkState.Unlocked);
-            Other entry = rows.Row(place).Require<Other>();
+            object record = list.RecordAt(place);
+            string key = list.Kind.KeyOf(record);
+            if (!prefs.HasKey(key)) locked.Add((list.Kind.IdOf(record), place, key));
+        }
+        var unlocked = new List<Entry>();
+        foreach ((_, int place, string key) in locked.OrderBy(e => e.Id).Take(batch))
+        {
+            prefs.SetInt(key, MarkState.Unlocked);
+            Entry entry = list.EntryAt(place);
             entry.Unlock();
             unlocked.Add(entry);
         }
         return unlocked;
     }
+
+    private static string Number(int id) => id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The first six characters (UTF-16 units) of a text, as a row shows a brain teaser or a joke.</summary>
+    public static string First6(string text) => text.Length <= 6 ? text : text[..6];
 }

@@ -1,7 +1,6 @@
+using SoupBowl.Browsing;
 using SoupBowl.Look;
-using SoupBowl.Others;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Soups;
 
 namespace SoupBowl.Screens;
 
@@ -17,28 +16,19 @@ public static class EntryTemplates
     /// <summary>The mark dot's colour before any state is painted.</summary>
     public static readonly Rgba DotTemplate = new(205, 205, 205);
 
-    /// <summary>The soup entry template.</summary>
-    public static NodeTemplate Soup() => new(() =>
+    /// <summary>
+    /// The entry template of a list: the row <paramref name="name"/>, its title line <paramref name="titleName"/> and its
+    /// mark dot <paramref name="dotName"/>, with the lock shown and the dot hidden until the entry is unlocked.
+    /// </summary>
+    public static NodeTemplate Entry(string name, string titleName, string dotName) => new(() =>
     {
-        var soup = new Soup();
-        Node entry = Row("soupGo", soup.OnClick, soup.OnPointClick, out Label title, out Node lockIcon, out Node dot, "soup_title", "soup_point");
-        soup.soup_title = title;
-        soup.ad_lock = lockIcon;
-        soup.soup_point = dot;
-        entry.Add(soup);
-        return entry;
-    });
-
-    /// <summary>The other-entry template.</summary>
-    public static NodeTemplate Other() => new(() =>
-    {
-        var other = new Other();
-        Node entry = Row("otherGo", other.OnClick, other.OnPointClick, out Label title, out Node lockIcon, out Node dot, "other_title", "other_point");
-        other.other_title = title;
-        other.ad_lock = lockIcon;
-        other.other_point = dot;
-        entry.Add(other);
-        return entry;
+        var entry = new Entry();
+        Node row = Row(name, entry.OnClick, entry.OnPointClick, out Label title, out Node lockIcon, out Node dot, titleName, dotName);
+        entry.title = title;
+        entry.ad_lock = lockIcon;
+        entry.point = dot;
+        row.Add(entry);
+        return row;
     });
 
     private static Node Row(string name, Action click, Action dotClick, out Label title, out Node lockIcon, out Node dot,

@@ -1,7 +1,9 @@
+using SoupBowl.Browsing;
 using SoupBowl.Catalogue;
 using SoupBowl.Look;
 using SoupBowl.Others;
 using SoupBowl.Platform.Ui;
+using SoupBowl.Progress;
 
 namespace SoupBowl.Screens;
 
@@ -11,23 +13,18 @@ public static class OtherScreen
     /// <summary>Builds "game_other" under the canvas and fills the browser's fields.</summary>
     public static void Build(Node canvas, GameOther g, ContentTexts t, Action openSearch)
     {
-        Node screen = Widgets.Panel(canvas, "game_other", Theme.Page);
-        g.game_other = screen;
-        Label title = Chrome.Header(screen, "OnGameOtherBackClick", g.OnGameOtherBackClick, t.Ui("other_screen_title"));
-        Chrome.HeaderAction(title, "OnSearchClick", ImageShape.Magnifier, openSearch);
-        g.other_kind = Chrome.Tabs(screen, "other_kind",
-            ("OnKindLogicClick", t.Ui("kind_logic"), g.OnKindLogicClick),
-            ("OnKindBrainClick", t.Ui("kind_brain"), g.OnKindBrainClick),
-            ("OnKindJokeClick", t.Ui("kind_joke"), g.OnKindJokeClick));
-        g.mark_legend = Chrome.Legend(g.other_kind, "题", [g.OnMarkFilter1Click, g.OnMarkFilter2Click, g.OnMarkFilter3Click]);
-        const float listTop = Chrome.ListTop;
-        (g.list_logic, g.panel_logic) = Chrome.List(screen, "list_logic", "panel_logic", listTop);
-        (g.list_brain, g.panel_brain) = Chrome.List(screen, "list_brain", "panel_brain", listTop);
-        (g.list_joke, g.panel_joke) = Chrome.List(screen, "list_joke", "panel_joke", listTop);
-        Chrome.EmptyHint(g.list_logic, g.panel_logic, "logic_empty", t.Ui("list_empty"));
-        Chrome.EmptyHint(g.list_brain, g.panel_brain, "brain_empty", t.Ui("list_empty"));
-        Chrome.EmptyHint(g.list_joke, g.panel_joke, "joke_empty", t.Ui("list_empty"));
-        g.otherGo = EntryTemplates.Other();
+        (Node screen, Node tabs, MarkLegend legend) = SectionScreen.Frame(canvas, "game_other",
+            ("OnGameOtherBackClick", g.OnGameOtherBackClick), t.Ui("other_screen_title"), openSearch, "other_kind",
+            [
+                ("OnKindLogicClick", t.Ui("kind_logic"), g.OnKindLogicClick),
+                ("OnKindBrainClick", t.Ui("kind_brain"), g.OnKindBrainClick),
+                ("OnKindJokeClick", t.Ui("kind_joke"), g.OnKindJokeClick),
+            ],
+            "题", [g.OnMarkFilter1Click, g.OnMarkFilter2Click, g.OnMarkFilter3Click]);
+        string empty = t.Ui("list_empty");
+        (Node logic, Node panelLogic) = SectionScreen.List(screen, "list_logic", "panel_logic", "logic_empty", empty);
+        (Node brain, Node panelBrain) = SectionScreen.List(screen, "list_brain", "panel_brain", "brain_empty", empty);
+        (Node joke, Node panelJoke) = SectionScreen.List(screen, "list_joke", "panel_joke", "joke_empty", empty);
 
         BuildLogic(screen, g, t);
         (g.info_brain, g.info_brain_content, g.brain_look_text) = Toggle(screen, "info_brain", t.Ui("kind_brain"),
@@ -37,18 +34,26 @@ public static class OtherScreen
             "OnJokeInfoBackClick", g.OnJokeInfoBackClick, "info_joke_content", "OnLookJokePointClick", g.OnLookJokePointClick, "joke_look_text");
         g.joke_steps = Steps(g.info_joke, g, t, "joke", ToggleStepsTop);
 
-        g.other_ad = Chrome.Dialog(screen, "other_ad", "ad_text", string.Empty,
-            ("OnLookAdSure", t.Ui("ad_sure"), g.OnLookAdSure), ("OnLookAdCancel", t.Ui("cancel"), g.OnLookAdCancel));
-        g.ad_text = g.other_ad.Find("ad_text")!.Require<Label>();
+        Node prompt = SectionScreen.VideoPrompt(screen, "other_ad", "ad_text", string.Empty, g.OnLookAdSure, g.OnLookAdCancel, t);
+        g.ad_text = prompt.Find("ad_text")!.Require<Label>();
 
-        Node hint = Chrome.PaneHint(screen, "other_pane_hint", t.Ui("other_pane_hint"), g.info_logic);
-        g.panes = screen.Add(new TwoPanes(
-            list: [screen.Find("header")!, g.other_kind, g.list_logic, g.list_brain, g.list_joke],
-            detail: [g.info_logic, g.info_brain, g.info_joke],
-            middle: [],
-            hint: hint));
-        screen.Add(new LayoutSwitch(g.panes.Apply) { WideAspect = TwoPanes.WideAspect });
+        TwoPanes panes = SectionScreen.Panes(screen, tabs, [logic, brain, joke], [g.info_logic, g.info_brain, g.info_joke], [],
+            "other_pane_hint", t.Ui("other_pane_hint"));
+
+        g.browser = new SectionBrowser
+        {
+            Section = PlaceMemory.Others, Screen = screen, Tabs = tabs, Legend = legend, Prompt = prompt, Panes = panes, Ads = g.ads,
+            Template = EntryTemplates.Entry("otherGo", "other_title", "other_point"),
+            Lists =
+            [
+                BrowsedList.Of("logic", logic, panelLogic, GameOther.Logic, g.catalogue.logicInfoDict, Reading(g.info_logic, g.logic_steps)),
+                BrowsedList.Of("brain", brain, panelBrain, GameOther.Brain, g.catalogue.brainInfoDict, Reading(g.info_brain, g.brain_steps)),
+                BrowsedList.Of("joke", joke, panelJoke, GameOther.Joke, g.catalogue.jokeInfoDict, Reading(g.info_joke, g.joke_steps)),
+            ],
+        };
     }
+
+    private static ReadingView Reading(Node view, Button[] steps) => new(view, steps[0], steps[1], steps[2]);
 
     private static void BuildLogic(Node screen, GameOther g, ContentTexts t)
     {

@@ -1,6 +1,8 @@
+using SoupBowl.Browsing;
 using SoupBowl.Catalogue;
 using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
+using SoupBowl.Progress;
 using SoupBowl.Soups;
 
 namespace SoupBowl.Screens;
@@ -11,43 +13,63 @@ public static class SoupScreen
     /// <summary>Builds "game_soup" under the canvas and fills the browser's fields.</summary>
     public static void Build(Node canvas, GameSoup g, ContentTexts t, Action openSearch)
     {
-        Node screen = Widgets.Panel(canvas, "game_soup", Theme.Page);
-        g.game_soup = screen;
-        Label title = Chrome.Header(screen, "OnGameSoupBackClick", g.OnGameSoupBackClick, t.Ui("soup_screen_title"));
-        Chrome.HeaderAction(title, "OnSearchClick", ImageShape.Magnifier, openSearch);
-        g.game_rank = Chrome.Tabs(screen, "game_rank",
-            ("OnRankEasyClick", t.Ui("tab_easy"), g.OnRankEasyClick),
-            ("OnRankMiddleClick", t.Ui("tab_middle"), g.OnRankMiddleClick),
-            ("OnRankDifficultyClick", t.Ui("tab_difficulty"), g.OnRankDifficultyClick),
-            ("OnRankSaveClick", t.Ui("tab_save"), g.OnRankSaveClick));
-        g.mark_legend = Chrome.Legend(g.game_rank, "汤", [g.OnMarkFilter1Click, g.OnMarkFilter2Click, g.OnMarkFilter3Click]);
-
-        const float listTop = Chrome.ListTop;
-        (g.list_easy, g.panel_easy) = Chrome.List(screen, "list_easy", "panel_easy", listTop);
-        (g.list_middle, g.panel_middle) = Chrome.List(screen, "list_middle", "panel_middle", listTop);
-        (g.list_difficulty, g.panel_difficulty) = Chrome.List(screen, "list_difficulty", "panel_difficulty", listTop);
-        Chrome.EmptyHint(g.list_easy, g.panel_easy, "easy_empty", t.Ui("list_empty"));
-        Chrome.EmptyHint(g.list_middle, g.panel_middle, "middle_empty", t.Ui("list_empty"));
-        Chrome.EmptyHint(g.list_difficulty, g.panel_difficulty, "difficulty_empty", t.Ui("list_empty"));
-
-        g.list_save = Widgets.Panel(screen, "list_save").Inset(top: listTop);
-        g.save_add = AddButton(g.list_save, g, t);
-        PackButtons(g.list_save, g, t, PackRowTop);
-        const float saveListTop = PackRowTop + PackRowHeight + 20;
-        Label empty = Widgets.Text(g.list_save, "save_empty", t.Ui("save_empty"), Theme.SmallSize + 2, Theme.InkSoft, HAlign.Center);
-        empty.Node.Top(200, saveListTop + 40, 80, 80);
-        empty.LineSpacing = 1.2f;
-        (_, g.panel_save) = Chrome.List(g.list_save, "save_scroll", "panel_save", saveListTop);
-        g.panel_save.Add(new EmptyListHint(empty.Node));
-
-        g.soupGo = EntryTemplates.Soup();
+        (Node screen, Node tabs, MarkLegend legend) = SectionScreen.Frame(canvas, "game_soup",
+            ("OnGameSoupBackClick", g.OnGameSoupBackClick), t.Ui("soup_screen_title"), openSearch, "game_rank",
+            [
+                ("OnRankEasyClick", t.Ui("tab_easy"), g.OnRankEasyClick),
+                ("OnRankMiddleClick", t.Ui("tab_middle"), g.OnRankMiddleClick),
+                ("OnRankDifficultyClick", t.Ui("tab_difficulty"), g.OnRankDifficultyClick),
+                ("OnRankSaveClick", t.Ui("tab_save"), g.OnRankSaveClick),
+            ],
+            "汤", [g.OnMarkFilter1Click, g.OnMarkFilter2Click, g.OnMarkFilter3Click]);
+        string empty = t.Ui("list_empty");
+        (Node easy, Node panelEasy) = SectionScreen.List(screen, "list_easy", "panel_easy", "easy_empty", empty);
+        (Node middle, Node panelMiddle) = SectionScreen.List(screen, "list_middle", "panel_middle", "middle_empty", empty);
+        (Node difficulty, Node panelDifficulty) = SectionScreen.List(screen, "list_difficulty", "panel_difficulty", "difficulty_empty", empty);
+        (Node save, Node panelSave) = OwnList(screen, g, t);
 
         SoupReading.Build(screen, g, t);
         SoupEditor.Build(screen, g, t);
 
-        g.game_ad = Chrome.Dialog(screen, "game_ad", "ad_prompt", t.Ui("game_ad"),
-            ("OnLookAdSure", t.Ui("ad_sure"), g.OnLookAdSure), ("OnLookAdCancel", t.Ui("cancel"), g.OnLookAdCancel));
+        Node prompt = SectionScreen.VideoPrompt(screen, "game_ad", "ad_prompt", t.Ui("game_ad"), g.OnLookAdSure, g.OnLookAdCancel, t);
+        Daily(screen, g, t);
 
+        // A wide window shows the lists and the reading view side by side; the editor keeps to the middle column.
+        TwoPanes panes = SectionScreen.Panes(screen, tabs, [easy, middle, difficulty, save], [g.game_info], [g.game_bulid], "soup_pane_hint", t.Ui("soup_pane_hint"));
+
+        var reading = new ReadingView(g.game_info, g.prev_button, g.random_button, g.next_button);
+        g.browser = new SectionBrowser
+        {
+            Section = PlaceMemory.Soups, Screen = screen, Tabs = tabs, Legend = legend, Prompt = prompt, Panes = panes, Ads = g.ads,
+            Template = EntryTemplates.Entry("soupGo", "soup_title", "soup_point"),
+            Lists =
+            [
+                BrowsedList.Of("easy", easy, panelEasy, GameSoup.Soups, g.catalogue.soupsInfoDict_easy, reading),
+                BrowsedList.Of("middle", middle, panelMiddle, GameSoup.Soups, g.catalogue.soupsInfoDict_middle, reading),
+                BrowsedList.Of("difficulty", difficulty, panelDifficulty, GameSoup.Soups, g.catalogue.soupsInfoDict_difficulty, reading),
+                g.OwnSoupList(save, panelSave, reading),
+            ],
+            Popups = [g.game_bulid, g.game_mail, g.game_daily],
+        };
+    }
+
+    // The own soups' list: the add button, the share and import buttons under it, then the rows.
+    private static (Node View, Node Panel) OwnList(Node screen, GameSoup g, ContentTexts t)
+    {
+        Node save = Widgets.Panel(screen, "list_save").Inset(top: Chrome.ListTop);
+        g.save_add = AddButton(save, g, t);
+        PackButtons(save, g, t, PackRowTop);
+        const float saveListTop = PackRowTop + PackRowHeight + 20;
+        Label empty = Widgets.Text(save, "save_empty", t.Ui("save_empty"), Theme.SmallSize + 2, Theme.InkSoft, HAlign.Center);
+        empty.Node.Top(200, saveListTop + 40, 80, 80);
+        empty.LineSpacing = 1.2f;
+        (_, Node panel) = Chrome.List(save, "save_scroll", "panel_save", saveListTop);
+        panel.Add(new EmptyListHint(empty.Node));
+        return (save, panel);
+    }
+
+    private static void Daily(Node screen, GameSoup g, ContentTexts t)
+    {
         g.game_daily = Chrome.Dialog(screen, "game_daily", "daily_heading", t.Ui("daily_title"),
             ("OnDailyGoClick", t.Ui("daily_go"), g.OnDailyGoClick), ("OnDailyUnlockSure", t.Ui("daily_sure"), g.OnDailyUnlockSure), 720);
         Node dailyCard = g.game_daily.Find("game_daily_card")!;
@@ -58,15 +80,6 @@ public static class SoupScreen
         note.Node.Top(130, 170, 70, 70);
         g.daily_unlock = Widgets.Text(dailyCard, "daily_unlock", string.Empty, Theme.HeadingSize + 12, Theme.Accent, HAlign.Center, VAlign.Middle);
         g.daily_unlock.Node.Top(130, 320, 60, 60);
-
-        // A wide window shows the lists and the reading view side by side; the editor keeps to the middle column.
-        Node hint = Chrome.PaneHint(screen, "soup_pane_hint", t.Ui("soup_pane_hint"), g.game_info);
-        g.panes = screen.Add(new TwoPanes(
-            list: [g.game_soup.Find("header")!, g.game_rank, g.list_easy, g.list_middle, g.list_difficulty, g.list_save],
-            detail: [g.game_info],
-            middle: [g.game_bulid],
-            hint: hint));
-        screen.Add(new LayoutSwitch(g.panes.Apply) { WideAspect = TwoPanes.WideAspect });
     }
 
     // The share and import buttons sit in one row under the add button, each half as wide, quieter than it.

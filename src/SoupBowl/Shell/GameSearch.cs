@@ -131,8 +131,8 @@ public sealed class GameSearch : Component
         {
             OtherInfo catalogue = catalogues.Others;
             AddOthers(entries, others, KInd.logic, catalogue.logicInfoDict, "题号", "逻辑题", l => l.title, "题目", l => l.content);
-            AddOthers(entries, others, KInd.brain, catalogue.brainInfoDict, "题号", "脑筋急转弯", b => Other.First6(b.title) + "...", "题目", b => b.title);
-            AddOthers(entries, others, KInd.joke, catalogue.jokeInfoDict, "段子", "段子", j => Other.First6(j.content) + "...", "段子", j => j.content);
+            AddOthers(entries, others, KInd.brain, catalogue.brainInfoDict, "题号", "脑筋急转弯", b => GameOther.First6(b.title) + "...", "题目", b => b.title);
+            AddOthers(entries, others, KInd.joke, catalogue.jokeInfoDict, "段子", "段子", j => GameOther.First6(j.content) + "...", "段子", j => j.content);
         }
         return entries;
     }

@@ -1,3 +1,4 @@
+using SoupBowl.Catalogue;
 using SoupBowl.Progress;
 using SoupBowl.Solo;
 
@@ -20,14 +21,14 @@ public sealed partial class GameSoup
     /// </summary>
     public void OnAskClick()
     {
-        if (tempSoup is not { info: { } soup } entry || gameAsk is null || !gameAsk.CanAsk(soup)) return;
+        if (tempSoup is not { record: SoupInfo soup } entry || gameAsk is null || !gameAsk.CanAsk(soup)) return;
         if (!Platform.Preferences.HasKey(ProgressKeys.Soup(soup.id)))
         {
             Scene.Notify("这碗汤还没解锁，解锁后才能自己问");
             return;
         }
         game_info.Hide();
-        HideLists();
+        browser.HideLists();
         info_point.Hide();
         ads.removeBannerAd();
         gameAsk.Open(new AskSoup(soup, facts.Line(soup), _hints?.Hints ?? [], () => entry.SetMark(MarkState.Solved)));

@@ -13,7 +13,7 @@ public sealed partial class GameSoup
     {
         // Side by side, an own soup may be open beside the list: the editor takes the screen, so it is closed first.
         if (game_info.Shown) OnInfoBackClick();
-        HideLists();
+        browser.HideLists();
         game_bulid.Show();
         bulid_heading.Text = EditorHeadings.New;
         if (OwnSoups.ReadDraft(Platform.Preferences, null) is { } draft)
@@ -30,7 +30,7 @@ public sealed partial class GameSoup
     public void OnEditClick()
     {
         game_info.Hide();
-        HideLists();
+        browser.HideLists();
         game_bulid.Show();
         bulid_heading.Text = EditorHeadings.Edit;
         bulid_log.Text = string.Empty;
@@ -60,12 +60,12 @@ public sealed partial class GameSoup
         if (isEdit)
         {
             game_info.Show();
-            SoupInfo record = tempSoup!.info!;
+            SoupInfo record = tempSoup!.Record<SoupInfo>();
             record.title = title;
             record.content = content;
             record.result = result;
             OwnSoups.StoreTexts(prefs, record);
-            tempSoup.SetSoup(record);
+            tempSoup.Show(Soups, record);
             ShowSoupInfo(tempSoup);
             isEdit = false;
             return;
@@ -103,7 +103,7 @@ public sealed partial class GameSoup
         if (isEdit)
         {
             game_info.Show();
-            PlaceListsForReading();
+            browser.PlaceForReading();
         }
         else
         {

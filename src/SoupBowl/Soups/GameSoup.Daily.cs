@@ -1,4 +1,4 @@
-using SoupBowl.Catalogue;
+using SoupBowl.Browsing;
 using SoupBowl.Progress;
 
 namespace SoupBowl.Soups;
@@ -6,6 +6,9 @@ namespace SoupBowl.Soups;
 /// <summary>The daily unlock: on the first opening in the first run of a new day, one locked soup is free.</summary>
 public sealed partial class GameSoup
 {
+    /// <summary>The rank and list place of the soup that the daily unlock gave today, once it has.</summary>
+    private (int Rank, int Place)? _daily;
+
     private void DailyUnlock()
     {
         if (getTime is not { } time || !time.isDailyLogin) return;
@@ -29,7 +32,7 @@ public sealed partial class GameSoup
             game_daily.Show();
             daily_unlock.Text = "解锁汤号：" + ProgressKeys.Soup(chosen.Id);
             Platform.Preferences.SetInt(ProgressKeys.Soup(chosen.Id), MarkState.Unlocked);
-            ListOf(chosen.Rank).Rows.Row(chosen.Place).Require<Soup>().Unlock();
+            browser.Lists[chosen.Rank - 1].EntryAt(chosen.Place).Unlock();
             _daily = (chosen.Rank, chosen.Place);
         }
         finally
@@ -42,15 +45,22 @@ public sealed partial class GameSoup
     // gap still unlocks a soup that is there, and its own row.
     private List<(int Id, int Rank, int Place)> Locked(int rank)
     {
-        OrderedDictionary<int, SoupInfo> table = Table(rank);
+        BrowsedList list = browser.Lists[rank - 1];
         var locked = new List<(int Id, int Rank, int Place)>();
-        for (int place = 0; place < table.Count; place++)
+        for (int place = 0; place < list.Count; place++)
         {
-            int id = table.GetAt(place).Key;
+            int id = list.Kind.IdOf(list.RecordAt(place));
             if (!Platform.Preferences.HasKey(ProgressKeys.Soup(id))) locked.Add((id, rank, place));
         }
         locked.Sort((a, b) => a.Id.CompareTo(b.Id));
         return locked;
+    }
+
+    /// <summary>The daily popup's 去喝这碗: the popup closes and the day's soup opens, its rank's tab selected.</summary>
+    public void OnDailyGoClick()
+    {
+        game_daily.Hide();
+        if (_daily is (int rank, int place)) OpenEntry(rank, place);
     }
 
     /// <summary>The daily popup's button.</summary>

@@ -1,3 +1,6 @@
+using SoupBowl.Browsing;
+using SoupBowl.Catalogue;
+
 namespace SoupBowl.Soups;
 
 /// <summary>Deleting an own soup from its reading view, after a confirmation; the later soups move down a number.</summary>
@@ -19,10 +22,11 @@ public sealed partial class GameSoup
     /// </summary>
     public void OnDeleteSureClick()
     {
-        Soup entry = tempSoup!;
-        string title = entry.info!.title;
+        Entry entry = tempSoup!;
+        SoupInfo soup = entry.Record<SoupInfo>();
+        string title = soup.title;
         game_delete.Hide();
-        int id = entry.info.id;
+        int id = soup.id;
         OwnSoups.Delete(Platform.Preferences, id);
         RemoveOwnEntry(entry);
         FollowDelete(id);

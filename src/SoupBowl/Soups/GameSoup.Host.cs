@@ -1,3 +1,4 @@
+using SoupBowl.Catalogue;
 using SoupBowl.Hosting;
 using SoupBowl.Progress;
 
@@ -12,14 +13,14 @@ public sealed partial class GameSoup
     /// <summary>The reading view's host button: host mode opens on the soup shown; a locked soup cannot be hosted.</summary>
     public void OnHostClick()
     {
-        if (tempSoup is not { info: { } soup } entry || gameHost is null) return;
+        if (tempSoup is not { record: SoupInfo soup } entry || gameHost is null) return;
         if (!Platform.Preferences.HasKey(ProgressKeys.Soup(soup.id)))
         {
             Scene.Notify("这碗汤还没解锁，解锁后才能主持");
             return;
         }
         game_info.Hide();
-        HideLists();
+        browser.HideLists();
         info_point.Hide();
         ads.removeBannerAd();
         gameHost.Open(soup, () => entry.SetMark(MarkState.Solved));
@@ -29,7 +30,7 @@ public sealed partial class GameSoup
     public void ReturnFromHost()
     {
         game_info.Show();
-        PlaceListsForReading();
+        browser.PlaceForReading();
         ads.ShowReadingBanner();
     }
 }

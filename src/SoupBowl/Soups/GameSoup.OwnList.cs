@@ -1,6 +1,8 @@
 using System.Numerics;
+using SoupBowl.Browsing;
 using SoupBowl.Catalogue;
 using SoupBowl.Platform.Ui;
+using SoupBowl.Progress;
 
 namespace SoupBowl.Soups;
 
@@ -30,10 +32,11 @@ public sealed partial class GameSoup
     }
 
     // The entry leaves the list; every later soup takes the number below its own, and the entries made so far show it.
-    private void RemoveOwnEntry(Soup entry)
+    private void RemoveOwnEntry(Entry entry)
     {
-        int deleted = entry.info!.id;
-        int place = _own.IndexOf(entry.info);
+        SoupInfo gone = entry.Record<SoupInfo>();
+        int deleted = gone.id;
+        int place = _own.IndexOf(gone);
         _own.RemoveAt(place);
         RowList own = panel_save.Require<RowList>();
         own.RemoveRow(place);
@@ -41,9 +44,19 @@ public sealed partial class GameSoup
             if (OwnSoups.NumberAfterDelete(soup.id, deleted) is int n) soup.id = n;
         foreach ((_, Node row) in own.MadeRows)
         {
-            Soup made = row.Require<Soup>();
-            made.SetSoup(made.info!);
+            Entry made = row.Require<Entry>();
+            made.Show(Soups, made.record!);
         }
         SizeOwnList(_saveRowHeight);
+    }
+
+    // An own soup was deleted and the later ones moved down a number: the remembered soup follows its number, and a
+    // deleted one is forgotten.
+    private void FollowDelete(int deleted)
+    {
+        var prefs = Platform.Preferences;
+        if (PlaceMemory.Read(prefs) is not { Section: PlaceMemory.Soups } place || place.List != browser.Lists[3].Name) return;
+        if (OwnSoups.NumberAfterDelete(place.Id, deleted) is int moved) PlaceMemory.Remember(prefs, place with { Id = moved });
+        else PlaceMemory.Forget(prefs);
     }
 }

@@ -1,4 +1,5 @@
-
+using SoupBowl.Browsing;
+using SoupBowl.Catalogue;
 namespace SoupBowl.Soups;
 
 /// <summary>
@@ -8,14 +9,14 @@ namespace SoupBowl.Soups;
 public sealed partial class GameSoup
 {
     /// <summary>Opens the reading view on an entry, riddle side up.</summary>
-    public void ShowSoupInfo(Soup temp)
+    public void ShowSoupInfo(Entry temp)
     {
-        PlaceListsForReading();
+        browser.PlaceForReading();
         tempSoup = temp;
-        tempInfo = temp.info;
+        tempInfo = temp.Record<SoupInfo>();
         game_info.Show();
         info_point.Hide();
-        info_title.Text = tempInfo!.ForLabel(tempInfo.title);
+        info_title.Text = tempInfo.ForLabel(tempInfo.title);
         ShowRiddle();
         bool own = tempInfo.IsOwn;
         info_edit.Active = own;
@@ -23,34 +24,9 @@ public sealed partial class GameSoup
         info_export.Active = own;
         info_delete.Active = own;
         ShowFacts();
-        ShowSteps();
-        RememberPlace();
-        ads.ShowReadingBanner();
-    }
-
-    // Whether the lists and the reading view stand side by side (a wide window).
-    private bool SideBySide => panes?.SideBySide == true;
-
-    // In one pane the reading view takes the lists' place; side by side the lists (of the current tab) stay beside it.
-    private void PlaceListsForReading()
-    {
-        if (SideBySide)
-        {
-            game_rank.Show();
-            ShowListOf(number_rank);
-        }
-        else HideLists();
-    }
-
-    // The lists step aside, keeping where they were scrolled to.
-    private void HideLists()
-    {
-        RememberScrolls();
-        game_rank.Hide();
-        list_easy.Hide();
-        list_middle.Hide();
-        list_difficulty.Hide();
-        list_save.Hide();
+        // Every list opens in this view; a soup whose row is in none of them (gone meanwhile) has nowhere to step.
+        (BrowsedList list, int place) = browser.PlaceOf(temp) ?? (browser.Lists[0], -1);
+        browser.Opened(list, place);
     }
 
     /// <summary>The reveal button: own soups toggle; a catalogue soup's answer needs the prompt.</summary>
@@ -86,11 +62,5 @@ public sealed partial class GameSoup
     }
 
     /// <summary>Back from the reading view to the list of the current tab.</summary>
-    public void OnInfoBackClick()
-    {
-        game_info.Hide();
-        game_rank.Show();
-        ShowListOf(number_rank);
-        ads.removeBannerAd();
-    }
+    public void OnInfoBackClick() => browser.Back();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SoupBowl.Browsing;
 using SoupBowl.Catalogue;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
@@ -7,41 +8,19 @@ using SoupBowl.Services;
 namespace SoupBowl.Soups;
 
 /// <summary>
-/// The soup screen: four lists (three ranks and the player's own soups), the reading view with its reveal
-/// prompt, the video prompt, and the popups of the daily unlock, the editor and the submission form.
+/// The soup screen: a section browser over four lists (three ranks and the player's own soups), the reading view
+/// with its reveal prompt, and the popups of the daily unlock, the editor and the submission form.
 /// </summary>
 public sealed partial class GameSoup : Component, IRewardTarget
 {
-    /// <summary>The selected tab's colour.</summary>
-    public static readonly Rgba TabSelected = new(150, 230, 230, 180);
-
-    /// <summary>Every other tab's colour.</summary>
-    public static readonly Rgba TabNotSelected = new(111, 111, 111, 180);
-
-    /// <summary>The caption's ink on the selected tab: dark in both palettes, as the tab's colour is light in both.</summary>
-    public static readonly Rgba TabInkSelected = new(48, 54, 60);
-
-    /// <summary>
-    /// The caption's ink on every other tab: white, so that on the grey the tab reads as a choice to make rather than
-    /// one that is switched off.
-    /// </summary>
-    public static readonly Rgba TabInkNotSelected = new(255, 255, 255);
-
     /// <summary>The reference height of the reading view's body.</summary>
     public const float InfoBodyHeight = 950;
 
+    /// <summary>What the soup lists' entries are: a soup's number and title, its number as its key.</summary>
+    public static readonly EntryKind Soups = EntryKind.Of<SoupInfo>(s => ProgressKeys.Soup(s.id),
+        s => "    汤号" + ProgressKeys.Soup(s.id) + "：" + s.ForLabel(s.title), s => s.id);
+
 #pragma warning disable CS1591 // the scene's nodes, named as the scene names them
-    public Node start = null!;
-    public Node game_soup = null!;
-    public Node game_rank = null!;
-    public Node list_easy = null!;
-    public Node panel_easy = null!;
-    public Node list_middle = null!;
-    public Node panel_middle = null!;
-    public Node list_difficulty = null!;
-    public Node panel_difficulty = null!;
-    public Node list_save = null!;
-    public Node panel_save = null!;
     public Node game_daily = null!;
     public Label daily_unlock = null!;
     public Node game_info = null!;
@@ -55,7 +34,6 @@ public sealed partial class GameSoup : Component, IRewardTarget
     public Button prev_button = null!;
     public Button next_button = null!;
     public Button random_button = null!;
-    public MarkLegend mark_legend = null!;
     public Node info_edit = null!;
     public Node info_send = null!;
     public Node info_export = null!;
@@ -70,7 +48,6 @@ public sealed partial class GameSoup : Component, IRewardTarget
     public InputField mail_qq = null!;
     public Node mail_original = null!;
     public Node mail_change = null!;
-    public Node game_ad = null!;
     public Node game_bulid = null!;
     public Node save_add = null!;
     public InputField bulid_title = null!;
@@ -79,25 +56,57 @@ public sealed partial class GameSoup : Component, IRewardTarget
     public Label bulid_log = null!;
     public Label bulid_heading = null!;
     public Node game_draft = null!;
-    public NodeTemplate soupGo = null!;
-    public Soup? tempSoup;
+    public Entry? tempSoup;
     public SoupInfo? tempInfo;
     public bool isLook;
-    public int number_rank = 1;
     public bool isEdit;
     public bool isSend;
     public bool isOriginal;
     public bool isChange;
-    public TwoPanes? panes;
     public SoupsInfo catalogue = null!;
     public SoupFacts facts = null!;
     public AdManager ads = null!;
     public GetTime? getTime;
     public Mail mail = null!;
+    public SectionBrowser browser = null!;
+    public Node start { get => browser.Start; set => browser.Start = value; }
+    public Node game_soup => browser.Screen;
+    public Node game_rank => browser.Tabs;
+    public Node list_easy => browser.Lists[0].View;
+    public Node panel_easy => browser.Lists[0].Panel;
+    public Node list_middle => browser.Lists[1].View;
+    public Node panel_middle => browser.Lists[1].Panel;
+    public Node list_difficulty => browser.Lists[2].View;
+    public Node panel_difficulty => browser.Lists[2].Panel;
+    public Node list_save => browser.Lists[3].View;
+    public Node panel_save => browser.Lists[3].Panel;
+    public Node game_ad => browser.Prompt;
+    public MarkLegend mark_legend => browser.Legend;
+    public NodeTemplate soupGo => browser.Template;
+    public TwoPanes? panes => browser.Panes;
+    public int number_rank => browser.Current + 1;
 #pragma warning restore CS1591
 
     // The player's own soups, in list order; each own entry refers to its record here.
     private readonly List<SoupInfo> _own = [];
+
+    /// <summary>The list of the player's own soups, which sizes its panel itself (see <see cref="AddedRowHeight"/>).</summary>
+    public BrowsedList OwnSoupList(Node view, Node panel, ReadingView reading) =>
+        new("save", view, panel, Soups, () => _own.Count, i => _own[i], id => _own.FindIndex(s => s.id == id), reading) { SizedByRows = false };
+
+    /// <inheritdoc />
+    protected internal override void OnSceneLoad()
+    {
+        browser.Read = entry => ShowSoupInfo(entry);
+        browser.Offering = entry => tempSoup = entry;
+        // The random step picks among the catalogue's ranks, from an own soup too.
+        browser.RandomPool = _ => browser.Lists[..3];
+        browser.ContinueCaption = (list, place) =>
+        {
+            SoupInfo soup = (SoupInfo)list.RecordAt(place);
+            return $"接着喝：汤号{ProgressKeys.Soup(soup.id)} {soup.ForLabel(soup.title)}";
+        };
+    }
 
     /// <inheritdoc />
     protected internal override void OnFirstActivation()
@@ -106,8 +115,6 @@ public sealed partial class GameSoup : Component, IRewardTarget
         SetSoupList();
         WatchDrafts();
         Scene.Input.FileDropped += OnFileDropped;
-        // The window changed its shape with a soup open: the lists come beside it, or give it their place.
-        if (panes is not null) panes.Arranged += () => { if (game_info.Shown) PlaceListsForReading(); };
         // A date that comes while the soup screen is already open still brings the day's free soup, at once.
         if (getTime is { } time) time.Settled += () => { if (game_soup.Shown) DailyUnlock(); };
     }
@@ -115,23 +122,21 @@ public sealed partial class GameSoup : Component, IRewardTarget
     /// <summary>
     /// Builds the four lists from the catalogue and the stored own soups. An entry is made when its row first comes
     /// into view or is asked for by its place (see <see cref="RowList"/>), so building costs the same for any number
-    /// of soups; each shows its soup's state as it stands when it is made. Each list is built on its own: one whose
-    /// records cannot be read stays empty, showing its hint, and the others are built as usual.
+    /// of soups; each shows its soup's state as it stands when it is made. Own soups that cannot be read leave their
+    /// list empty, showing its hint, and the others are built as usual.
     /// </summary>
     public void SetSoupList()
     {
-        // Rows are measured on the template, which is there even when a rank has no soups to list.
-        float h = soupGo.Prototype.Size.Y + 10;
-        SetEntries(panel_easy, catalogue.soupsInfoDict_easy, h);
-        SetEntries(panel_middle, catalogue.soupsInfoDict_middle, h);
-        SetEntries(panel_difficulty, catalogue.soupsInfoDict_difficulty, h);
         if (!Scene.Dispatcher.Run(ReadOwnSoups)) _own.Clear();
-        RowList own = panel_save.Require<RowList>();
-        own.SetRows(_own.Count, i => NewEntry(panel_save, _own[i]));
+        browser.Build();
+        float h = soupGo.Prototype.Size.Y + 10;
         SizeOwnList(h);
+        RowList own = panel_save.Require<RowList>();
         own.CountChanged += () => SizeOwnList(_saveRowHeight);
-        MakeMarkedLists(catalogue);
-        RestorePlace();
+        own.CountChanged += OnProgressChanged;
+        mark_legend.Describe = (list, tally) => list == ListOf(4)
+            ? $"我的汤 {tally.Count} 碗 · {MarkState.Name(MarkState.Solved)} {tally.Solved}"
+            : tally.Progress;
 
         Vector3 scale = soupGo.ScaleUnder(panel_easy);
         float w = Platform.Screen.Width;
@@ -141,102 +146,108 @@ public sealed partial class GameSoup : Component, IRewardTarget
         save_add.GetChild(0).Rect.SizeDelta = new Vector2(90 / scale.X, 90 / scale.X);
     }
 
-    // The panel is as high as the rows it shows: all of them, or those a mark filter lets through.
-    private void SetEntries(Node panel, OrderedDictionary<int, SoupInfo> table, float rowHeight)
-    {
-        RowList rows = panel.Require<RowList>();
-        rows.SetRows(table.Count, i => NewEntry(panel, table.GetAt(i).Value));
-        panel.Rect.SizeDelta = new Vector2(0, rowHeight * table.Count);
-        rows.CountChanged += () => panel.Rect.SizeDelta = new Vector2(0, rowHeight * rows.ShownCount);
-    }
-
     // The stored own soups, from 4001 upward as long as the numbers run.
     private void ReadOwnSoups() => _own.AddRange(OwnSoups.ReadAll(Platform.Preferences));
 
-    // An entry from the template, attached as the panel's child, showing its soup.
-    private Node NewEntry(Node panel, SoupInfo soup)
-    {
-        Node entry = soupGo.Instantiate(panel);
-        Soup row = entry.Require<Soup>();
-        row.gameSoup = this;
-        row.SetSoup(soup);
-        return entry;
-    }
+    /// <summary>Whether the lists are built (they are once the controller has first become active).</summary>
+    public bool ListsBuilt => browser.Built;
+
+    /// <summary>The list of a rank: 1 easy, 2 middle, 3 difficulty, 4 the player's own soups.</summary>
+    public MarkedList ListOf(int rank) => browser.Lists[rank - 1].Marks;
+
+    /// <summary>The soup at <paramref name="place"/> of the list of <paramref name="rank"/> (4: the player's own).</summary>
+    public SoupInfo SoupAt(int rank, int place) => (SoupInfo)browser.Lists[rank - 1].RecordAt(place);
+
+    /// <summary>The three catalogue ranks together: what is unlocked and marked of all the soups there are.</summary>
+    public ListTally CatalogueTally() => ListOf(1).Tally() + ListOf(2).Tally() + ListOf(3).Tally();
 
     /// <summary>The start screen's soup button: the soup screen opens on the easy list.</summary>
     public void OnStartClick()
     {
-        EnterScreen();
-        PaintTabs(0);
-        ShowListOf(1);
-        number_rank = 1;
+        browser.Open(0);
         DailyUnlock();
     }
 
-    // The soup screen comes up on its lists with every popup closed; which list shows is the caller's.
-    private void EnterScreen()
-    {
-        start.Hide();
-        game_soup.Show();
-        game_rank.Show();
-        game_info.Hide();
-        game_ad.Hide();
-        game_bulid.Hide();
-        game_mail.Hide();
-        game_daily.Hide();
-    }
-
     /// <summary>Back from the lists to the start screen.</summary>
-    public void OnGameSoupBackClick()
-    {
-        RememberScrolls();
-        game_soup.Hide();
-        start.Show();
-    }
+    public void OnGameSoupBackClick() => browser.Exit();
 
     /// <summary>The easy tab.</summary>
-    public void OnRankEasyClick() => SelectRank(1);
+    public void OnRankEasyClick() => browser.Select(0);
 
     /// <summary>The middle tab.</summary>
-    public void OnRankMiddleClick() => SelectRank(2);
+    public void OnRankMiddleClick() => browser.Select(1);
 
     /// <summary>The difficulty tab.</summary>
-    public void OnRankDifficultyClick() => SelectRank(3);
+    public void OnRankDifficultyClick() => browser.Select(2);
 
     /// <summary>The own-soups tab.</summary>
-    public void OnRankSaveClick() => SelectRank(4);
+    public void OnRankSaveClick() => browser.Select(3);
 
-    private void SelectRank(int rank)
-    {
-        // Side by side, the reading view shows a soup of the list beside it: another tab closes it first.
-        if (game_info.Shown) OnInfoBackClick();
-        PaintTabs(rank - 1);
-        ShowListOf(rank);
-        number_rank = rank;
-    }
+    /// <summary>The legend's 没喝过: only the soups of the list shown that carry mark 1, or all of them again.</summary>
+    public void OnMarkFilter1Click() => browser.ToggleFilter(MarkState.Unlocked);
 
-    private void PaintTabs(int selected)
-    {
-        for (int i = 0; i < 4; i++) PaintTab(game_rank.GetChild(i), i == selected);
-    }
+    /// <summary>The legend's 喝明白了.</summary>
+    public void OnMarkFilter2Click() => browser.ToggleFilter(MarkState.Solved);
 
-    /// <summary>Paints a tab selected or not, its caption in the ink that reads on it.</summary>
-    public static void PaintTab(Node tab, bool selected)
-    {
-        tab.Require<Image>().Color = selected ? TabSelected : TabNotSelected;
-        if (tab.Find("caption")?.Get<Label>() is { } caption) caption.Color = selected ? TabInkSelected : TabInkNotSelected;
-    }
+    /// <summary>The legend's 想再品.</summary>
+    public void OnMarkFilter3Click() => browser.ToggleFilter(MarkState.Again);
 
-    // The list of a rank comes up with its mark filter asked afresh and its legend counted; the list it replaces
-    // keeps where it was scrolled to.
-    private void ShowListOf(int rank)
-    {
-        RememberScrolls();
-        list_easy.Active = rank == 1;
-        list_middle.Active = rank == 2;
-        list_difficulty.Active = rank == 3;
-        list_save.Active = rank == 4;
-        ListOf(rank).Refilter();
-        mark_legend.Show(ListOf(rank));
-    }
+    /// <summary>A row's unlock or mark changed, or the own list changed: the legend counts again.</summary>
+    public void OnProgressChanged() => browser.OnProgressChanged();
+
+    /// <summary>Whether the lists or the reading view are on top, with no prompt, dialog, editor or host mode over them.</summary>
+    public bool IsBrowsing => browser.IsBrowsing;
+
+    /// <summary>Whether the reading view is on top with nothing over it.</summary>
+    public bool IsReading => IsBrowsing && game_info.Shown;
+
+    /// <summary>The reading view's 上一碗: the nearest unlocked soup before this one in its list.</summary>
+    public void OnPrevSoupClick() => browser.Step(-1);
+
+    /// <summary>The reading view's 下一碗: the nearest unlocked soup after this one in its list.</summary>
+    public void OnNextSoupClick() => browser.Step(1);
+
+    /// <summary>
+    /// The reading view's 随机一碗: an unlocked catalogue soup of any rank that is not marked 喝明白了, or, when every
+    /// other one is, any other unlocked one.
+    /// </summary>
+    public void OnRandomSoupClick() => browser.StepAtRandom();
+
+    /// <summary>
+    /// Opens the soup at <paramref name="place"/> of the list of <paramref name="rank"/> as a tap on it there would,
+    /// from wherever the soup screen is (or from outside it): the tab of its rank is selected and its list scrolled to
+    /// it; an unlocked soup opens riddle side up, a locked one offers its video.
+    /// </summary>
+    public void OpenEntry(int rank, int place) => browser.OpenEntry(rank - 1, place);
+
+    /// <summary>Leaves the soup screen quietly for another section: its banner goes, its lists keep their places.</summary>
+    public void Leave() => browser.Leave();
+
+    /// <summary>
+    /// The soup the player last opened, with the start screen's words for it ("接着喝：汤号1023 最抢手的书"), or null
+    /// when none is remembered or the remembered one is gone (no longer in its list, or locked).
+    /// </summary>
+    public (int Rank, int Place, string Caption)? Remembered() =>
+        browser.Remembered() is (int list, int place, string caption) ? (list + 1, place, caption) : null;
+
+    /// <summary>The start screen's 接着喝: straight back to the soup last opened.</summary>
+    public void Continue() => browser.Continue();
+
+    /// <summary>Keeps how far each list is scrolled; the app calls it once more as it ends.</summary>
+    public void RememberScrolls() => browser.RememberScrolls();
+
+    /// <summary>A locked entry was tapped: the video prompt opens for it.</summary>
+    public void LookAd(Entry soup) => browser.LookAd(soup);
+
+    /// <summary>The video prompt's confirm: a video plays if one is ready; the prompt stays open.</summary>
+    public void OnLookAdSure() => browser.OnLookAdSure();
+
+    /// <summary>The video prompt's cancel.</summary>
+    public void OnLookAdCancel() => browser.OnLookAdCancel();
+
+    /// <inheritdoc />
+    public bool TakesReward => game_soup.Shown;
+
+    /// <summary>A video earned its reward while this screen is shown: the noted soup is unlocked.</summary>
+    public void ShowAdFinish() => browser.ShowAdFinish();
 }

@@ -1,3 +1,4 @@
+using SoupBowl.Browsing;
 using SoupBowl.Catalogue;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Ui;
@@ -233,7 +234,7 @@ public sealed class HostModeTests
         var app = new TestApp(content: Content());
         app.Tap("OnStartClick");
         // Only an unlocked entry opens the reading view; here a locked one is put there directly.
-        Soup locked = app.Node("panel_easy/#25").Require<Soup>();
+        Entry locked = app.Node("panel_easy/#25").Require<Entry>();
         Assert.False(locked.isUnlock);
         app.Node("GameManager").Require<GameSoup>().ShowSoupInfo(locked);
         app.Tap("OnHostClick");

@@ -1,3 +1,5 @@
+using SoupBowl.Look;
+using SoupBowl.Browsing;
 using SoupBowl.Others;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Ui;
@@ -29,14 +31,14 @@ public sealed class OtherScreenTests
     public void ShortTexts_AreTakenWhole_AndLogicTitlesNeverShortened()
     {
         var app = Open();
-        var entry = app.Node("panel_brain/#0").Require<Other>();
-        entry.SetOther(new SoupBowl.Catalogue.BrainInfo(1001, "六个字正好", "x"));
-        Assert.Equal("    题号1001：六个字正好...", entry.other_title.Text);
-        entry.SetOther(new SoupBowl.Catalogue.BrainInfo(1001, "刚好六个汉字", "x"));
-        Assert.Equal("    题号1001：刚好六个汉字...", entry.other_title.Text);
-        var logic = app.Node("panel_logic/#0").Require<Other>();
-        logic.SetOther(new SoupBowl.Catalogue.LogicInfo(1001, "一个很长很长很长的逻辑题标题", "c", "r"));
-        Assert.Equal("    题号1001：一个很长很长很长的逻辑题标题", logic.other_title.Text);
+        var entry = app.Node("panel_brain/#0").Require<Entry>();
+        entry.Show(GameOther.Brain, new SoupBowl.Catalogue.BrainInfo(1001, "六个字正好", "x"));
+        Assert.Equal("    题号1001：六个字正好...", entry.title.Text);
+        entry.Show(GameOther.Brain, new SoupBowl.Catalogue.BrainInfo(1001, "刚好六个汉字", "x"));
+        Assert.Equal("    题号1001：刚好六个汉字...", entry.title.Text);
+        var logic = app.Node("panel_logic/#0").Require<Entry>();
+        logic.Show(GameOther.Logic, new SoupBowl.Catalogue.LogicInfo(1001, "一个很长很长很长的逻辑题标题", "c", "r"));
+        Assert.Equal("    题号1001：一个很长很长很长的逻辑题标题", logic.title.Text);
     }
 
     [Fact]
@@ -85,7 +87,7 @@ public sealed class OtherScreenTests
 
         Assert.Equal(Enumerable.Range(1021, 5), Enumerable.Range(1021, 10).Where(id => app.Prefs.HasKey("C" + id)));
         var dots = Enumerable.Range(0, 29).Select(i => app.Node($"panel_joke/#{i}"))
-            .Where(e => e.Find("other_point")!.Active).Select(e => e.Require<SoupBowl.Others.Other>().joke!.id);
+            .Where(e => e.Find("other_point")!.Active).Select(e => e.Require<Entry>().Id);
         Assert.Equal(Enumerable.Range(1001, 25).Where(id => id != 1011), dots);
     }
 
@@ -161,6 +163,6 @@ public sealed class OtherScreenTests
         app.Tap("OnGameOtherBackClick");
         app.Tap("OnOtherClick");
         Assert.True(app.Shown("list_logic") && !app.Shown("list_joke"));
-        Assert.Equal(SoupBowl.Soups.GameSoup.TabSelected, app.Node("other_kind").GetChild(0).Require<Image>().Color);
+        Assert.Equal(TabLook.Selected, app.Node("other_kind").GetChild(0).Require<Image>().Color);
     }
 }

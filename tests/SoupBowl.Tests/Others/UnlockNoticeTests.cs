@@ -88,10 +88,7 @@ public sealed class UnlockNoticeTests
     [InlineData(KInd.brain, new[] { 1041, 1042, 1050 }, "题号1041–题号1042、题号1050")]
     public void Describe_NamesRunsOfNeighbouringNumbers(KInd kind, int[] ids, string described)
     {
-        IEnumerable<Other> entries = ids.Select(id => kind == KInd.joke
-            ? new Other { kind = kind, joke = new JokeInfo(id, "", "") }
-            : new Other { kind = kind, brain = new BrainInfo(id, "", "") });
-        Assert.Equal(described, GameOther.Describe(entries));
+        Assert.Equal(described, GameOther.Describe(ids.Select(id => (kind, id))));
     }
 
     [Theory]

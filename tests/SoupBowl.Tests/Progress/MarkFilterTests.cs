@@ -171,7 +171,7 @@ public sealed class MarkFilterTests
         Label Title(int i) => app.Node($"panel_easy/#{i}/soup_title").Require<Label>();
         Assert.Equal((Theme.Ink, EntryLook.LockedInk), (Title(0).Color, Title(20).Color));
         app.Prefs.SetInt("1021", 1);
-        app.Node("panel_easy/#20").Require<SoupBowl.Soups.Soup>().Unlock();
+        app.Node("panel_easy/#20").Require<SoupBowl.Browsing.Entry>().Unlock();
         Assert.Equal(Theme.Ink, Title(20).Color);
     }
 }

@@ -152,8 +152,8 @@ public sealed class DailyUnlockTests
         var app = new TestApp(prefs, content, headers: ScriptedHeaders.WithDate(March5Late), random: new Scripted(1, 1));
         app.Tap("OnStartClick");
         Assert.Equal("解锁汤号：1004", app.Text("daily_unlock"));
-        Assert.True(app.Node("panel_easy/#2").Require<SoupBowl.Soups.Soup>().isUnlock);
-        Assert.False(app.Node("panel_easy/#3").Require<SoupBowl.Soups.Soup>().isUnlock);
+        Assert.True(app.Node("panel_easy/#2").Require<SoupBowl.Browsing.Entry>().isUnlock);
+        Assert.False(app.Node("panel_easy/#3").Require<SoupBowl.Browsing.Entry>().isUnlock);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using SoupBowl.Look;
+using SoupBowl.Browsing;
 using System.Numerics;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Platform.Ui;
@@ -30,7 +32,7 @@ public sealed class SoupScreenTests
     {
         var app = Open();
         app.Tap(tab);
-        for (int i = 0; i < 4; i++) Assert.Equal(i == index ? GameSoup.TabSelected : GameSoup.TabNotSelected, TabColour(app, i));
+        for (int i = 0; i < 4; i++) Assert.Equal(i == index ? TabLook.Selected : TabLook.NotSelected, TabColour(app, i));
         foreach (string l in (string[])["list_easy", "list_middle", "list_difficulty", "list_save"]) Assert.Equal(l == list, app.Shown(l));
         Assert.Equal(rank, Browser(app).number_rank);
     }
@@ -44,7 +46,7 @@ public sealed class SoupScreenTests
         Assert.True(app.Shown("start"));
         app.Tap("OnStartClick");
         Assert.True(app.Shown("list_easy") && !app.Shown("list_save"));
-        Assert.Equal(GameSoup.TabSelected, TabColour(app, 0));
+        Assert.Equal(TabLook.Selected, TabColour(app, 0));
         app.Tap("panel_easy/#0");
         app.Tap("OnInfoBackClick");
         Assert.True(app.Shown("list_easy"));
@@ -205,8 +207,8 @@ public sealed class SoupScreenTests
         var prefs = new MemoryPreferences();
         var app = new TestApp(prefs);
         prefs.SetInt("1010", stored);
-        var entry = app.Node("panel_easy/#9").Require<Soup>();
-        entry.SetSoup(entry.info!);
+        var entry = app.Node("panel_easy/#9").Require<Entry>();
+        entry.Show(GameSoup.Soups, entry.record!);
         app.Tap("OnStartClick");
         Rgba before = app.Node("panel_easy/#9/soup_point").Require<Image>().Color;
         app.Tap("panel_easy/#9/soup_point");

@@ -134,7 +134,7 @@ public sealed class SoupStepTests
         Assert.Equal(TabSelected, app.Node("game_rank").GetChild(1).Require<Image>().Color);
     }
 
-    private static readonly Rgba TabSelected = GameSoup.TabSelected;
+    private static readonly Rgba TabSelected = SoupBowl.Look.TabLook.Selected;
 
     [Fact]
     public void Random_IsDimmed_WhenNoOtherSoupIsUnlocked()

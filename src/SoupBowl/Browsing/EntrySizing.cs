@@ -1,7 +1,7 @@
 using System.Numerics;
 using SoupBowl.Platform.Ui;
 
-namespace SoupBowl.Soups;
+namespace SoupBowl.Browsing;
 
 /// <summary>
 /// The entry sizing rule shared by every list entry: 92 % of the screen width wide, width ÷ ratio high, the
