@@ -28,7 +28,17 @@ public static class SceneBuilder
         var mail = new Mail();
         var antiAddiction = new AntiAddiction { gameIdentifier = config.ComplianceClientId };
 
-        var gameSoup = new GameSoup { catalogue = catalogues.Soups, facts = catalogues.Facts, ads = ads, getTime = getTime, mail = mail };
+        // The soup screen's parts that stand on their own: the own soups' list, the submission form, the editor with its
+        // draft keeper, and the pack shelf.
+        var own = new OwnSoupList();
+        var submission = new SubmissionForm { mail = mail };
+        var editor = new OwnSoupEditor { drafts = new DraftKeeper() };
+        var packs = new PackShelf { own = own };
+        var gameSoup = new GameSoup
+        {
+            catalogue = catalogues.Soups, facts = catalogues.Facts, ads = ads, getTime = getTime,
+            own = own, submission = submission, editor = editor, packs = packs,
+        };
         var gameOther = new GameOther { catalogue = catalogues.Others, ads = ads };
         // A reward goes to the screen shown, the soups' first.
         ads.rewardTargets = [gameSoup, gameOther];
@@ -73,6 +83,10 @@ public static class SceneBuilder
 
         Node manager = canvas.Add(new Node("GameManager"));
         manager.Add(gameSoup);
+        manager.Add(submission);
+        manager.Add(editor);
+        manager.Add(editor.drafts);
+        manager.Add(packs);
         manager.Add(gameOther);
         manager.Add(gameHost);
         manager.Add(gameAsk);

@@ -8,13 +8,13 @@ namespace SoupBowl.Screens;
 /// <summary>The editor of the player's own soups.</summary>
 public static class SoupEditor
 {
-    /// <summary>Builds "game_bulid" inside the soup screen.</summary>
-    public static void Build(Node screen, GameSoup g, ContentTexts t)
+    /// <summary>Builds "game_bulid" inside the soup screen, with the draft prompt over it, and fills the editor's and the draft keeper's fields.</summary>
+    public static void Build(Node screen, OwnSoupEditor g, ContentTexts t)
     {
         Node panel = Widgets.FullScreenPanel(screen, "game_bulid", Theme.Page);
         g.game_bulid = panel;
         g.bulid_heading = Chrome.Header(panel, "OnAddCancelClick", g.OnAddCancelClick, t.Ui("bulid_heading"), "bulid_heading");
-        g.EditorHeadings = (t.Ui("bulid_heading"), t.Ui("bulid_heading_edit"));
+        g.Headings = (t.Ui("bulid_heading"), t.Ui("bulid_heading_edit"));
 
         float top = Chrome.HeaderHeight + 20;
         Caption(panel, "label_title", t.Ui("bulid_label_title"), top);
@@ -42,9 +42,11 @@ public static class SoupEditor
             .TopCentre(440, 124, top + 90).InRow(0, 2, 40);
         Widgets.Button(panel, "OnAddSureClick", t.Ui("bulid_sure"), g.OnAddSureClick).TopCentre(440, 124, top + 90).InRow(1, 2, 40);
 
-        g.game_draft = Chrome.Dialog(panel, "game_draft", "draft_text", t.Ui("draft_prompt"),
-            ("OnDraftSaveClick", t.Ui("draft_save"), g.OnDraftSaveClick),
-            ("OnDraftDiscardClick", t.Ui("draft_discard"), g.OnDraftDiscardClick), 480, back: g.HideDraftPrompt);
+        DraftKeeper drafts = g.drafts;
+        (drafts.game_bulid, drafts.bulid_title, drafts.bulid_content, drafts.bulid_result) = (panel, g.bulid_title, g.bulid_content, g.bulid_result);
+        drafts.game_draft = Chrome.Dialog(panel, "game_draft", "draft_text", t.Ui("draft_prompt"),
+            ("OnDraftSaveClick", t.Ui("draft_save"), drafts.OnDraftSaveClick),
+            ("OnDraftDiscardClick", t.Ui("draft_discard"), drafts.OnDraftDiscardClick), 480, back: drafts.HideDraftPrompt);
     }
 
     private static void Caption(Node panel, string name, string text, float top) =>

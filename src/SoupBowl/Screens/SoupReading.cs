@@ -5,7 +5,7 @@ using SoupBowl.Soups;
 
 namespace SoupBowl.Screens;
 
-/// <summary>The soup reading view with its reveal prompt and the submission form.</summary>
+/// <summary>The soup reading view with its reveal prompt and the delete confirmation; the submission form lies inside it.</summary>
 public static class SoupReading
 {
     /// <summary>The top of the hint under the text card.</summary>
@@ -64,7 +64,7 @@ public static class SoupReading
             ("OnLookSoupResultSure", t.Ui("confirm"), g.OnLookSoupResultSure),
             ("OnLookSoupResultCancel", t.Ui("cancel"), g.OnLookSoupResultCancel), backPassesDown: true);
 
-        BuildMail(info, g, t);
+        SubmissionScreen.Build(info, g.submission, t);
 
         g.game_delete = Chrome.Dialog(info, "game_delete", "delete_text", string.Empty,
             ("OnDeleteSureClick", t.Ui("delete_sure"), g.OnDeleteSureClick),
@@ -98,54 +98,5 @@ public static class SoupReading
         const float width = 228, gap = 20;
         (Rgba fill, Rgba ink) = colours ?? (Theme.AccentSoft, Theme.Accent);
         return Widgets.Button(info, operation, caption, action, fill, ink, size: Theme.BodySize - 4).TopCentre(width, 116, top).InRow(slot, 4, gap);
-    }
-
-    /// <summary>How far the ring around the chosen choice (named after the choice, "_ring" added) stands outside it.</summary>
-    public const float ChoiceRingGap = 8;
-
-    // A choice shows that it is chosen by more than its fill: a dark ring around it (behind it, so only its edge
-    // shows) and a check mark before its caption; both start hidden.
-    private static void Choice(Node card, Node button)
-    {
-        Node ring = card.Add(new Node(button.Name + "_ring"));
-        // Hung from the card's top like the button, its top edge the gap above the button's.
-        ring.TopCentre(button.Rect.SizeDelta.X + 2 * ChoiceRingGap, button.Rect.SizeDelta.Y + 2 * ChoiceRingGap, 0);
-        ring.Rect.AnchoredPosition = button.Rect.AnchoredPosition + new System.Numerics.Vector2(0, ChoiceRingGap);
-        ring.Add(new Image { Color = Theme.Focus, CornerRadius = 28 + ChoiceRingGap, RaycastTarget = false });
-        Widgets.PutBeneath(ring, button);
-        ring.Active = false;
-        Node check = button.Add(new Node("chosen_check")).At(0, 0.5f, 52, 52, 56);
-        check.Rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
-        check.Add(new Image { Color = Theme.OnAccent, Shape = ImageShape.Check, RaycastTarget = false });
-        check.Active = false;
-    }
-
-    private static void BuildMail(Node info, GameSoup g, ContentTexts t)
-    {
-        Node panel = Widgets.Veil(info, "game_mail");
-        g.game_mail = panel;
-        Node card = Widgets.Card(panel, "mail_card", 44).At(0.5f, 0.5f, 940, 1150, 0, 80);
-        Widgets.Text(card, "mail_heading", t.Ui("mail_heading"), Theme.HeadingSize, Theme.Ink, HAlign.Center).Node.Top(90, 50);
-        g.mail_point = Widgets.Text(card, "mail_point", "请输入投稿人名称：", Theme.BodySize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
-        // Two lines' room: an outcome such as the hand-over to the mail program takes more than one.
-        g.mail_point.Node.Top(124, 138, 50, 50);
-        g.mail_writer = Widgets.Input(card, "mail_writer", t.Ui("mail_writer_hint"), false);
-        g.mail_writer.Node.Top(120, 280, 60, 60);
-        Widgets.Limit(g.mail_writer, SoupLimits.WriterName, "名字");
-        g.mail_qq = Widgets.Input(card, "mail_qq", t.Ui("mail_qq_hint"), false);
-        g.mail_qq.Node.Top(120, 430, 60, 60);
-        Widgets.Limit(g.mail_qq, SoupLimits.WriterQq, "QQ号");
-        g.mail_original = Widgets.Button(card, "OnMailOriginalClick", t.Ui("mail_original"), g.OnMailOriginalClick, GameSoup.ChoiceNotChosen, radius: 28)
-            .TopCentre(380, 120, 590).InRow(0, 2, 40);
-        g.mail_change = Widgets.Button(card, "OnMailChangeClick", t.Ui("mail_change"), g.OnMailChangeClick, GameSoup.ChoiceNotChosen, radius: 28)
-            .TopCentre(380, 120, 590).InRow(1, 2, 40);
-        Choice(card, g.mail_original);
-        Choice(card, g.mail_change);
-        Node sure = Widgets.Button(card, "OnSendSureClick", "确定", g.OnSendSureClick, captionName: "mail_sure_text").TopCentre(820, 130, 790);
-        g.mail_sure_text = sure.Find("mail_sure_text")!.Require<Label>();
-        Widgets.Button(card, "OnSendCancelClick", t.Ui("mail_cancel"), g.OnSendCancelClick, Theme.AccentSoft, Theme.Accent)
-            .TopCentre(820, 120, 950);
-        panel.Add(new Layer(g.OnSendCancelClick, modal: true));
-        panel.Active = false;
     }
 }

@@ -7,7 +7,10 @@ using SoupBowl.Soups;
 
 namespace SoupBowl.Screens;
 
-/// <summary>The soup screen: header, rank tabs, the four lists, and the popups over them.</summary>
+/// <summary>
+/// The soup screen: header, rank tabs, the four lists, and the popups over them; the reading view, the editor and the
+/// submission form inside it are each built by their own builder.
+/// </summary>
 public static class SoupScreen
 {
     /// <summary>Builds "game_soup" under the canvas and fills the browser's fields.</summary>
@@ -29,7 +32,7 @@ public static class SoupScreen
         (Node save, Node panelSave) = OwnList(screen, g, t);
 
         SoupReading.Build(screen, g, t);
-        SoupEditor.Build(screen, g, t);
+        SoupEditor.Build(screen, g.editor, t);
 
         Node prompt = SectionScreen.VideoPrompt(screen, "game_ad", "ad_prompt", t.Ui("game_ad"), g.OnLookAdSure, g.OnLookAdCancel, t);
         Daily(screen, g, t);
@@ -47,7 +50,7 @@ public static class SoupScreen
                 BrowsedList.Of("easy", easy, panelEasy, GameSoup.Soups, g.catalogue.soupsInfoDict_easy, reading),
                 BrowsedList.Of("middle", middle, panelMiddle, GameSoup.Soups, g.catalogue.soupsInfoDict_middle, reading),
                 BrowsedList.Of("difficulty", difficulty, panelDifficulty, GameSoup.Soups, g.catalogue.soupsInfoDict_difficulty, reading),
-                g.OwnSoupList(save, panelSave, reading),
+                g.own.Browse(save, panelSave, reading),
             ],
             Popups = [g.game_bulid, g.game_mail, g.game_daily],
         };
@@ -92,8 +95,8 @@ public static class SoupScreen
         float width = (EntryTemplates.Width - gap) / 2;
         (string Operation, string Caption, Action Action)[] buttons =
         [
-            ("OnExportClick", t.Ui("save_export"), g.OnExportClick),
-            ("OnImportClick", t.Ui("save_import"), g.OnImportClick),
+            ("OnExportClick", t.Ui("save_export"), g.packs.OnExportClick),
+            ("OnImportClick", t.Ui("save_import"), g.packs.OnImportClick),
         ];
         for (int i = 0; i < buttons.Length; i++)
         {

@@ -28,8 +28,8 @@ public sealed partial class GameSoup
         game_delete.Hide();
         int id = soup.id;
         OwnSoups.Delete(Platform.Preferences, id);
-        RemoveOwnEntry(entry);
-        FollowDelete(id);
+        own.Remove(entry);
+        own.FollowDelete(Platform.Preferences, id);
         OnInfoBackClick();
         tempSoup = null;
         tempInfo = null;

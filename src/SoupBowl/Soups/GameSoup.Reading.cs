@@ -61,6 +61,20 @@ public sealed partial class GameSoup
         isLook = true;
     }
 
+    /// <summary>An own soup's edit button: the editor opens on the soup shown, or on the draft of its edit.</summary>
+    public void OnEditClick()
+    {
+        game_info.Hide();
+        browser.HideLists();
+        editor.Edit(tempInfo!);
+    }
+
+    /// <summary>An own soup's submit button: the submission form opens for the soup shown.</summary>
+    public void OnSendClick() => submission.Open(tempInfo!);
+
+    /// <summary>An own soup's share button: the soup shown, as a pack of one.</summary>
+    public void OnExportOneClick() => packs.ExportOne(tempInfo!);
+
     /// <summary>Back from the reading view to the list of the current tab.</summary>
     public void OnInfoBackClick() => browser.Back();
 }

@@ -41,34 +41,19 @@ public sealed partial class GameSoup : Component, IRewardTarget
     public Node game_delete = null!;
     public Label delete_text = null!;
     public Node info_point = null!;
-    public Node game_mail = null!;
-    public Label mail_point = null!;
-    public InputField mail_writer = null!;
-    public Label mail_sure_text = null!;
-    public InputField mail_qq = null!;
-    public Node mail_original = null!;
-    public Node mail_change = null!;
-    public Node game_bulid = null!;
     public Node save_add = null!;
-    public InputField bulid_title = null!;
-    public InputField bulid_content = null!;
-    public InputField bulid_result = null!;
-    public Label bulid_log = null!;
-    public Label bulid_heading = null!;
-    public Node game_draft = null!;
     public Entry? tempSoup;
     public SoupInfo? tempInfo;
     public bool isLook;
-    public bool isEdit;
-    public bool isSend;
-    public bool isOriginal;
-    public bool isChange;
     public SoupsInfo catalogue = null!;
     public SoupFacts facts = null!;
     public AdManager ads = null!;
     public GetTime? getTime;
-    public Mail mail = null!;
     public SectionBrowser browser = null!;
+    public OwnSoupList own = null!;
+    public SubmissionForm submission = null!;
+    public OwnSoupEditor editor = null!;
+    public PackShelf packs = null!;
     public Node start { get => browser.Start; set => browser.Start = value; }
     public Node game_soup => browser.Screen;
     public Node game_rank => browser.Tabs;
@@ -84,15 +69,11 @@ public sealed partial class GameSoup : Component, IRewardTarget
     public MarkLegend mark_legend => browser.Legend;
     public NodeTemplate soupGo => browser.Template;
     public TwoPanes? panes => browser.Panes;
+    public Node game_mail => submission.game_mail;
+    public Node game_bulid => editor.game_bulid;
+    public Node game_draft => editor.drafts.game_draft;
     public int number_rank => browser.Current + 1;
 #pragma warning restore CS1591
-
-    // The player's own soups, in list order; each own entry refers to its record here.
-    private readonly List<SoupInfo> _own = [];
-
-    /// <summary>The list of the player's own soups, which sizes its panel itself (see <see cref="AddedRowHeight"/>).</summary>
-    public BrowsedList OwnSoupList(Node view, Node panel, ReadingView reading) =>
-        new("save", view, panel, Soups, () => _own.Count, i => _own[i], id => _own.FindIndex(s => s.id == id), reading) { SizedByRows = false };
 
     /// <inheritdoc />
     protected internal override void OnSceneLoad()
@@ -106,6 +87,33 @@ public sealed partial class GameSoup : Component, IRewardTarget
             SoupInfo soup = (SoupInfo)list.RecordAt(place);
             return $"接着喝：汤号{ProgressKeys.Soup(soup.id)} {soup.ForLabel(soup.title)}";
         };
+        // The editor leads back to the own-soup list, or to the reading view of the soup it edited.
+        editor.Added += soup =>
+        {
+            game_rank.Show();
+            list_save.Show();
+            own.Append(soup);
+            own.Size(OwnSoupList.AddedRowHeight);
+        };
+        editor.Edited += soup =>
+        {
+            game_info.Show();
+            tempSoup!.Show(Soups, soup);
+            ShowSoupInfo(tempSoup);
+        };
+        editor.Closed += edit =>
+        {
+            if (edit)
+            {
+                game_info.Show();
+                browser.PlaceForReading();
+            }
+            else
+            {
+                game_rank.Show();
+                list_save.Show();
+            }
+        };
     }
 
     /// <inheritdoc />
@@ -113,8 +121,6 @@ public sealed partial class GameSoup : Component, IRewardTarget
     {
         game_soup.Hide();
         SetSoupList();
-        WatchDrafts();
-        Scene.Input.FileDropped += OnFileDropped;
         // A date that comes while the soup screen is already open still brings the day's free soup, at once.
         if (getTime is { } time) time.Settled += () => { if (game_soup.Shown) DailyUnlock(); };
     }
@@ -127,13 +133,10 @@ public sealed partial class GameSoup : Component, IRewardTarget
     /// </summary>
     public void SetSoupList()
     {
-        if (!Scene.Dispatcher.Run(ReadOwnSoups)) _own.Clear();
+        if (!Scene.Dispatcher.Run(() => own.Load(Platform.Preferences))) own.Clear();
         browser.Build();
-        float h = soupGo.Prototype.Size.Y + 10;
-        SizeOwnList(h);
-        RowList own = panel_save.Require<RowList>();
-        own.CountChanged += () => SizeOwnList(_saveRowHeight);
-        own.CountChanged += OnProgressChanged;
+        own.KeepSized(soupGo.Prototype.Size.Y + 10);
+        own.List.Rows.CountChanged += OnProgressChanged;
         mark_legend.Describe = (list, tally) => list == ListOf(4)
             ? $"我的汤 {tally.Count} 碗 · {MarkState.Name(MarkState.Solved)} {tally.Solved}"
             : tally.Progress;
@@ -145,9 +148,6 @@ public sealed partial class GameSoup : Component, IRewardTarget
         save_add.Require<Image>().PixelsPerUnitMultiplier = scale.X;
         save_add.GetChild(0).Rect.SizeDelta = new Vector2(90 / scale.X, 90 / scale.X);
     }
-
-    // The stored own soups, from 4001 upward as long as the numbers run.
-    private void ReadOwnSoups() => _own.AddRange(OwnSoups.ReadAll(Platform.Preferences));
 
     /// <summary>Whether the lists are built (they are once the controller has first become active).</summary>
     public bool ListsBuilt => browser.Built;
@@ -182,6 +182,15 @@ public sealed partial class GameSoup : Component, IRewardTarget
 
     /// <summary>The own-soups tab.</summary>
     public void OnRankSaveClick() => browser.Select(3);
+
+    /// <summary>The own-soup list's add button: the editor opens empty, or on the draft kept from last time.</summary>
+    public void OnSaveAddClick()
+    {
+        // Side by side, an own soup may be open beside the list: the editor takes the screen, so it is closed first.
+        if (game_info.Shown) OnInfoBackClick();
+        browser.HideLists();
+        editor.Write();
+    }
 
     /// <summary>The legend's 没喝过: only the soups of the list shown that carry mark 1, or all of them again.</summary>
     public void OnMarkFilter1Click() => browser.ToggleFilter(MarkState.Unlocked);

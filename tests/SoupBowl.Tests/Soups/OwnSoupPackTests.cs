@@ -116,7 +116,7 @@ public sealed class OwnSoupPackTests
         AssertHolds(app, prefs, Written[0], Written[1], changedAnswer);
         Assert.Equal("朋友", prefs.GetString("author:4002"));
         Assert.Equal("导入了 2 碗汤，跳过了 2 碗已经有的", app.Notices.Last());
-        Assert.Equal(3 * GameSoup.AddedRowHeight, app.Node("panel_save").Rect.SizeDelta.Y);
+        Assert.Equal(3 * OwnSoupList.AddedRowHeight, app.Node("panel_save").Rect.SizeDelta.Y);
 
         Import(app, SoupPack.Write([new PackSoup(Written[1].Title, Written[1].Riddle, Written[1].Answer)]));
         Assert.Equal("汤包里的 1 碗汤你都已经有了，没有重复导入", app.Notices.Last());

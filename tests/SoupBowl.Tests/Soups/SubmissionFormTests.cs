@@ -36,7 +36,7 @@ public sealed class SubmissionFormTests
 
     [Fact]
     public void Body_IsTheFiveLinesExactly() =>
-        Assert.Equal("T/R/A\n\n投稿：N\nQQ号：Q\n原创或改编：原创", GameSoup.SubmissionBody("T", "R", "A", "N", "Q", true));
+        Assert.Equal("T/R/A\n\n投稿：N\nQQ号：Q\n原创或改编：原创", SubmissionForm.SubmissionBody("T", "R", "A", "N", "Q", true));
 
     [Fact]
     public void Checks_RunInOrder_AndASuccessfulSendTurnsTheButtonIntoClose()
@@ -58,8 +58,8 @@ public sealed class SubmissionFormTests
         string original = app.Text("OnMailOriginalClick/caption"), change = app.Text("OnMailChangeClick/caption");
         app.Tap("OnMailOriginalClick");
         app.Tap("OnMailChangeClick");
-        Assert.Equal(GameSoup.ChoiceChosen, app.Node("OnMailChangeClick").Require<Image>().Color);
-        Assert.Equal(GameSoup.ChoiceNotChosen, app.Node("OnMailOriginalClick").Require<Image>().Color);
+        Assert.Equal(SubmissionForm.ChoiceChosen, app.Node("OnMailChangeClick").Require<Image>().Color);
+        Assert.Equal(SubmissionForm.ChoiceNotChosen, app.Node("OnMailOriginalClick").Require<Image>().Color);
         // The chosen one carries a ring, a check and a bold caption; the other none of them.
         Assert.Equal((true, true, "<b>" + change + "</b>"), (app.Shown("OnMailChangeClick_ring"), app.Shown("OnMailChangeClick/chosen_check"), app.Text("OnMailChangeClick/caption")));
         Assert.Equal((false, false, original), (app.Shown("OnMailOriginalClick_ring"), app.Shown("OnMailOriginalClick/chosen_check"), app.Text("OnMailOriginalClick/caption")));
@@ -90,7 +90,7 @@ public sealed class SubmissionFormTests
         Assert.False(app.Shown("game_mail"));
         app.Tap("OnSendClick");
         Assert.Equal(("请输入投稿人名称：", "确定", "N", "Q"), (app.Text("mail_point"), app.Text("mail_sure_text"), app.Text("mail_writer"), app.Text("mail_qq")));
-        Assert.Equal(GameSoup.ChoiceNotChosen, app.Node("OnMailOriginalClick").Require<Image>().Color);
+        Assert.Equal(SubmissionForm.ChoiceNotChosen, app.Node("OnMailOriginalClick").Require<Image>().Color);
         app.Tap("OnMailOriginalClick");
         app.Tap("OnSendSureClick");
         app.Settle();
@@ -109,7 +109,7 @@ public sealed class SubmissionFormTests
         Assert.Equal("正在投稿…", app.Text("mail_point"));
         Assert.False(app.Node("OnSendSureClick").Require<Button>().Interactable);
         app.Tap("OnSendSureClick");
-        app.Scene.Dispatcher.Run(app.Node("GameManager").Require<GameSoup>().OnSendSureClick);
+        app.Scene.Dispatcher.Run(app.Node("GameManager").Require<SubmissionForm>().OnSendSureClick);
         Assert.Equal(1, app.Scene.Background.Running);
         Assert.Equal("N", prefs.GetString("writer_name"));
 
@@ -165,7 +165,7 @@ public sealed class SubmissionFormTests
         Assert.True(app.Shown("game_mail"));
         Assert.Equal((said, "重试"), (app.Text("mail_point"), app.Text("mail_sure_text")));
         Assert.Equal(Theme.Warning, PromptColour(app));
-        Assert.False(app.Node("GameManager").Require<GameSoup>().isSend);
+        Assert.False(app.Node("GameManager").Require<SubmissionForm>().isSend);
         Assert.Equal("N", prefs.GetString("writer_name"));
         Assert.Contains(app.Entries, e => e.Type == LogType.Error && e.Message.Contains($"failure {reason} in detail"));
 
@@ -191,7 +191,7 @@ public sealed class SubmissionFormTests
         app.Tap("OnSendSureClick");
         app.Settle();
 
-        string body = GameSoup.SubmissionBody("T", riddle, "A", "小明/Ming", "10001", true);
+        string body = SubmissionForm.SubmissionBody("T", riddle, "A", "小明/Ming", "10001", true);
         string address = Assert.Single(app.Links.Opened);
         Assert.True(LinkAddress.TryValidate(address, out _, out string reason), reason);
         (string to, Dictionary<string, string> fields) = Decode(address);
@@ -224,7 +224,7 @@ public sealed class SubmissionFormTests
 
         Assert.Equal(said, app.Text("mail_point"));
         Assert.Equal(warning ? Theme.Warning : Theme.InkSoft, PromptColour(app));
-        Assert.Equal(clipboardWorks ? [GameSoup.SubmissionBody("T", "R/含斜杠", "A", "N", "Q", true)] : [], app.Clipboard.Written);
+        Assert.Equal(clipboardWorks ? [SubmissionForm.SubmissionBody("T", "R/含斜杠", "A", "N", "Q", true)] : [], app.Clipboard.Written);
     }
 
     [Fact]

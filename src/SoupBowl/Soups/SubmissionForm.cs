@@ -1,13 +1,32 @@
+using SoupBowl.Catalogue;
 using SoupBowl.Look;
+using SoupBowl.Platform.Links;
 using SoupBowl.Platform.Mail;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
 
 namespace SoupBowl.Soups;
 
-/// <summary>The submission form: name, QQ number and original-or-adapted, then one mail to the authors.</summary>
-public sealed partial class GameSoup
+/// <summary>
+/// The submission form over an own soup's reading view: name, QQ number and original-or-adapted, then one mail to the
+/// authors (or, without a password, the prepared mail handed to the player's own mail program).
+/// </summary>
+public sealed class SubmissionForm : Component
 {
+#pragma warning disable CS1591 // the form's nodes, named as the scene names them
+    public Node game_mail = null!;
+    public Label mail_point = null!;
+    public InputField mail_writer = null!;
+    public Label mail_sure_text = null!;
+    public InputField mail_qq = null!;
+    public Node mail_original = null!;
+    public Node mail_change = null!;
+    public bool isSend;
+    public bool isOriginal;
+    public bool isChange;
+    public Mail mail = null!;
+#pragma warning restore CS1591
+
     /// <summary>A chosen choice button's colour.</summary>
     public static readonly Rgba ChoiceChosen = new(150, 195, 173, 255);
 
@@ -17,9 +36,13 @@ public sealed partial class GameSoup
     // The send or the hand-over to the mail program under way; while it runs the confirm button does not react.
     private BackgroundJob? _submitting;
 
-    /// <summary>The reading view's submit button: the form opens, filled with the remembered name and number.</summary>
-    public void OnSendClick()
+    // The soup the form was opened for.
+    private SoupInfo _soup = null!;
+
+    /// <summary>The form opens for <paramref name="soup"/>, filled with the remembered name and number.</summary>
+    public void Open(SoupInfo soup)
     {
+        _soup = soup;
         game_mail.Show();
         Prompt("请输入投稿人名称：");
         mail_sure_text.Text = "确定";
@@ -72,7 +95,7 @@ public sealed partial class GameSoup
         Platform.Preferences.SetString(ProgressKeys.WriterName, name);
         string number = mail_qq.Text;
         Platform.Preferences.SetString(ProgressKeys.WriterQq, number);
-        string body = SubmissionBody(tempInfo!.title, tempInfo.content, tempInfo.result, name, number, isOriginal);
+        string body = SubmissionBody(_soup.title, _soup.content, _soup.result, name, number, isOriginal);
         if (!mail.CanSend)
         {
             HandOver(mail.Mailbox, name, body);
@@ -121,6 +144,48 @@ public sealed partial class GameSoup
         // The form stays open with the player's texts, so "重试" sends again; the details go to the log only.
         Platform.Log.Error($"the submission could not be sent: {failure.Message}");
         Warn(FailureText(failure));
+    }
+
+    // A submission without a password: the prepared mail goes to the player's own mail program, and its body to the
+    // clipboard, so it can be sent from any mail account.
+    private void HandOver(string mailbox, string name, string body)
+    {
+        if (!mailbox.Contains('@'))
+        {
+            Platform.Log.Error("the submission cannot be handed over: no submission mailbox is configured (Mail:Mailbox)");
+            Warn("还没有设置投稿邮箱");
+            mail_sure_text.Text = "确定";
+            return;
+        }
+        bool copied = Platform.Clipboard.SetText(body);
+        string address = MailtoAddress.Build(mailbox, name, body);
+        ILinkOpener links = Platform.Links;
+        ConfirmReacts(false);
+        _submitting = Scene.Background.Run(_ => links.Open(address),
+            opened => HandedOver(opened, copied, mailbox),
+            failure =>
+            {
+                Platform.Log.Error($"the mail program could not be asked: {failure.Message}");
+                HandedOver(false, copied, mailbox);
+            });
+    }
+
+    private void HandedOver(bool opened, bool copied, string mailbox)
+    {
+        if (!opened && !copied)
+        {
+            Platform.Log.Error("the submission could not be handed over: no mail program opened and the clipboard took nothing");
+            Warn("投稿失败，请稍后重试");
+            return;
+        }
+        Platform.Log.Info(opened ? "the submission was handed to the mail program" : $"the submission was copied for sending by hand to {mailbox}");
+        Prompt(opened
+            ? copied ? "已打开你的邮件程序，发送后即完成投稿（内容也已复制）" : "已打开你的邮件程序，发送后即完成投稿"
+            : "投稿内容已复制，请发送到 " + mailbox);
+        // The form's part is done: the next press closes it, as after a send.
+        mail_sure_text.Text = "关闭";
+        ConfirmReacts(true);
+        isSend = true;
     }
 
     private void Prompt(string text)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SoupBowl.Catalogue;
+using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
 
 namespace SoupBowl.Soups;
@@ -8,13 +9,19 @@ namespace SoupBowl.Soups;
 /// Own soups that travel: shared as a pack (a file in the exports folder and the clipboard), and imported from the
 /// clipboard or from a pack file dropped onto the window. Packs are made, read and parsed on a worker.
 /// </summary>
-public sealed partial class GameSoup
+public sealed class PackShelf : Component
 {
+    /// <summary>The own soups' list, where imported soups come in.</summary>
+    public OwnSoupList own = null!;
+
+    /// <inheritdoc />
+    protected internal override void OnFirstActivation() => Scene.Input.FileDropped += OnFileDropped;
+
     /// <summary>The own-soup list's share button: every own soup, as a pack.</summary>
     public void OnExportClick() => Export(OwnSoups.ReadAll(Platform.Preferences), "我的汤");
 
-    /// <summary>The reading view's share button: the own soup shown, as a pack of one.</summary>
-    public void OnExportOneClick() => Export([tempInfo!], "汤号" + ProgressKeys.Soup(tempInfo!.id));
+    /// <summary>The own soup <paramref name="soup"/>, as a pack of one (the reading view's share button).</summary>
+    public void ExportOne(SoupInfo soup) => Export([soup], "汤号" + ProgressKeys.Soup(soup.id));
 
     /// <summary>The own-soup list's import button: the pack on the clipboard comes in.</summary>
     public void OnImportClick()
@@ -119,10 +126,10 @@ public sealed partial class GameSoup
             SoupInfo record = OwnSoups.Add(prefs, id, soup.Title, soup.Riddle, soup.Answer);
             if (soup.Author is { } author) prefs.SetString(OwnSoupKeys.Author(id), author);
             else prefs.DeleteKey(OwnSoupKeys.Author(id));
-            AppendOwnEntry(record, makeNow: false);
+            own.Append(record, makeNow: false);
             added++;
         }
-        if (added > 0) SizeOwnList(AddedRowHeight);
+        if (added > 0) own.Size(OwnSoupList.AddedRowHeight);
         Platform.Log.Info($"imported a pack: {added} added, {skipped} skipped as already there");
         Scene.Notify(reading.Soups.Count == 0 ? "这个汤包是空的，里面没有汤"
             : added == 0 ? $"汤包里的 {skipped} 碗汤你都已经有了，没有重复导入"
