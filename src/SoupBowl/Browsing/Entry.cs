@@ -51,6 +51,13 @@ public sealed class Entry : Component
         browser?.OnProgressChanged();
     }
 
+    /// <summary>Stores a fresh unlock under the entry's key and shows the entry unlocked.</summary>
+    public void UnlockAfresh()
+    {
+        Platform.Preferences.SetInt(Key, MarkState.Unlocked);
+        Unlock();
+    }
+
     private void ShowUnlocked(int mark)
     {
         isUnlock = true;

@@ -13,22 +13,26 @@ namespace SoupBowl.Browsing;
 /// entry. What differs between the sections is data given when it is built and a few strategies: how an entry is
 /// read, what the prompt says, what a reward unlocks, the start screen's words for the entry last opened.
 /// </summary>
-public sealed class SectionBrowser
+public sealed class SectionBrowser : IRewardTarget
 {
     // The entry in the reading view, by list and place.
     private (int List, int Place)? _open;
 
-#pragma warning disable CS1591 // the section's nodes and parts, as its screen builder makes them
+    private VideoUnlock? _video;
+
+#pragma warning disable CS1591 // the section, its ads and the start screen come from the scene builder, the rest from the screen builder
     public required string Section { get; init; }
-    public required Node Screen { get; init; }
-    public required Node Tabs { get; init; }
-    public required MarkLegend Legend { get; init; }
-    public required Node Prompt { get; init; }
-    public required NodeTemplate Template { get; init; }
     public required AdManager Ads { get; init; }
     public Node Start { get; set; } = null!;
-    public TwoPanes? Panes { get; init; }
+    public Node Screen { get; set; } = null!;
+    public Node Tabs { get; set; } = null!;
+    public MarkLegend Legend { get; set; } = null!;
+    public NodeTemplate Template { get; set; } = null!;
+    public TwoPanes? Panes { get; set; }
 #pragma warning restore CS1591
+
+    /// <summary>The video prompt that unlocks a locked entry.</summary>
+    public VideoUnlock Video => _video ??= new VideoUnlock(Ads);
 
     /// <summary>The lists, one a tab, in the tabs' order; the section gives them before the browser is built.</summary>
     public BrowsedList[] Lists { get; set; } = [];
@@ -39,30 +43,14 @@ public sealed class SectionBrowser
     /// <summary>Opens an unlocked entry's reading view (the section knows what its entries say).</summary>
     public Action<Entry> Read { get; set; } = _ => { };
 
-    /// <summary>Fills the video prompt for a locked entry, if it says something of its own.</summary>
-    public Action<Entry>? Offering { get; set; }
-
-    /// <summary>Unlocks what a rewarded video was watched for; by default the entry it was offered for.</summary>
-    public Action<Entry> Rewarded { get; set; }
-
     /// <summary>The lists a random step picks from, given the list of the entry shown (null: none is).</summary>
-    public Func<BrowsedList?, IReadOnlyList<BrowsedList>> RandomPool { get; set; }
+    public Func<BrowsedList?, IReadOnlyList<BrowsedList>> RandomPool { get; set; } = list => list is null ? [] : [list];
 
     /// <summary>The start screen's words for going back to the entry at a place of a list.</summary>
     public Func<BrowsedList, int, string> ContinueCaption { get; set; } = (_, _) => string.Empty;
 
-    /// <summary>A browser; the section sets its lists and strategies, then <see cref="Build"/> runs.</summary>
-    public SectionBrowser()
-    {
-        Rewarded = UnlockOne;
-        RandomPool = list => list is null ? [] : [list];
-    }
-
     /// <summary>The tab shown: the index of its list.</summary>
     public int Current { get; private set; }
-
-    /// <summary>The entry the video prompt was last opened for.</summary>
-    public Entry? Offered { get; set; }
 
     /// <summary>Whether the lists are built.</summary>
     public bool Built { get; private set; }
@@ -120,7 +108,7 @@ public sealed class SectionBrowser
         Screen.Show();
         Tabs.Show();
         foreach (Node view in Views) view.Hide();
-        Prompt.Hide();
+        Video.Prompt.Hide();
         foreach (Node popup in Popups) popup.Hide();
     }
 
@@ -276,7 +264,7 @@ public sealed class SectionBrowser
     public void Tapped(Entry entry)
     {
         if (entry.isUnlock) Read(entry);
-        else LookAd(entry);
+        else Video.Offer(entry);
     }
 
     /// <summary>
@@ -306,33 +294,11 @@ public sealed class SectionBrowser
         foreach (BrowsedList list in Lists) list.Marks.RememberScroll();
     }
 
-    /// <summary>A locked entry was tapped: the video prompt opens for it.</summary>
-    public void LookAd(Entry entry)
-    {
-        Prompt.Show();
-        Offered = entry;
-        Offering?.Invoke(entry);
-    }
+    /// <inheritdoc />
+    public bool TakesReward => Screen.Shown;
 
-    /// <summary>The video prompt's confirm: a video plays if one is ready; the prompt stays open.</summary>
-    public void OnLookAdSure() => Ads.showVideo();
-
-    /// <summary>The video prompt's cancel.</summary>
-    public void OnLookAdCancel() => Prompt.Hide();
-
-    /// <summary>A video earned its reward while the screen is shown: the prompt closes and what it was for unlocks.</summary>
-    public void ShowAdFinish()
-    {
-        Prompt.Hide();
-        if (Offered is { } entry) Rewarded(entry);
-    }
-
-    /// <summary>Stores a fresh unlock under the entry's key and shows the entry unlocked.</summary>
-    public void UnlockOne(Entry entry)
-    {
-        Prefs.SetInt(entry.Key, MarkState.Unlocked);
-        entry.Unlock();
-    }
+    /// <inheritdoc />
+    public void ShowAdFinish() => Video.Finish();
 
     /// <summary>The legend's chip of <paramref name="mark"/>: only the entries of the list shown that carry it, or all again.</summary>
     public void ToggleFilter(int mark) => Legend.Toggle(mark);

@@ -3,7 +3,6 @@ using SoupBowl.Browsing;
 using SoupBowl.Catalogue;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
-using SoupBowl.Services;
 
 namespace SoupBowl.Others;
 
@@ -11,7 +10,7 @@ namespace SoupBowl.Others;
 /// The other screen: a section browser over the logic, brain-teaser and joke lists, a reading view per kind with its
 /// own way of revealing the answer, and the video prompt whose reward unlocks one puzzle or a batch.
 /// </summary>
-public sealed partial class GameOther : Component, IRewardTarget
+public sealed partial class GameOther : Component
 {
     /// <summary>The reference height of the logic view's body.</summary>
     public const float LogicBodyHeight = 950;
@@ -45,22 +44,9 @@ public sealed partial class GameOther : Component, IRewardTarget
     public Button[] logic_steps = null!;
     public Button[] brain_steps = null!;
     public Button[] joke_steps = null!;
-    public OtherInfo catalogue = null!;
-    public AdManager ads = null!;
     public SectionBrowser browser = null!;
-    public Node start { get => browser.Start; set => browser.Start = value; }
     public Node game_other => browser.Screen;
     public Node other_kind => browser.Tabs;
-    public Node list_logic => browser.Lists[0].View;
-    public Node panel_logic => browser.Lists[0].Panel;
-    public Node list_brain => browser.Lists[1].View;
-    public Node panel_brain => browser.Lists[1].Panel;
-    public Node list_joke => browser.Lists[2].View;
-    public Node panel_joke => browser.Lists[2].Panel;
-    public Node other_ad => browser.Prompt;
-    public MarkLegend mark_legend => browser.Legend;
-    public NodeTemplate otherGo => browser.Template;
-    public TwoPanes? panes => browser.Panes;
 #pragma warning restore CS1591
 
     // A tap on the dot is logged with the key and the mark before it; an unlock shows the mark stored with the key.
@@ -71,10 +57,10 @@ public sealed partial class GameOther : Component, IRewardTarget
     protected internal override void OnSceneLoad()
     {
         browser.Read = Read;
-        browser.Offering = entry => ad_text.Text = entry.kind == Logic ? "是否观看广告解锁该题？"
+        browser.Video.Offering = entry => ad_text.Text = entry.kind == Logic ? "是否观看广告解锁该题？"
             : entry.kind == Brain ? "观看广告可解锁10道题！"
             : "观看广告可解锁5个段子！";
-        browser.Rewarded = Rewarded;
+        browser.Video.Rewarded = Rewarded;
         browser.ContinueCaption = (list, place) =>
         {
             object record = list.RecordAt(place);
@@ -106,24 +92,6 @@ public sealed partial class GameOther : Component, IRewardTarget
     /// <summary>Back from the lists to the start screen.</summary>
     public void OnGameOtherBackClick() => browser.Exit();
 
-    /// <summary>The logic tab.</summary>
-    public void OnKindLogicClick() => browser.Select(0);
-
-    /// <summary>The brain-teaser tab.</summary>
-    public void OnKindBrainClick() => browser.Select(1);
-
-    /// <summary>The joke tab.</summary>
-    public void OnKindJokeClick() => browser.Select(2);
-
-    /// <summary>The legend's 没喝过: only the entries of the list shown that carry mark 1, or all of them again.</summary>
-    public void OnMarkFilter1Click() => browser.ToggleFilter(MarkState.Unlocked);
-
-    /// <summary>The legend's 喝明白了.</summary>
-    public void OnMarkFilter2Click() => browser.ToggleFilter(MarkState.Solved);
-
-    /// <summary>The legend's 想再品.</summary>
-    public void OnMarkFilter3Click() => browser.ToggleFilter(MarkState.Again);
-
     /// <summary>Whether the lists or a reading view are on top, with no prompt over them.</summary>
     public bool IsBrowsing => browser.IsBrowsing;
 
@@ -145,34 +113,6 @@ public sealed partial class GameOther : Component, IRewardTarget
     /// </summary>
     public void OpenEntry(KInd kind, int place) => browser.OpenEntry((int)kind, place);
 
-    /// <summary>Leaves the other screen quietly for the soups: a reading view's banner goes, the lists keep their places.</summary>
-    public void Leave() => browser.Leave();
-
-    /// <summary>
-    /// The entry the player last opened, with the start screen's words for it ("接着玩：题号1005 …"), or null when none
-    /// is remembered or it is gone.
-    /// </summary>
-    public (KInd Kind, int Place, string Caption)? Remembered() =>
-        browser.Remembered() is (int list, int place, string caption) ? ((KInd)list, place, caption) : null;
-
-    /// <summary>The start screen's 接着玩: straight back to the entry last opened.</summary>
-    public void Continue() => browser.Continue();
-
-    /// <summary>Keeps how far each list is scrolled; the app calls it once more as it ends.</summary>
-    public void RememberScrolls() => browser.RememberScrolls();
-
-    /// <summary>The video prompt's cancel.</summary>
-    public void OnLookAdCancel() => browser.OnLookAdCancel();
-
-    /// <summary>The video prompt's confirm: a video plays if one is ready; the prompt stays open.</summary>
-    public void OnLookAdSure() => browser.OnLookAdSure();
-
-    /// <inheritdoc />
-    public bool TakesReward => game_other.Shown;
-
-    /// <summary>A video earned its reward while this screen is shown: the tapped puzzle or a batch unlocks.</summary>
-    public void ShowAdFinish() => browser.ShowAdFinish();
-
     // An unlocked entry opens in the reading view of its kind.
     private void Read(Entry entry)
     {
@@ -187,7 +127,7 @@ public sealed partial class GameOther : Component, IRewardTarget
     // A logic puzzle unlocks on its own; a brain teaser or a joke brings a batch of its kind.
     private void Rewarded(Entry entry)
     {
-        if (entry.kind == Logic) browser.UnlockOne(entry);
+        if (entry.kind == Logic) entry.UnlockAfresh();
         else if (entry.kind == Brain) ShowUnlocked(UnlockBatch(browser.Lists[1], 10));
         else ShowUnlocked(UnlockBatch(browser.Lists[2], 5));
     }

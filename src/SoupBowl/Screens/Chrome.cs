@@ -53,10 +53,10 @@ public static class Chrome
 
     /// <summary>
     /// The progress line and the mark legend under a tab bar, shown and hidden with it: three chips, one a mark, each
-    /// with the mark's dot, name and count; a tap on chip i runs <paramref name="toggles"/>[i]. <paramref name="noun"/>
+    /// with the mark's dot, name and count; a tap on a chip runs <paramref name="toggle"/> with its mark. <paramref name="noun"/>
     /// names the entries in the hint shown when a filter leaves nothing.
     /// </summary>
-    public static MarkLegend Legend(Node tabs, string noun, Action[] toggles)
+    public static MarkLegend Legend(Node tabs, string noun, Action<int> toggle)
     {
         Label progress = Widgets.Text(tabs, "rank_progress", string.Empty, Theme.SmallSize - 2, Theme.InkSoft, HAlign.Center, VAlign.Middle);
         progress.Node.Top(44, 122);
@@ -69,7 +69,7 @@ public static class Chrome
             Node chip = row.Add(new Node($"OnMarkFilter{mark}Click"));
             chip.Rect.SizeDelta = new System.Numerics.Vector2(320, 76);
             Image fill = chip.Add(new Image { CornerRadius = 38 });
-            chip.Add(new Button(toggles[i]));
+            chip.Add(new Button(() => toggle(mark)));
             Node dot = chip.Add(new Node("dot")).At(0, 0.5f, 32, 32, 30);
             dot.Rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
             dot.Add(new Image { Color = MarkState.Colour(mark)!.Value, Shape = ImageShape.Ellipse, RaycastTarget = false });

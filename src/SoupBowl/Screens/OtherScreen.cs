@@ -3,29 +3,22 @@ using SoupBowl.Catalogue;
 using SoupBowl.Look;
 using SoupBowl.Others;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Progress;
 
 namespace SoupBowl.Screens;
 
 /// <summary>The other screen: kind tabs, three lists, three reading views and the video prompt.</summary>
 public static class OtherScreen
 {
-    /// <summary>Builds "game_other" under the canvas and fills the browser's fields.</summary>
-    public static void Build(Node canvas, GameOther g, ContentTexts t, Action openSearch)
+    /// <summary>Builds "game_other" under the canvas, its lists of <paramref name="catalogue"/>, and hands its parts to the other browser.</summary>
+    public static void Build(Node canvas, GameOther g, OtherInfo catalogue, ContentTexts t, Action openSearch)
     {
-        (Node screen, Node tabs, MarkLegend legend) = SectionScreen.Frame(canvas, "game_other",
-            ("OnGameOtherBackClick", g.OnGameOtherBackClick), t.Ui("other_screen_title"), openSearch, "other_kind",
-            [
-                ("OnKindLogicClick", t.Ui("kind_logic"), g.OnKindLogicClick),
-                ("OnKindBrainClick", t.Ui("kind_brain"), g.OnKindBrainClick),
-                ("OnKindJokeClick", t.Ui("kind_joke"), g.OnKindJokeClick),
-            ],
-            "题", [g.OnMarkFilter1Click, g.OnMarkFilter2Click, g.OnMarkFilter3Click]);
-        string empty = t.Ui("list_empty");
-        (Node logic, Node panelLogic) = SectionScreen.List(screen, "list_logic", "panel_logic", "logic_empty", empty);
-        (Node brain, Node panelBrain) = SectionScreen.List(screen, "list_brain", "panel_brain", "brain_empty", empty);
-        (Node joke, Node panelJoke) = SectionScreen.List(screen, "list_joke", "panel_joke", "joke_empty", empty);
+        var names = new SectionScreen.Names("game_other", "OnGameOtherBackClick", t.Ui("other_screen_title"), "other_kind", "题");
+        SectionBrowser browser = g.browser;
+        Node screen = SectionScreen.Frame(canvas, browser, names, g.OnGameOtherBackClick, openSearch,
+            ("OnKindLogicClick", t.Ui("kind_logic")), ("OnKindBrainClick", t.Ui("kind_brain")), ("OnKindJokeClick", t.Ui("kind_joke")));
+        (Node View, Node Panel)[] kinds = SectionScreen.Lists(screen, t.Ui("list_empty"), "logic", "brain", "joke");
 
+        // A reading view a kind, each with its own way of showing the answer.
         BuildLogic(screen, g, t);
         (g.info_brain, g.info_brain_content, g.brain_look_text) = Toggle(screen, "info_brain", t.Ui("kind_brain"),
             "OnBrainInfoBackClick", g.OnBrainInfoBackClick, "info_brain_content", "OnLookBrainResultClick", g.OnLookBrainResultClick, "brain_look_text");
@@ -34,23 +27,16 @@ public static class OtherScreen
             "OnJokeInfoBackClick", g.OnJokeInfoBackClick, "info_joke_content", "OnLookJokePointClick", g.OnLookJokePointClick, "joke_look_text");
         g.joke_steps = Steps(g.info_joke, g, t, "joke", ToggleStepsTop);
 
-        Node prompt = SectionScreen.VideoPrompt(screen, "other_ad", "ad_text", string.Empty, g.OnLookAdSure, g.OnLookAdCancel, t);
-        g.ad_text = prompt.Find("ad_text")!.Require<Label>();
+        g.ad_text = SectionScreen.VideoPrompt(screen, browser, "other_ad", "ad_text", string.Empty, t).Find("ad_text")!.Require<Label>();
+        SectionScreen.Panes(screen, browser, [.. kinds.Select(k => k.View)], [g.info_logic, g.info_brain, g.info_joke], [], "other_pane_hint", t.Ui("other_pane_hint"));
 
-        TwoPanes panes = SectionScreen.Panes(screen, tabs, [logic, brain, joke], [g.info_logic, g.info_brain, g.info_joke], [],
-            "other_pane_hint", t.Ui("other_pane_hint"));
-
-        g.browser = new SectionBrowser
-        {
-            Section = PlaceMemory.Others, Screen = screen, Tabs = tabs, Legend = legend, Prompt = prompt, Panes = panes, Ads = g.ads,
-            Template = EntryTemplates.Entry("otherGo", "other_title", "other_point"),
-            Lists =
-            [
-                BrowsedList.Of("logic", logic, panelLogic, GameOther.Logic, g.catalogue.logicInfoDict, Reading(g.info_logic, g.logic_steps)),
-                BrowsedList.Of("brain", brain, panelBrain, GameOther.Brain, g.catalogue.brainInfoDict, Reading(g.info_brain, g.brain_steps)),
-                BrowsedList.Of("joke", joke, panelJoke, GameOther.Joke, g.catalogue.jokeInfoDict, Reading(g.info_joke, g.joke_steps)),
-            ],
-        };
+        browser.Template = EntryTemplates.Entry("otherGo", "other_title", "other_point");
+        browser.Lists =
+        [
+            BrowsedList.Of("logic", kinds[0].View, kinds[0].Panel, GameOther.Logic, catalogue.logicInfoDict, Reading(g.info_logic, g.logic_steps)),
+            BrowsedList.Of("brain", kinds[1].View, kinds[1].Panel, GameOther.Brain, catalogue.brainInfoDict, Reading(g.info_brain, g.brain_steps)),
+            BrowsedList.Of("joke", kinds[2].View, kinds[2].Panel, GameOther.Joke, catalogue.jokeInfoDict, Reading(g.info_joke, g.joke_steps)),
+        ];
     }
 
     private static ReadingView Reading(Node view, Button[] steps) => new(view, steps[0], steps[1], steps[2]);

@@ -1,3 +1,4 @@
+using SoupBowl.Browsing;
 using SoupBowl.Catalogue;
 using SoupBowl.Hosting;
 using SoupBowl.Look;
@@ -36,12 +37,13 @@ public static class SceneBuilder
         var packs = new PackShelf { own = own };
         var gameSoup = new GameSoup
         {
-            catalogue = catalogues.Soups, facts = catalogues.Facts, ads = ads, getTime = getTime,
+            browser = new SectionBrowser { Section = PlaceMemory.Soups, Ads = ads },
+            facts = catalogues.Facts, ads = ads, getTime = getTime,
             own = own, submission = submission, editor = editor, packs = packs,
         };
-        var gameOther = new GameOther { catalogue = catalogues.Others, ads = ads };
+        var gameOther = new GameOther { browser = new SectionBrowser { Section = PlaceMemory.Others, Ads = ads } };
         // A reward goes to the screen shown, the soups' first.
-        ads.rewardTargets = [gameSoup, gameOther];
+        ads.rewardTargets = [gameSoup.browser, gameOther.browser];
         var search = new GameSearch { gameSoup = gameSoup, gameOther = gameOther, catalogues = catalogues };
         var shell = new GameSeting
         {
@@ -63,10 +65,10 @@ public static class SceneBuilder
         scene.FieldEdgeColour = Theme.FieldEdge;
         scene.FieldFocusColour = Theme.FieldFocus;
 
-        SoupScreen.Build(canvas, gameSoup, t, search.OnSearchClick);
-        OtherScreen.Build(canvas, gameOther, t, search.OnSearchClick);
-        gameSoup.start = start;
-        gameOther.start = start;
+        SoupScreen.Build(canvas, gameSoup, catalogues.Soups, t, search.OnSearchClick);
+        OtherScreen.Build(canvas, gameOther, catalogues.Others, t, search.OnSearchClick);
+        gameSoup.browser.Start = start;
+        gameOther.browser.Start = start;
         // The search lies over every screen of the portrait column.
         SearchScreen.Build(canvas, search, t);
 
@@ -93,8 +95,8 @@ public static class SceneBuilder
         manager.Add(search);
         manager.Add(new PlayKeys { shell = shell, gameSoup = gameSoup, gameOther = gameOther, search = search });
         // Where the lists were scrolled is kept as the app ends, not while they scroll.
-        scene.Ending += gameSoup.RememberScrolls;
-        scene.Ending += gameOther.RememberScrolls;
+        scene.Ending += gameSoup.browser.RememberScrolls;
+        scene.Ending += gameOther.browser.RememberScrolls;
 
         canvas.Add(new Node("GetTime")).Add(getTime);
         canvas.Add(new Node("AdManager")).Add(ads);

@@ -2,7 +2,6 @@ using SoupBowl.Browsing;
 using SoupBowl.Catalogue;
 using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
-using SoupBowl.Progress;
 using SoupBowl.Soups;
 
 namespace SoupBowl.Screens;
@@ -13,47 +12,34 @@ namespace SoupBowl.Screens;
 /// </summary>
 public static class SoupScreen
 {
-    /// <summary>Builds "game_soup" under the canvas and fills the browser's fields.</summary>
-    public static void Build(Node canvas, GameSoup g, ContentTexts t, Action openSearch)
+    /// <summary>Builds "game_soup" under the canvas, its lists of <paramref name="catalogue"/> and the own soups, and hands its parts to the soup browser.</summary>
+    public static void Build(Node canvas, GameSoup g, SoupsInfo catalogue, ContentTexts t, Action openSearch)
     {
-        (Node screen, Node tabs, MarkLegend legend) = SectionScreen.Frame(canvas, "game_soup",
-            ("OnGameSoupBackClick", g.OnGameSoupBackClick), t.Ui("soup_screen_title"), openSearch, "game_rank",
-            [
-                ("OnRankEasyClick", t.Ui("tab_easy"), g.OnRankEasyClick),
-                ("OnRankMiddleClick", t.Ui("tab_middle"), g.OnRankMiddleClick),
-                ("OnRankDifficultyClick", t.Ui("tab_difficulty"), g.OnRankDifficultyClick),
-                ("OnRankSaveClick", t.Ui("tab_save"), g.OnRankSaveClick),
-            ],
-            "汤", [g.OnMarkFilter1Click, g.OnMarkFilter2Click, g.OnMarkFilter3Click]);
-        string empty = t.Ui("list_empty");
-        (Node easy, Node panelEasy) = SectionScreen.List(screen, "list_easy", "panel_easy", "easy_empty", empty);
-        (Node middle, Node panelMiddle) = SectionScreen.List(screen, "list_middle", "panel_middle", "middle_empty", empty);
-        (Node difficulty, Node panelDifficulty) = SectionScreen.List(screen, "list_difficulty", "panel_difficulty", "difficulty_empty", empty);
+        SectionBrowser browser = g.browser;
+        Node screen = SectionScreen.Frame(canvas, browser, new("game_soup", "OnGameSoupBackClick", t.Ui("soup_screen_title"), "game_rank", "汤"),
+            g.OnGameSoupBackClick, openSearch, ("OnRankEasyClick", t.Ui("tab_easy")), ("OnRankMiddleClick", t.Ui("tab_middle")),
+            ("OnRankDifficultyClick", t.Ui("tab_difficulty")), ("OnRankSaveClick", t.Ui("tab_save")));
+        (Node View, Node Panel)[] ranks = SectionScreen.Lists(screen, t.Ui("list_empty"), "easy", "middle", "difficulty");
         (Node save, Node panelSave) = OwnList(screen, g, t);
 
         SoupReading.Build(screen, g, t);
         SoupEditor.Build(screen, g.editor, t);
-
-        Node prompt = SectionScreen.VideoPrompt(screen, "game_ad", "ad_prompt", t.Ui("game_ad"), g.OnLookAdSure, g.OnLookAdCancel, t);
+        SectionScreen.VideoPrompt(screen, browser, "game_ad", "ad_prompt", t.Ui("game_ad"), t);
         Daily(screen, g, t);
-
         // A wide window shows the lists and the reading view side by side; the editor keeps to the middle column.
-        TwoPanes panes = SectionScreen.Panes(screen, tabs, [easy, middle, difficulty, save], [g.game_info], [g.game_bulid], "soup_pane_hint", t.Ui("soup_pane_hint"));
+        SectionScreen.Panes(screen, browser, [.. ranks.Select(r => r.View), save], [g.game_info], [g.game_bulid], "soup_pane_hint", t.Ui("soup_pane_hint"));
 
+        // Every list opens in the one reading view.
         var reading = new ReadingView(g.game_info, g.prev_button, g.random_button, g.next_button);
-        g.browser = new SectionBrowser
-        {
-            Section = PlaceMemory.Soups, Screen = screen, Tabs = tabs, Legend = legend, Prompt = prompt, Panes = panes, Ads = g.ads,
-            Template = EntryTemplates.Entry("soupGo", "soup_title", "soup_point"),
-            Lists =
-            [
-                BrowsedList.Of("easy", easy, panelEasy, GameSoup.Soups, g.catalogue.soupsInfoDict_easy, reading),
-                BrowsedList.Of("middle", middle, panelMiddle, GameSoup.Soups, g.catalogue.soupsInfoDict_middle, reading),
-                BrowsedList.Of("difficulty", difficulty, panelDifficulty, GameSoup.Soups, g.catalogue.soupsInfoDict_difficulty, reading),
-                g.own.Browse(save, panelSave, reading),
-            ],
-            Popups = [g.game_bulid, g.game_mail, g.game_daily],
-        };
+        browser.Template = EntryTemplates.Entry("soupGo", "soup_title", "soup_point");
+        browser.Lists =
+        [
+            BrowsedList.Of("easy", ranks[0].View, ranks[0].Panel, GameSoup.Soups, catalogue.soupsInfoDict_easy, reading),
+            BrowsedList.Of("middle", ranks[1].View, ranks[1].Panel, GameSoup.Soups, catalogue.soupsInfoDict_middle, reading),
+            BrowsedList.Of("difficulty", ranks[2].View, ranks[2].Panel, GameSoup.Soups, catalogue.soupsInfoDict_difficulty, reading),
+            g.own.Browse(save, panelSave, reading),
+        ];
+        browser.Popups = [g.game_bulid, g.game_mail, g.game_daily];
     }
 
     // The own soups' list: the add button, the share and import buttons under it, then the rows.

@@ -50,7 +50,7 @@ public sealed class StartSummary : Component
     {
         if (Soups is not { ListsBuilt: true } soups) return;
         _summary.Text = soups.CatalogueTally().Progress;
-        string? caption = soups.Remembered()?.Caption ?? Others?.Remembered()?.Caption;
+        string? caption = soups.browser.Remembered()?.Caption ?? Others?.browser.Remembered()?.Caption;
         _continue.Active = caption is not null;
         _caption.Text = caption ?? string.Empty;
         _arrange(caption is not null);
@@ -59,7 +59,7 @@ public sealed class StartSummary : Component
     /// <summary>The start screen's 接着喝: back to the entry last opened, in whichever section it lives.</summary>
     public void OnContinueClick()
     {
-        if (Soups?.Remembered() is not null) Soups.Continue();
-        else Others?.Continue();
+        if (Soups?.browser.Remembered() is not null) Soups.browser.Continue();
+        else Others?.browser.Continue();
     }
 }

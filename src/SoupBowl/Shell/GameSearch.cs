@@ -147,7 +147,7 @@ public sealed class GameSearch : Component
             entries.Add(new Findable("汤号" + ProgressKeys.Soup(soup.id), catalogues.Facts.RankName(soup), () => soup.title, "汤面",
                 () => soup.content, () => list.IsUnlocked(p), soup.IsOwn, () =>
                 {
-                    gameOther?.Leave();
+                    gameOther?.browser.Leave();
                     soups.OpenEntry(rank, p);
                 }));
         }
@@ -164,7 +164,7 @@ public sealed class GameSearch : Component
             entries.Add(new Findable(prefix + id.ToString(CultureInfo.InvariantCulture), where, () => title(record), bodyName,
                 () => body(record), () => list.IsUnlocked(p), false, () =>
                 {
-                    gameSoup?.Leave();
+                    gameSoup?.browser.Leave();
                     others.OpenEntry(kind, p);
                 }));
         }

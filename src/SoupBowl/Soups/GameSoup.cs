@@ -11,7 +11,7 @@ namespace SoupBowl.Soups;
 /// The soup screen: a section browser over four lists (three ranks and the player's own soups), the reading view
 /// with its reveal prompt, and the popups of the daily unlock, the editor and the submission form.
 /// </summary>
-public sealed partial class GameSoup : Component, IRewardTarget
+public sealed partial class GameSoup : Component
 {
     /// <summary>The reference height of the reading view's body.</summary>
     public const float InfoBodyHeight = 950;
@@ -45,7 +45,6 @@ public sealed partial class GameSoup : Component, IRewardTarget
     public Entry? tempSoup;
     public SoupInfo? tempInfo;
     public bool isLook;
-    public SoupsInfo catalogue = null!;
     public SoupFacts facts = null!;
     public AdManager ads = null!;
     public GetTime? getTime;
@@ -54,21 +53,9 @@ public sealed partial class GameSoup : Component, IRewardTarget
     public SubmissionForm submission = null!;
     public OwnSoupEditor editor = null!;
     public PackShelf packs = null!;
-    public Node start { get => browser.Start; set => browser.Start = value; }
     public Node game_soup => browser.Screen;
     public Node game_rank => browser.Tabs;
-    public Node list_easy => browser.Lists[0].View;
-    public Node panel_easy => browser.Lists[0].Panel;
-    public Node list_middle => browser.Lists[1].View;
-    public Node panel_middle => browser.Lists[1].Panel;
-    public Node list_difficulty => browser.Lists[2].View;
-    public Node panel_difficulty => browser.Lists[2].Panel;
     public Node list_save => browser.Lists[3].View;
-    public Node panel_save => browser.Lists[3].Panel;
-    public Node game_ad => browser.Prompt;
-    public MarkLegend mark_legend => browser.Legend;
-    public NodeTemplate soupGo => browser.Template;
-    public TwoPanes? panes => browser.Panes;
     public Node game_mail => submission.game_mail;
     public Node game_bulid => editor.game_bulid;
     public Node game_draft => editor.drafts.game_draft;
@@ -79,7 +66,7 @@ public sealed partial class GameSoup : Component, IRewardTarget
     protected internal override void OnSceneLoad()
     {
         browser.Read = entry => ShowSoupInfo(entry);
-        browser.Offering = entry => tempSoup = entry;
+        browser.Video.Offering = entry => tempSoup = entry;
         // The random step picks among the catalogue's ranks, from an own soup too.
         browser.RandomPool = _ => browser.Lists[..3];
         browser.ContinueCaption = (list, place) =>
@@ -135,13 +122,13 @@ public sealed partial class GameSoup : Component, IRewardTarget
     {
         if (!Scene.Dispatcher.Run(() => own.Load(Platform.Preferences))) own.Clear();
         browser.Build();
-        own.KeepSized(soupGo.Prototype.Size.Y + 10);
+        own.KeepSized(browser.Template.Prototype.Size.Y + 10);
         own.List.Rows.CountChanged += OnProgressChanged;
-        mark_legend.Describe = (list, tally) => list == ListOf(4)
+        browser.Legend.Describe = (list, tally) => list == ListOf(4)
             ? $"我的汤 {tally.Count} 碗 · {MarkState.Name(MarkState.Solved)} {tally.Solved}"
             : tally.Progress;
 
-        Vector3 scale = soupGo.ScaleUnder(panel_easy);
+        Vector3 scale = browser.Template.ScaleUnder(browser.Lists[0].Panel);
         float w = Platform.Screen.Width;
         save_add.Rect.LocalScale = scale;
         save_add.Rect.SizeDelta = new Vector2(w * 0.92f, w * 0.92f / 9);
@@ -171,18 +158,6 @@ public sealed partial class GameSoup : Component, IRewardTarget
     /// <summary>Back from the lists to the start screen.</summary>
     public void OnGameSoupBackClick() => browser.Exit();
 
-    /// <summary>The easy tab.</summary>
-    public void OnRankEasyClick() => browser.Select(0);
-
-    /// <summary>The middle tab.</summary>
-    public void OnRankMiddleClick() => browser.Select(1);
-
-    /// <summary>The difficulty tab.</summary>
-    public void OnRankDifficultyClick() => browser.Select(2);
-
-    /// <summary>The own-soups tab.</summary>
-    public void OnRankSaveClick() => browser.Select(3);
-
     /// <summary>The own-soup list's add button: the editor opens empty, or on the draft kept from last time.</summary>
     public void OnSaveAddClick()
     {
@@ -191,15 +166,6 @@ public sealed partial class GameSoup : Component, IRewardTarget
         browser.HideLists();
         editor.Write();
     }
-
-    /// <summary>The legend's 没喝过: only the soups of the list shown that carry mark 1, or all of them again.</summary>
-    public void OnMarkFilter1Click() => browser.ToggleFilter(MarkState.Unlocked);
-
-    /// <summary>The legend's 喝明白了.</summary>
-    public void OnMarkFilter2Click() => browser.ToggleFilter(MarkState.Solved);
-
-    /// <summary>The legend's 想再品.</summary>
-    public void OnMarkFilter3Click() => browser.ToggleFilter(MarkState.Again);
 
     /// <summary>A row's unlock or mark changed, or the own list changed: the legend counts again.</summary>
     public void OnProgressChanged() => browser.OnProgressChanged();
@@ -228,35 +194,4 @@ public sealed partial class GameSoup : Component, IRewardTarget
     /// it; an unlocked soup opens riddle side up, a locked one offers its video.
     /// </summary>
     public void OpenEntry(int rank, int place) => browser.OpenEntry(rank - 1, place);
-
-    /// <summary>Leaves the soup screen quietly for another section: its banner goes, its lists keep their places.</summary>
-    public void Leave() => browser.Leave();
-
-    /// <summary>
-    /// The soup the player last opened, with the start screen's words for it ("接着喝：汤号1023 最抢手的书"), or null
-    /// when none is remembered or the remembered one is gone (no longer in its list, or locked).
-    /// </summary>
-    public (int Rank, int Place, string Caption)? Remembered() =>
-        browser.Remembered() is (int list, int place, string caption) ? (list + 1, place, caption) : null;
-
-    /// <summary>The start screen's 接着喝: straight back to the soup last opened.</summary>
-    public void Continue() => browser.Continue();
-
-    /// <summary>Keeps how far each list is scrolled; the app calls it once more as it ends.</summary>
-    public void RememberScrolls() => browser.RememberScrolls();
-
-    /// <summary>A locked entry was tapped: the video prompt opens for it.</summary>
-    public void LookAd(Entry soup) => browser.LookAd(soup);
-
-    /// <summary>The video prompt's confirm: a video plays if one is ready; the prompt stays open.</summary>
-    public void OnLookAdSure() => browser.OnLookAdSure();
-
-    /// <summary>The video prompt's cancel.</summary>
-    public void OnLookAdCancel() => browser.OnLookAdCancel();
-
-    /// <inheritdoc />
-    public bool TakesReward => game_soup.Shown;
-
-    /// <summary>A video earned its reward while this screen is shown: the noted soup is unlocked.</summary>
-    public void ShowAdFinish() => browser.ShowAdFinish();
 }

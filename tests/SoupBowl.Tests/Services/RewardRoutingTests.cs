@@ -19,7 +19,7 @@ public sealed class RewardRoutingTests
         app.Tap("OnStartClick");
         app.Tap("panel_easy/#25");
         soup.game_soup.Active = soupShown;
-        other.browser.Offered = app.Node("panel_logic/#11").Require<SoupBowl.Browsing.Entry>();
+        other.browser.Video.Offered = app.Node("panel_logic/#11").Require<SoupBowl.Browsing.Entry>();
         other.game_other.Active = otherShown;
         app.Ads.LoadRewardedVideo("b61e0d4c9a7f35", new Dictionary<string, string>());
         app.Advance(TimeSpan.FromMilliseconds(10));
