@@ -21,16 +21,9 @@ public sealed partial class GameSoup
     /// </summary>
     public void OnAskClick()
     {
-        if (tempSoup is not { record: SoupInfo soup } entry || gameAsk is null || !gameAsk.CanAsk(soup)) return;
-        if (!Platform.Preferences.HasKey(ProgressKeys.Soup(soup.id)))
-        {
-            Scene.Notify("这碗汤还没解锁，解锁后才能自己问");
-            return;
-        }
-        game_info.Hide();
-        browser.HideLists();
-        info_point.Hide();
-        ads.removeBannerAd();
+        if (tempSoup is not { record: SoupInfo soup } entry || gameAsk is null || !gameAsk.CanAsk(soup)
+            || !Unlocked(soup, "这碗汤还没解锁，解锁后才能自己问")) return;
+        MakeWayForScreen();
         gameAsk.Open(new AskSoup(soup, facts.Line(soup), _hints?.Hints ?? [], () => entry.SetMark(MarkState.Solved)));
     }
 
