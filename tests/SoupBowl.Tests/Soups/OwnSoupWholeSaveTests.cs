@@ -80,31 +80,86 @@ public sealed class OwnSoupWholeSaveTests : IDisposable
     }
 
     [Fact]
-    public async Task DeletesAndImportsWhileAWorkerSavesOnAndOn_LeaveOnlyWholeVersionsOnDisk()
+    public void DeletesAndAdds_WithTheWorkerSavingAfterEveryStep_LeaveOnlyWholeVersionsOnDisk()
     {
         var versions = new List<byte[]>();
         JsonPreferences prefs = Store(versions);
         AddSoups(prefs, 40);
         prefs.Flush();
-        using var stop = new CancellationTokenSource();
-        // The host asks for a save at the end of every frame; here a worker asks as fast as it can.
-        Task saver = Task.Run(() =>
-        {
-            while (!stop.IsCancellationRequested) prefs.FlushSoon();
-        });
+        // The worker is asked to save after every single key a delete or an add changes, and after every operation
+        // ends: a save taken in the middle of one would be in the versions, whatever the machine's timing.
+        var stepping = new SavingAfterEveryStep(prefs);
 
-        for (int round = 0; round < 30; round++)
+        const int Rounds = 30;
+        for (int round = 0; round < Rounds; round++)
         {
-            OwnSoups.Delete(prefs, SoupInfo.FirstOwn + round % 7);
-            int next = OwnSoups.NextFree(prefs);
-            OwnSoups.Add(prefs, next, $"题{100 + round}", $"面{100 + round}", $"底{100 + round}");
+            OwnSoups.Delete(stepping, SoupInfo.FirstOwn + round % 7);
+            int next = OwnSoups.NextFree(stepping);
+            OwnSoups.Add(stepping, next, $"题{100 + round}", $"面{100 + round}", $"底{100 + round}");
         }
-        await stop.CancelAsync();
-        await saver;
-        prefs.Flush();
 
-        Assert.True(versions.Count > 2);
+        Assert.True(stepping.Steps > Rounds * 20, $"only {stepping.Steps} steps asked for a save");
         lock (versions)
-            foreach (byte[] version in versions) Assert.InRange(WholeSoups(version), 39, 40); // between a delete and an add: 39
+        {
+            int[] soups = [.. versions.Select(WholeSoups)];
+            // The first flush, then one version after each delete (39 soups) and one after each add (40).
+            Assert.Equal(1 + 2 * Rounds, soups.Length);
+            for (int k = 0; k < soups.Length; k++) Assert.Equal(k % 2 == 1 ? 39 : 40, soups[k]);
+        }
+    }
+
+    // Forwards to the store and, after every change and every end of an operation, has its worker save and waits
+    // until the worker is done.
+    private sealed class SavingAfterEveryStep(JsonPreferences store) : IPreferences
+    {
+        public int Steps { get; private set; }
+
+        public bool HasKey(string key) => store.HasKey(key);
+
+        public int GetInt(string key) => store.GetInt(key);
+
+        public string GetString(string key) => store.GetString(key);
+
+        public void SetInt(string key, int value)
+        {
+            store.SetInt(key, value);
+            SaveAndWait();
+        }
+
+        public void SetString(string key, string value)
+        {
+            store.SetString(key, value);
+            SaveAndWait();
+        }
+
+        public void DeleteKey(string key)
+        {
+            store.DeleteKey(key);
+            SaveAndWait();
+        }
+
+        public void DeleteAll()
+        {
+            store.DeleteAll();
+            SaveAndWait();
+        }
+
+        public IDisposable Batch() => new Scope(this, store.Batch());
+
+        private void SaveAndWait()
+        {
+            Steps++;
+            store.FlushSoon();
+            Assert.True(SpinWait.SpinUntil(() => !store.IsWriting, TimeSpan.FromSeconds(10)), "the worker did not finish");
+        }
+
+        private sealed class Scope(SavingAfterEveryStep owner, IDisposable inner) : IDisposable
+        {
+            public void Dispose()
+            {
+                inner.Dispose();
+                owner.SaveAndWait();
+            }
+        }
     }
 }
