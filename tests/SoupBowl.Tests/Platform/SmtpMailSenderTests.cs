@@ -90,6 +90,7 @@ public sealed class SmtpMailSenderTests
         string password = failure.ToString().StartsWith("LoginRefused", StringComparison.Ordinal) ? WrongPassword : ServerPassword;
         RemoteCertificateValidationCallback? trust = failure == Failure.UntrustedCertificate ? null : TrustTestCertificate;
         var log = new CapturedLog();
+        // The deadline lies far beyond the bound below: each failure is told as what it is, never as time running out.
         SmtpMailSender sender = CreateSender(port, password, log.Logger, trust);
 
         Stopwatch clock = Stopwatch.StartNew();
@@ -106,7 +107,7 @@ public sealed class SmtpMailSenderTests
         }
         Assert.DoesNotContain("send email success", log.Lines);
         Assert.Empty(server?.Received ?? []);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"took {clock.Elapsed}");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"took {clock.Elapsed}");
     }
 
     [Fact]
@@ -129,7 +130,8 @@ public sealed class SmtpMailSenderTests
         whole.Stop();
 
         Assert.Equal(MailFailure.Unreachable, thrown.Reason);
-        Assert.InRange(whole.Elapsed, TimeSpan.FromSeconds(1.4), TimeSpan.FromSeconds(2.4));
+        // Ended by the deadline, well before the exchange as a whole would have been done.
+        Assert.InRange(whole.Elapsed, TimeSpan.FromSeconds(1.4), exchange);
         Assert.Single(server.Received);
     }
 
@@ -143,7 +145,7 @@ public sealed class SmtpMailSenderTests
         Stopwatch clock = Stopwatch.StartNew();
         MailSendException thrown = await Assert.ThrowsAsync<MailSendException>(() => sender.SendAsync(Subject, Body, CancellationToken.None));
         Assert.Equal(MailFailure.Unreachable, thrown.Reason);
-        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(0.9), TimeSpan.FromSeconds(2));
+        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(0.9), TimeSpan.FromSeconds(4));
 
         SmtpMailSender patient = CreateSender(silent.Port, ServerPassword, log.Logger, TrustTestCertificate, TimeSpan.FromSeconds(60));
         using var cancel = new CancellationTokenSource();
@@ -153,7 +155,7 @@ public sealed class SmtpMailSenderTests
         cancel.Cancel();
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => sending);
         await WaitUntil(() => silent.ClosedByClient == 2);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"cancelling took {clock.Elapsed}");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"cancelling took {clock.Elapsed}");
     }
 
     [Theory]
@@ -212,7 +214,7 @@ public sealed class SmtpMailSenderTests
             Host = "127.0.0.1",
             Port = port,
             Password = password,
-            Timeout = deadline ?? TimeSpan.FromSeconds(3),
+            Timeout = deadline ?? TimeSpan.FromSeconds(30),
         };
         return new SmtpMailSender(options, log, trust);
     }

@@ -32,7 +32,7 @@ public sealed class SecretsTests : IDisposable
                 Host = "127.0.0.1",
                 Port = port,
                 Password = Password,
-                Timeout = TimeSpan.FromSeconds(5),
+                Timeout = TimeSpan.FromSeconds(30),
             };
             RemoteCertificateValidationCallback trust = SmtpMailSenderTests.TrustTestCertificate;
             return new SmtpMailSender(options, log, trust).SendAsync(subject, body, cancellation);

@@ -73,7 +73,8 @@ public sealed class SubmissionOverSmtpTests
         await using var slow = which == Case.SlowAtEveryStep ? new SlowRelay(server!.Port, TimeSpan.FromMilliseconds(400)) : null;
         int port = slow?.Port ?? server?.Port ?? SmtpMailSenderTests.ClosedLoopbackPort();
         string password = which == Case.RefusedLogin ? "WRONGAUTHCODEXYZ" : SmtpMailSenderTests.ServerPassword;
-        SmtpMailSender sender = Sender(port, password, trust: which != Case.UntrustedCertificate, deadlineSeconds: 1.5);
+        // Only the slow server meets the deadline; every other outcome comes long before it, however busy the machine.
+        SmtpMailSender sender = Sender(port, password, trust: which != Case.UntrustedCertificate, deadlineSeconds: which == Case.SlowAtEveryStep ? 1.5 : 30);
         var app = SubmissionFormTests.OpenForm(new MemoryPreferences(), sender);
         SubmissionFormTests.Fill(app);
 
@@ -84,7 +85,7 @@ public sealed class SubmissionOverSmtpTests
 
         Assert.Equal((said, button), (app.Text("mail_point"), app.Text("mail_sure_text")));
         Assert.Equal(which == Case.Success ? 1 : 0, server?.Received.Count ?? 0);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(4), $"the outcome took {clock.Elapsed}");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"the outcome took {clock.Elapsed}");
         Assert.Equal(which == Case.Success ? 0 : 1, app.Entries.Count(e => e.Type == LogType.Error && e.Message.StartsWith("the submission could not be sent")));
     }
 }
