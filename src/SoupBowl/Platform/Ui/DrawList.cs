@@ -93,7 +93,7 @@ public sealed class DrawList
         _scene = scene;
         Palette = scene.Palette;
         _ring = null;
-        SceneWalker.Walk(scene, _nodes, _clips, pressedLook: !scene.ReducedMotion);
+        SceneWalker.Walk(scene, _nodes, _clips, pressedLook: !scene.ReducedMotion, onlyInClip: true);
         int cover = CoverIndex(scene.CanvasSize);
         int clip = 0;
         Rgba? veil = null;

@@ -15,7 +15,7 @@ public static class HitTester
     {
         List<VisibleNode> nodes = s_nodes ??= [];
         nodes.Clear();
-        SceneWalker.Walk(scene, nodes);
+        SceneWalker.Walk(scene, nodes, onlyInClip: true);
         return Hit(scene, nodes, at);
     }
 
