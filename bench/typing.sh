@@ -7,8 +7,9 @@
 # log is filled with ROWS questions pasted from the clipboard (xclip) and asked with Enter. Then a question is typed
 # one character at a time (xdotool type, 8 characters a second, Chinese committed as an input method commits it) and
 # asked. The app writes the time of every frame it draws (Debug:FrameTimes: from the frame's start, input first, to
-# its present); the script prints, for the typing and for the asking, the frames drawn and their median and longest
-# time. The places to click come from one scripted run's dump.
+# its present); the script prints, for the tap that opens the screen, the typing and the asking, the frames drawn and
+# their median and longest time. The places to click come from one scripted run's dump. The app is published as
+# ./play publishes it (ReadyToRun); BUILD=plain runs the plain Release build, whose code is compiled as it first runs.
 set -euo pipefail
 source "$(dirname "${BASH_SOURCE[0]}")/common.sh"
 
@@ -35,6 +36,7 @@ click() { xdotool mousemove --window "$1" $2 click 1; sleep 0.6; }
 
 inner() {
   local work="$1"; shift
+  app_dll="${TYPING_APP:-$app_dll}"
   cat >"$work/where.txt" <<'EOF'
 wait 3
 dump start.json
@@ -60,7 +62,11 @@ EOF
     local app=$! win
     win="$(window "$app")"
     sleep 2
-    click "$win" "$start_at"; click "$win" "$row_at"; click "$win" "$ask_at"
+    click "$win" "$start_at"; click "$win" "$row_at"
+    local opened
+    opened="$(wc -l <"$work/frames.txt")"
+    click "$win" "$ask_at"
+    echo "opening the screen: $(stats "$work/frames.txt" "$opened")"
     for ((i = 0; i < rows; i++)); do
       printf '%s' "${questions[i % ${#questions[@]}]}" | xclip -selection clipboard
       xdotool key --window "$win" ctrl+v Return
@@ -77,6 +83,11 @@ EOF
     xdotool key --window "$win" Return
     sleep 1
     echo "log of $rows rows, asking (Enter and the second after it): $(stats "$work/frames.txt" "$after")"
+    # Back to the reading view (the first Escape leaves the field) and in again: the log is made anew.
+    xdotool key --window "$win" Escape; sleep 0.3; xdotool key --window "$win" Escape; sleep 0.6
+    opened="$(wc -l <"$work/frames.txt")"
+    click "$win" "$ask_at"
+    echo "log of $rows rows, coming back to it: $(stats "$work/frames.txt" "$opened")"
     # TYPING_SHOTS=DIR keeps a picture of the screen after each run, to see that the log was as long as said.
     [ -n "${TYPING_SHOTS:-}" ] && import -window root "$TYPING_SHOTS/typing_$rows.png"
     kill "$app"; wait "$app" 2>/dev/null || true
@@ -90,8 +101,12 @@ if [ "${1:-}" = --inner ]; then
 fi
 
 need_packages xvfb-run=xvfb xauth=xauth xdotool=xdotool jq=jq xclip=xclip
-build src/SoupBowl.Desktop
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
+if [ "${BUILD:-published}" = plain ]; then
+  build src/SoupBowl.Desktop
+else
+  publish src/SoupBowl.Desktop "$work/published-app" && export TYPING_APP="$work/published-app/SoupBowl.Desktop.dll"
+fi
 [ $# -gt 0 ] || set -- 0 60
 "${xvfb[@]}" bash "$0" --inner "$work" "$@"
