@@ -3,7 +3,7 @@
 #
 #   bench/typing.sh [ROWS...]      (the log's lengths to measure at, default 0 and 60)
 #
-# For each length the app starts on a fresh data folder (540 x 960), is clicked to soup 1001's asking screen, and the
+# For each length the app starts on a fresh data folder (540 x 960), is clicked to soup 1005's asking screen, and the
 # log is filled with ROWS questions pasted from the clipboard (xclip) and asked with Enter. Then a question is typed
 # one character at a time (xdotool type, 8 characters a second, Chinese committed as an input method commits it) and
 # asked. The app writes the time of every frame it draws (Debug:FrameTimes: from the frame's start, input first, to
@@ -43,7 +43,7 @@ dump start.json
 tap OnStartClick
 wait 2
 dump list.json
-tap panel_easy/#0
+tap panel_easy/#4
 wait 2
 dump info.json
 quit
@@ -51,10 +51,10 @@ EOF
   (cd "$work" && dotnet "$app_dll" --data-dir "$work/where-data" --automation where.txt "${offline[@]}" >/dev/null 2>&1)
   local start_at row_at ask_at
   start_at="$(centre "$work/start.json" OnStartClick)"
-  row_at="$(jq -r '[.. | objects | select(.name? == "panel_easy")][0].children[0].rect
+  row_at="$(jq -r '[.. | objects | select(.name? == "panel_easy")][0].children[4].rect
     | "\((.[0] + .[2] / 2) | floor) \((.[1] + .[3] / 2) | floor)"' "$work/list.json")"
   ask_at="$(centre "$work/info.json" OnAskClick)"
-  local questions=("她是一个人坐飞机吗" "座位上放的是东西吗" "她今天心情好吗" "那张票是给朋友买的吗" "她会拉琴吗")
+  local questions=("学员是男的吗" "写字板上写了什么" "教练今天心情好吗" "她是被吓哭的吗" "他们在海里吗")
   for rows in "$@"; do
     rm -rf "$work/data" && mkdir -p "$work/data"
     dotnet "$app_dll" --data-dir "$work/data" "${offline[@]}" --Window:Width=540 --Window:Height=960 \
@@ -75,7 +75,7 @@ EOF
     sleep 1
     local before after
     before="$(wc -l <"$work/frames.txt")"
-    xdotool type --window "$win" --delay 125 "那个座位上坐的是一把大提琴吗"
+    xdotool type --window "$win" --delay 125 "写字板上写的是嫁给我好吗"
     sleep 0.5
     after="$(wc -l <"$work/frames.txt")"
     head -n "$after" "$work/frames.txt" >"$work/typing.txt"

@@ -75,7 +75,7 @@ tap OnStartClick
 wait 2
 tap-at 270 250
 wait 2
-expect-text info_title 多买的一张票
+expect-text info_title 一只眼罩
 EOS
 
 failed=0
