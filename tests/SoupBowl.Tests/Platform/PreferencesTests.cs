@@ -409,7 +409,12 @@ public sealed class PreferencesTests : IDisposable
         { "a text with a lone surrogate escaped", Around(strings: "\"writer_name\":\"\\ud800\","), "writer_name" },
         { "a key with a lone surrogate escaped", Around(strings: "\"\\udc00\":\"x\","), "strings entry" },
         { "an unknown member", Around(more: ",\"floats\":{\"k\":1.5}"), "floats" },
+        { "a mark nested 300 deep", Around(ints: "\"1025\":" + new string('[', 300) + new string(']', 300) + ","), "1025" },
+        { "a text nested 100,000 deep", Around(strings: "\"x\":" + Nested(100_000) + ","), "x" },
+        { "an unknown member nested 300 deep", Around(more: ",\"deep\":" + Nested(300)), "deep" },
     };
+
+    private static string Nested(int depth) => string.Concat(Enumerable.Repeat("{\"a\":", depth)) + "1" + new string('}', depth);
 
     [Theory]
     [MemberData(nameof(BadEntries))]

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -24,8 +23,9 @@ internal sealed class PreferencesContent
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    // Far deeper than the file's own two levels, so a nested value deep inside an entry is skipped, not fatal.
-    private static readonly JsonDocumentOptions Options = new() { MaxDepth = 256 };
+    // The reader keeps its depth in a bit per level, not on the stack: a value nested however deep inside an entry is
+    // one skipped entry, never a reason to give up the file.
+    private static readonly JsonReaderOptions Options = new() { MaxDepth = int.MaxValue };
 
     private PreferencesContent()
     {
@@ -60,9 +60,12 @@ internal sealed class PreferencesContent
 
         try
         {
-            using JsonDocument document = JsonDocument.Parse(bytes, Options);
             var content = new PreferencesContent();
-            content.ReadRoot(document.RootElement);
+            var reader = new Utf8JsonReader(bytes.Span, Options);
+            if (!reader.Read()) throw new JsonException("the file holds no value");
+            content.ReadRoot(ref reader);
+            // As any JSON reader would, nothing but blanks may follow the value.
+            if (reader.Read()) throw new JsonException($"something follows the file's object at byte {reader.TokenStartIndex}");
             return content;
         }
         catch (JsonException failure)
@@ -92,21 +95,28 @@ internal sealed class PreferencesContent
         return buffer.ToArray();
     }
 
-    private void ReadRoot(JsonElement root)
+    // The file is read token by token, never as a whole document: it costs little more than its own bytes.
+    private void ReadRoot(ref Utf8JsonReader reader)
     {
-        if (root.ValueKind != JsonValueKind.Object)
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
-            Skipped.Add($"the whole file ({Describe(root)}, not an object)");
+            Skipped.Add($"the whole file ({Describe(ref reader)}, not an object)");
+            reader.Skip();
             return;
         }
 
-        foreach (JsonProperty member in root.EnumerateObject())
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            string? name = NameOf(member);
-            if (name == IntsMember) ReadEntries(member.Value, name, ReadInt);
-            else if (name == StringsMember) ReadEntries(member.Value, name, ReadString);
-            // Ignoring an unknown member would drop it silently at the next save; naming it keeps the copy aside.
-            else Skipped.Add($"\"{name ?? "?"}\" (not a member of this file)");
+            string? name = Name(ref reader);
+            reader.Read();
+            if (name == IntsMember) ReadEntries(ref reader, name, isInt: true);
+            else if (name == StringsMember) ReadEntries(ref reader, name, isInt: false);
+            else
+            {
+                // Ignoring an unknown member would drop it silently at the next save; naming it keeps the copy aside.
+                Skipped.Add($"\"{name ?? "?"}\" (not a member of this file)");
+                reader.Skip();
+            }
         }
 
         // One key holds one value: where a file gives a key both, the number (an entry's progress) is kept.
@@ -117,26 +127,32 @@ internal sealed class PreferencesContent
         }
     }
 
-    private void ReadEntries(JsonElement section, string name, Action<string, JsonElement> read)
+    private void ReadEntries(ref Utf8JsonReader reader, string name, bool isInt)
     {
-        if (section.ValueKind != JsonValueKind.Object)
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
-            Skipped.Add($"\"{name}\" ({Describe(section)}, not an object)");
+            Skipped.Add($"\"{name}\" ({Describe(ref reader)}, not an object)");
+            reader.Skip();
             return;
         }
 
-        foreach (JsonProperty entry in section.EnumerateObject())
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            if (NameOf(entry) is not { } key) Skipped.Add($"{name} entry with a key that is not text");
-            else read(key, entry.Value);
+            string? key = Name(ref reader);
+            reader.Read();
+            if (key is null) Skipped.Add($"{name} entry with a key that is not text");
+            else if (isInt) ReadInt(key, ref reader);
+            else ReadString(key, ref reader);
+            // A nested value is skipped whole, however deep it goes.
+            if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
         }
     }
 
-    private void ReadInt(string key, JsonElement value)
+    private void ReadInt(string key, ref Utf8JsonReader reader)
     {
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int number))
+        if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int number))
         {
-            Skipped.Add($"ints \"{key}\" ({Describe(value)}, not a whole number)");
+            Skipped.Add($"ints \"{key}\" ({Describe(ref reader)}, not a whole number)");
             return;
         }
 
@@ -145,12 +161,12 @@ internal sealed class PreferencesContent
         Ints[key] = number;
     }
 
-    private void ReadString(string key, JsonElement value)
+    private void ReadString(string key, ref Utf8JsonReader reader)
     {
         string? text = null;
         try
         {
-            if (value.ValueKind == JsonValueKind.String) text = value.GetString();
+            if (reader.TokenType == JsonTokenType.String) text = reader.GetString();
         }
         catch (InvalidOperationException)
         {
@@ -159,7 +175,7 @@ internal sealed class PreferencesContent
 
         if (text is null)
         {
-            string what = value.ValueKind == JsonValueKind.String ? "a text with a broken escape" : $"{Describe(value)}, not a text";
+            string what = reader.TokenType == JsonTokenType.String ? "a text with a broken escape" : $"{Describe(ref reader)}, not a text";
             Skipped.Add($"strings \"{key}\" ({what})");
             return;
         }
@@ -168,11 +184,11 @@ internal sealed class PreferencesContent
         Strings[key] = text;
     }
 
-    private static string? NameOf(JsonProperty property)
+    private static string? Name(ref Utf8JsonReader reader)
     {
         try
         {
-            return property.Name;
+            return reader.GetString();
         }
         catch (InvalidOperationException)
         {
@@ -180,13 +196,14 @@ internal sealed class PreferencesContent
         }
     }
 
-    private static string Describe(JsonElement value) => value.ValueKind switch
+    private static string Describe(ref Utf8JsonReader reader) => reader.TokenType switch
     {
-        JsonValueKind.Object => "a nested object",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => value.GetRawText().Length <= 24 ? value.GetRawText() : "a long number",
-        JsonValueKind.True or JsonValueKind.False => value.ValueKind.ToString().ToLower(CultureInfo.InvariantCulture),
+        JsonTokenType.StartObject => "a nested object",
+        JsonTokenType.StartArray => "a list",
+        JsonTokenType.String => "a text",
+        JsonTokenType.Number => reader.ValueSpan.Length <= 24 ? Encoding.UTF8.GetString(reader.ValueSpan) : "a long number",
+        JsonTokenType.True => "true",
+        JsonTokenType.False => "false",
         _ => "null",
     };
 }
