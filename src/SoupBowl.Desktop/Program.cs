@@ -134,7 +134,7 @@ public static partial class Program
             log.Exception(failure);
             preferences?.Flush();
             string where = sinks.File?.IsWriting == true ? $" (details in {sinks.File.FilePath})" : string.Empty;
-            Console.Error.WriteLine($"SoupBowl stopped: {failure.GetType().Name}: {OneLine(failure.Message)}{where}");
+            Console.Error.WriteLine(log.Scrub($"SoupBowl stopped: {failure.GetType().Name}: {OneLine(failure.Message)}{where}"));
             return 1;
         }
         finally

@@ -49,6 +49,57 @@ public sealed class SecretScrubberTests
         Assert.All(log.Entries, e => Assert.Contains(SecretScrubber.Redacted, e.Message));
     }
 
+    // A space, a "!" and Chinese, which every encoding writes its own way.
+    private const string Awkward = "开门 芝麻!7Qx";
+
+    private static string Hex(string text, string before = "") =>
+        string.Concat(Encoding.UTF8.GetBytes(text).Select(b => before + b.ToString("X2", System.Globalization.CultureInfo.InvariantCulture)));
+
+    public static TheoryData<string, string> Encodings => new()
+    {
+        { "as written", Awkward },
+        { "percent-encoded", Uri.EscapeDataString(Awkward) },
+        { "percent-encoded in lower case", System.Text.RegularExpressions.Regex.Replace(Uri.EscapeDataString(Awkward), "%[0-9A-F]{2}", m => m.Value.ToLowerInvariant()) },
+        { "as a browser encodes a link", SmtpMailSenderTests.BrowserEncoded(Awkward) },
+        { "as a form is encoded", SmtpMailSenderTests.FormEncoded(Awkward) },
+        { "as WebUtility encodes it", System.Net.WebUtility.UrlEncode(Awkward) },
+        { "JSON-escaped", SmtpMailSenderTests.JsonEscaped(Awkward) },
+        { "JSON-escaped in lower case", System.Text.Json.JsonSerializer.Serialize(Awkward).Trim('"').Replace("\\u5F00", "\\u5f00") },
+        { "an old script escape", string.Concat(Awkward.Select(c => $"%u{(int)c:X4}")) },
+        { "hex", Hex(Awkward).ToLowerInvariant() },
+        { "hex in upper case", Hex(Awkward) },
+        { "\\x escapes", Hex(Awkward, "\\x") },
+        { "quoted-printable", Hex(Awkward, "=") },
+        { "HTML references", string.Concat(Awkward.Select(c => $"&#{(int)c};")) },
+        { "HTML hex references", string.Concat(Awkward.Select(c => $"&#x{(int)c:x};")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void ThePasswordInEveryEncoding_IsTakenOutWhole_AndTheWordsAroundItStay(string what, string form)
+    {
+        var scrubber = new SecretScrubber();
+        scrubber.Add(Awkward);
+        string line = $"535 5.7.8 bad credentials {form} for tougao@soupbowl.test";
+
+        Assert.True(scrubber.Reveals(line), what);
+        Assert.Equal("535 5.7.8 bad credentials *** for tougao@soupbowl.test", scrubber.Scrub(line));
+    }
+
+    [Theory]
+    [InlineData("开门 芝麻!7Q")] // all but the last character
+    [InlineData("e5bc80e997a8 20 e88a9de9babb")] // the hex of its Chinese, apart
+    [InlineData("2027-01-04 10:13:42.610 [Log] manager init 0x7Qx")]
+    [InlineData("%E5%BC%80%E9%97%A8%20%E8%8A%9D")]
+    public void TextThatDoesNotSpellThePasswordWhole_IsLeftAlone(string line)
+    {
+        var scrubber = new SecretScrubber();
+        scrubber.Add(Awkward);
+
+        Assert.False(scrubber.Reveals(line));
+        Assert.Equal(line, scrubber.Scrub(line));
+    }
+
     [Theory]
     [InlineData("https://user:pass@date.example/x?y=1", "https://date.example/x?y=1")]
     [InlineData("no headers from http://me@127.0.0.1:9/ within 3000 ms", "no headers from http://127.0.0.1:9/ within 3000 ms")]

@@ -20,6 +20,8 @@ public sealed class SmtpMailSenderTests
     internal const string ServerPassword = "正确的口令-7Qx";
     // ASCII, so a server that quotes it back quotes it intact (SMTP replies are not UTF-8 here).
     private const string WrongPassword = "Wr0ng-Zk4-pass";
+    // A space, a "!" and Chinese: each encoding writes them its own way, and a server quotes them in ASCII encodings.
+    private const string WrongPasswordToEncode = "开门 芝麻!7Qx";
     private const string Subject = "投稿人小明";
     private const string Body = "T/R/A\n\n投稿：N\nQQ号：Q\n原创或改编：原创";
 
@@ -60,6 +62,10 @@ public sealed class SmtpMailSenderTests
         LoginRefusedEchoingPassword,
         LoginRefusedEchoingBase64Token,
         LoginRefusedEchoingUrlEncodedPassword,
+        LoginRefusedEchoingBrowserEncodedPassword,
+        LoginRefusedEchoingFormEncodedPassword,
+        LoginRefusedEchoingJsonEscapedPassword,
+        LoginRefusedEchoingHexPassword,
     }
 
     [Theory]
@@ -70,6 +76,10 @@ public sealed class SmtpMailSenderTests
     [InlineData(Failure.LoginRefusedEchoingPassword, "login", MailFailure.LoginRefused)]
     [InlineData(Failure.LoginRefusedEchoingBase64Token, "login", MailFailure.LoginRefused)]
     [InlineData(Failure.LoginRefusedEchoingUrlEncodedPassword, "login", MailFailure.LoginRefused)]
+    [InlineData(Failure.LoginRefusedEchoingBrowserEncodedPassword, "login", MailFailure.LoginRefused)]
+    [InlineData(Failure.LoginRefusedEchoingFormEncodedPassword, "login", MailFailure.LoginRefused)]
+    [InlineData(Failure.LoginRefusedEchoingJsonEscapedPassword, "login", MailFailure.LoginRefused)]
+    [InlineData(Failure.LoginRefusedEchoingHexPassword, "login", MailFailure.LoginRefused)]
     public async Task Send_Failure_FailsQuicklyNamingTheStepAndItsKind_AndNeverThePasswordInAnyForm(Failure failure, string named, MailFailure reason)
     {
         Func<string, string, bool> authenticate = failure switch
@@ -77,6 +87,10 @@ public sealed class SmtpMailSenderTests
             Failure.LoginRefusedEchoingPassword => RejectEchoing(p => p),
             Failure.LoginRefusedEchoingBase64Token => RejectEchoing(p => Convert.ToBase64String(Encoding.UTF8.GetBytes($"\0{Mailbox}\0{p}"))),
             Failure.LoginRefusedEchoingUrlEncodedPassword => RejectEchoing(Uri.EscapeDataString),
+            Failure.LoginRefusedEchoingBrowserEncodedPassword => RejectEchoing(BrowserEncoded),
+            Failure.LoginRefusedEchoingFormEncodedPassword => RejectEchoing(FormEncoded),
+            Failure.LoginRefusedEchoingJsonEscapedPassword => RejectEchoing(JsonEscaped),
+            Failure.LoginRefusedEchoingHexPassword => RejectEchoing(p => Convert.ToHexStringLower(Encoding.UTF8.GetBytes(p))),
             _ => Authenticate,
         };
         LoopbackSmtpServer? server = failure switch
@@ -87,7 +101,13 @@ public sealed class SmtpMailSenderTests
         };
         await using var _ = server;
         int port = server?.Port ?? ClosedLoopbackPort();
-        string password = failure.ToString().StartsWith("LoginRefused", StringComparison.Ordinal) ? WrongPassword : ServerPassword;
+        string password = failure switch
+        {
+            Failure.LoginRefused or Failure.LoginRefusedEchoingPassword or Failure.LoginRefusedEchoingBase64Token
+                or Failure.LoginRefusedEchoingUrlEncodedPassword => WrongPassword,
+            >= Failure.LoginRefusedEchoingBrowserEncodedPassword => WrongPasswordToEncode,
+            _ => ServerPassword,
+        };
         RemoteCertificateValidationCallback? trust = failure == Failure.UntrustedCertificate ? null : TrustTestCertificate;
         var log = new CapturedLog();
         // The deadline lies far beyond the bound below: each failure is told as what it is, never as time running out.
@@ -106,6 +126,13 @@ public sealed class SmtpMailSenderTests
             Assert.All(log.Lines, line => Assert.DoesNotContain(form, line));
         }
         Assert.DoesNotContain("send email success", log.Lines);
+        // What the server said in answer to the login is nowhere, in no encoding; its status code is enough.
+        if (reason == MailFailure.LoginRefused)
+        {
+            Assert.DoesNotContain("bad credentials", thrown.ToString());
+            Assert.All(log.Lines, line => Assert.DoesNotContain("bad credentials", line));
+            Assert.Contains("535", thrown.Message);
+        }
         Assert.Empty(server?.Received ?? []);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"took {clock.Elapsed}");
     }
@@ -225,11 +252,25 @@ public sealed class SmtpMailSenderTests
     private static Func<string, string, bool> RejectEchoing(Func<string, string> form) => (user, password) =>
         throw new SmtpResponseException(new SmtpResponse(SmtpReplyCode.AuthenticationFailed, $"bad credentials {form(password)} for {user}"));
 
-    // The password as written, URL-encoded, and inside a base64 login token.
+    // encodeURIComponent: "!" as itself, a space as %20.
+    internal static string BrowserEncoded(string text) => Uri.EscapeDataString(text).Replace("%21", "!", StringComparison.Ordinal);
+
+    // An HTML form's encoding: a space as "+", "!" as %21.
+    internal static string FormEncoded(string text) => Uri.EscapeDataString(text).Replace("%20", "+", StringComparison.Ordinal);
+
+    // As a JSON writer escapes what is not ASCII, and "!" too.
+    internal static string JsonEscaped(string text) =>
+        System.Text.Json.JsonSerializer.Serialize(text).Trim('"').Replace("!", "\\u0021", StringComparison.Ordinal);
+
+    // The password as written, in the encodings a server may quote it in, and inside a base64 login token.
     private static IEnumerable<string> PasswordForms(string password) =>
     [
         password,
         Uri.EscapeDataString(password),
+        BrowserEncoded(password),
+        FormEncoded(password),
+        JsonEscaped(password),
+        Convert.ToHexStringLower(Encoding.UTF8.GetBytes(password)),
         Convert.ToBase64String(Encoding.UTF8.GetBytes(password)),
         Convert.ToBase64String(Encoding.UTF8.GetBytes($"\0{Mailbox}\0{password}")),
     ];

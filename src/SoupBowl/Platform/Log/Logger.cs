@@ -28,6 +28,9 @@ public sealed class Logger
     /// </summary>
     public void AddSecret(string secret) => _secrets.Add(secret);
 
+    /// <summary>The text with every secret taken out, as a subscriber would get it: for lines written past the log.</summary>
+    public string Scrub(string text) => _secrets.Scrub(text);
+
     /// <summary>An ordinary information line.</summary>
     public void Info(string message) => Write(message, string.Empty, LogType.Log);
 

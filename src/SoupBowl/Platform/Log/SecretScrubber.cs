@@ -1,13 +1,13 @@
-using System.Net;
 using System.Text;
 using System.Text.RegularExpressions;
 
 namespace SoupBowl.Platform.Log;
 
 /// <summary>
-/// Takes secrets out of text meant for a log: each known secret as written, URL-encoded and base64-encoded (also
-/// when it sits inside a longer base64 text, as a SASL login token carries it), and the user-info part
-/// ("user:password@") of every address. Thread-safe.
+/// Takes secrets out of text meant for a log: each known secret however its characters are written (as themselves,
+/// percent- or form-encoded, as JSON escapes, as hex, see <see cref="EncodedSecret"/>), base64-encoded (also when it
+/// sits inside a longer base64 text, as a SASL login token carries it), and the user-info part ("user:password@") of
+/// every address. Thread-safe.
 /// </summary>
 public sealed partial class SecretScrubber
 {
@@ -18,7 +18,8 @@ public sealed partial class SecretScrubber
     private const int ShortestBase64Piece = 6;
 
     private readonly object _gate = new();
-    private string[] _forms = [];
+    private (string Secret, EncodedSecret Spelled)[] _secrets = [];
+    private string[] _base64 = [];
 
     /// <summary>Adds a secret; empty text is ignored.</summary>
     public void Add(string secret)
@@ -26,15 +27,19 @@ public sealed partial class SecretScrubber
         if (string.IsNullOrEmpty(secret)) return;
         lock (_gate)
         {
-            // Longer forms first, so a form is never left half replaced by a shorter one inside it.
-            _forms = [.. _forms.Concat(FormsOf(secret)).Distinct(StringComparer.Ordinal).OrderByDescending(f => f.Length)];
+            if (_secrets.Any(known => known.Secret == secret)) return;
+            // Longer ones first, so a secret is never left half replaced by a shorter one inside it.
+            _secrets = [.. _secrets.Append((Secret: secret, Spelled: new EncodedSecret(secret))).OrderByDescending(known => known.Secret.Length)];
+            _base64 = [.. _base64.Concat(Base64Forms(secret)).Distinct(StringComparer.Ordinal).OrderByDescending(f => f.Length)];
         }
     }
 
     /// <summary>Whether <paramref name="text"/> holds a known secret in any of its forms.</summary>
     public bool Reveals(string text)
     {
-        foreach (string form in _forms)
+        foreach ((string _, EncodedSecret spelled) in _secrets)
+            if (spelled.Find(text).Count > 0) return true;
+        foreach (string form in _base64)
             if (text.Contains(form, StringComparison.Ordinal)) return true;
         return UserInfo().IsMatch(text);
     }
@@ -43,24 +48,31 @@ public sealed partial class SecretScrubber
     public string Scrub(string text)
     {
         if (string.IsNullOrEmpty(text)) return text;
-        foreach (string form in _forms)
+        foreach ((string _, EncodedSecret spelled) in _secrets) text = Replace(text, spelled.Find(text));
+        foreach (string form in _base64)
             if (text.Contains(form, StringComparison.Ordinal)) text = text.Replace(form, Redacted, StringComparison.Ordinal);
         return WithoutUserInfo(text);
+    }
+
+    private static string Replace(string text, List<(int Start, int End)> spans)
+    {
+        if (spans.Count == 0) return text;
+        var scrubbed = new StringBuilder(text.Length);
+        int from = 0;
+        foreach ((int start, int end) in spans)
+        {
+            scrubbed.Append(text, from, start - from).Append(Redacted);
+            from = end;
+        }
+        return scrubbed.Append(text, from, text.Length - from).ToString();
     }
 
     /// <summary>"scheme://user:password@host/…" becomes "scheme://host/…" wherever it occurs in the text.</summary>
     public static string WithoutUserInfo(string text) =>
         text.Contains("://", StringComparison.Ordinal) && text.Contains('@') ? UserInfo().Replace(text, string.Empty) : text;
 
-    private static IEnumerable<string> FormsOf(string secret)
+    private static IEnumerable<string> Base64Forms(string secret)
     {
-        yield return secret;
-        string escaped = Uri.EscapeDataString(secret);
-        yield return escaped;
-        yield return PercentHexLower().Replace(escaped, m => m.Value.ToLowerInvariant());
-        string? formEncoded = WebUtility.UrlEncode(secret);
-        if (formEncoded is not null) yield return formEncoded;
-
         byte[] bytes = Encoding.UTF8.GetBytes(secret);
         for (int offset = 0; offset < 3; offset++)
         {
@@ -86,7 +98,4 @@ public sealed partial class SecretScrubber
 
     [GeneratedRegex(@"(?<=\b[A-Za-z][A-Za-z0-9+.\-]*://)[^\s/?#]*@", RegexOptions.CultureInvariant)]
     private static partial Regex UserInfo();
-
-    [GeneratedRegex("%[0-9A-F]{2}", RegexOptions.CultureInvariant)]
-    private static partial Regex PercentHexLower();
 }

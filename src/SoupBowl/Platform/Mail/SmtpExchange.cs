@@ -100,12 +100,26 @@ internal static class SmtpExchange
             _ when step == "login" => (MailFailure.Other, "logging in to the SMTP server failed"),
             _ => (MailFailure.Other, "sending the mail failed"),
         };
-        string detail = $"{failure.GetType().Name}: {failure.Message}";
-        string text = $"{what} ({step} {options.Host}:{options.Port} as {options.Mailbox}): {detail}";
+        string where = $"({step} {options.Host}:{options.Port} as {options.Mailbox})";
+        // What a server says in answer to a login may quote the password in any encoding: none of its words are kept,
+        // only its status code and the kind of failure.
+        if (step == "login")
+            return new MailSendException(reason, secrets.Scrub($"{what} {where}: {failure.GetType().Name}{StatusOf(failure)}"));
 
+        string text = $"{what} {where}: {failure.GetType().Name}: {failure.Message}";
         // Exceptions are logged with their inner chain; keep the original only if none of its messages carries the password.
         Exception? inner = ChainReveals(secrets, failure) ? null : failure;
         return new MailSendException(reason, secrets.Scrub(text), inner);
+    }
+
+    // ", status 535 (AuthenticationInvalidCredentials)" from the first SMTP reply in the chain, or nothing.
+    private static string StatusOf(Exception failure)
+    {
+        for (Exception? current = failure; current is not null; current = current.InnerException)
+        {
+            if (current is SmtpCommandException command) return $", status {(int)command.StatusCode} ({command.StatusCode})";
+        }
+        return string.Empty;
     }
 
     private static bool ChainReveals(SecretScrubber secrets, Exception failure)

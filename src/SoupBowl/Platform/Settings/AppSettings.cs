@@ -45,6 +45,8 @@ public sealed partial class AppSettings
         _log = log;
         DataDirectory = dataDirectory;
         MailPassword = password;
+        // From here on the password, in whatever form, never reaches a log line, whoever writes it.
+        log.AddSecret(password);
         WindowWidth = ReadInt("Window:Width", 540, 1, 16384);
         WindowHeight = ReadInt("Window:Height", 960, 1, 16384);
         FontPath = ReadString("Font:Path");
