@@ -94,11 +94,18 @@ public sealed class SectionBrowser : IRewardTarget
         return node;
     }
 
+    /// <summary>
+    /// Raised once the screen has come up from outside it and shows what it was opened for: its list, or the entry asked
+    /// for (by the start screen's way back, by the search). The section's first-opening work hangs here, whichever way in.
+    /// </summary>
+    public event Action? Entered;
+
     /// <summary>The screen opens from the start screen on the list <paramref name="list"/>.</summary>
     public void Open(int list)
     {
         Enter();
         Select(list);
+        Entered?.Invoke();
     }
 
     /// <summary>The screen comes up on its lists with every reading view, prompt and popup closed; which list shows is the caller's.</summary>
@@ -246,7 +253,8 @@ public sealed class SectionBrowser : IRewardTarget
         Entry entry = l.EntryAt(place);
         // An entry its list's filter hides could not be tapped there: the list shows everything again.
         if (!l.Rows.Passes(place)) l.Marks.ShowAll();
-        if (!Screen.Shown) Enter();
+        bool entering = !Screen.Shown;
+        if (entering) Enter();
         if (OpenView is { } view)
         {
             // A locked entry is offered from its list, so the reading view (and its banner) goes first; another kind's
@@ -258,6 +266,7 @@ public sealed class SectionBrowser : IRewardTarget
         Scene.UpdateLayout();
         l.Marks.View?.ScrollIntoView(entry.Node);
         entry.OnClick();
+        if (entering) Entered?.Invoke();
     }
 
     /// <summary>A tap on an entry: its reading view when it is unlocked, else the video prompt.</summary>

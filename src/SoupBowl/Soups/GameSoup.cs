@@ -66,6 +66,8 @@ public sealed partial class GameSoup : Component
     protected internal override void OnSceneLoad()
     {
         browser.Read = entry => ShowSoupInfo(entry);
+        // The day's free soup comes with the first opening of the soup screen, by its button or any other way in.
+        browser.Entered += DailyUnlock;
         browser.Video.Offering = entry => tempSoup = entry;
         // The random step picks among the catalogue's ranks, from an own soup too.
         browser.RandomPool = _ => browser.Lists[..3];
@@ -149,11 +151,7 @@ public sealed partial class GameSoup : Component
     public ListTally CatalogueTally() => ListOf(1).Tally() + ListOf(2).Tally() + ListOf(3).Tally();
 
     /// <summary>The start screen's soup button: the soup screen opens on the easy list.</summary>
-    public void OnStartClick()
-    {
-        browser.Open(0);
-        DailyUnlock();
-    }
+    public void OnStartClick() => browser.Open(0);
 
     /// <summary>Back from the lists to the start screen.</summary>
     public void OnGameSoupBackClick() => browser.Exit();

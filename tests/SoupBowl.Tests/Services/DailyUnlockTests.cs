@@ -180,6 +180,54 @@ public sealed class DailyUnlockTests
         Assert.False(second.Shown("game_daily"));
     }
 
+    [Theory]
+    [InlineData("start")]
+    [InlineData("continue")]
+    [InlineData("search")]
+    public void EveryWayIntoTheSoupScreen_BringsTheDaysSoup_OnceARun(string way)
+    {
+        // Soup 1001 was the last one read; 1003 to 1005 are still locked, so the day's soup is 1004.
+        var prefs = new MemoryPreferences();
+        prefs.SetString(ProgressKeys.IsFirstGame, "no");
+        prefs.SetString(ProgressKeys.IsFirstOtherGame, "no");
+        foreach (int n in (int[])[1001, 1002, 1006, 1007, 1008, 1009, 1010]) prefs.SetInt(n.ToString(), 1);
+        PlaceMemory.Remember(prefs, new Place(PlaceMemory.Soups, "easy", 1001));
+        var content = SoupBowl.Catalogue.ContentTexts.FromStrings(TestApp.Soups(1001, 10), TestApp.Soups(2001, 1), TestApp.Soups(3001, 1),
+            TestApp.Logic, TestApp.Brain, TestApp.Jokes);
+        prefs.SetInt("2001", 1);
+        prefs.SetInt("3001", 1);
+        var app = new TestApp(prefs, content, headers: ScriptedHeaders.WithDate(March5Late), random: new Scripted(1, 1));
+        void GoIn()
+        {
+            switch (way)
+            {
+                case "start": app.Tap("OnStartClick"); break;
+                case "continue": app.Tap("OnContinueClick"); break;
+                default:
+                    app.Key(SoupBowl.Platform.Ui.Key.F, SoupBowl.Platform.Ui.KeyModifiers.Ctrl);
+                    app.Scene.Input.TextInput("汤号1002");
+                    app.Frames();
+                    app.Tap("panel_search/#0");
+                    break;
+            }
+        }
+
+        GoIn();
+        Assert.True(app.Shown("game_daily"));
+        Assert.Equal("解锁汤号：1004", app.Text("daily_unlock"));
+        Assert.Equal(1, prefs.GetInt("1004"));
+        Assert.True(app.Node("panel_easy/#3").Require<SoupBowl.Browsing.Entry>().isUnlock);
+        // Where the player was going is there under the popup.
+        Assert.Equal(way == "start", app.Shown("list_easy") && !app.Shown("game_info"));
+        app.Tap("OnDailyUnlockSure");
+        if (app.Shown("game_info")) app.Tap("OnInfoBackClick");
+        app.Tap("OnGameSoupBackClick");
+
+        GoIn();
+        Assert.False(app.Shown("game_daily"));
+        Assert.Single(app.Messages, m => m.StartsWith("<锁定数>"));
+    }
+
     private static void DeleteKey(MemoryPreferences prefs, int id)
     {
         var keep = prefs.Keys.Where(k => k != id.ToString()).Select(k => (k, prefs.GetInt(k), prefs.GetString(k))).ToList();
