@@ -56,12 +56,6 @@ public sealed class BrowsedList
     /// <summary>The reading view the list's entries open in.</summary>
     public ReadingView Reading { get; }
 
-    /// <summary>
-    /// Whether the browser gives the panel the height of its rows (all of them, or those the filter lets through);
-    /// otherwise the section sizes it.
-    /// </summary>
-    public bool SizedByRows { get; init; } = true;
-
     /// <summary>The places' keys and marks; made when the browser builds the lists.</summary>
     public MarkedList Marks { get; private set; } = null!;
 

@@ -66,17 +66,16 @@ public sealed class SectionBrowser : IRewardTarget
     /// </summary>
     public void Build()
     {
-        // Rows are measured on the template, which is there even when a list has nothing to show.
-        float rowHeight = Template.Prototype.Size.Y + 10;
         foreach (BrowsedList list in Lists)
         {
             BrowsedList l = list;
             RowList rows = l.Rows;
+            // Until a row is made, rows count at the template's height, which is there even when a list has nothing to
+            // show; then at the height the rows are drawn at (taller for a larger text size).
+            rows.ExpectedRowHeight = Template.Prototype.Size.Y;
             rows.SetRows(l.Count, i => NewEntry(l, i));
             l.MakeMarks(Prefs);
-            if (!l.SizedByRows) continue;
-            l.Panel.Rect.SizeDelta = new System.Numerics.Vector2(0, rowHeight * rows.Count);
-            rows.CountChanged += () => l.Panel.Rect.SizeDelta = new System.Numerics.Vector2(0, rowHeight * rows.ShownCount);
+            rows.SizesNode = true;
         }
         Built = true;
         foreach (BrowsedList list in Lists) list.Marks.RestoreScroll();

@@ -124,7 +124,6 @@ public sealed partial class GameSoup : Component
     {
         if (!Scene.Dispatcher.Run(() => own.Load(Platform.Preferences))) own.Clear();
         browser.Build();
-        own.KeepSized(browser.Template.Prototype.Size.Y + 10);
         own.List.Rows.CountChanged += OnProgressChanged;
         browser.Legend.Describe = (list, tally) => list == ListOf(4)
             ? $"我的汤 {tally.Count} 碗 · {MarkState.Name(MarkState.Solved)} {tally.Solved}"

@@ -9,18 +9,16 @@ namespace SoupBowl.Soups;
 
 /// <summary>
 /// The player's own soups as their list holds them: read from the store at the start, added to, removed and
-/// renumbered in place, and the panel sized to the rows (the list sizes its panel itself, not the browser).
+/// renumbered in place. Its panel is as tall as its rows, as every list's is; once a soup is added each row counts 140
+/// there, and the rows are placed that far apart.
 /// </summary>
 public sealed class OwnSoupList
 {
-    /// <summary>A new soup, an import's, or a row's height after either: each row counts 140 in the panel.</summary>
+    /// <summary>After a new soup or an import, each row counts 140 in the panel (more where the rows are taller).</summary>
     public const float AddedRowHeight = 140;
 
     // The own soups, in list order; each own entry refers to its record here.
     private readonly List<SoupInfo> _own = [];
-
-    // The height each row counts for in the panel: the measured entry at the start, 140 once one is added.
-    private float _rowHeight;
 
     /// <summary>The list as the browser shows it; made by <see cref="Browse"/>.</summary>
     public BrowsedList List { get; private set; } = null!;
@@ -31,7 +29,7 @@ public sealed class OwnSoupList
     /// <summary>The list of the own soups in <paramref name="view"/>, its rows in <paramref name="panel"/>, opening in <paramref name="reading"/>.</summary>
     public BrowsedList Browse(Node view, Node panel, ReadingView reading) =>
         List = new BrowsedList("save", view, panel, GameSoup.Soups, () => _own.Count, i => _own[i], id => _own.FindIndex(s => s.id == id),
-            reading) { SizedByRows = false };
+            reading);
 
     /// <summary>Reads the stored own soups, from 4001 upward as long as the numbers run.</summary>
     public void Load(IPreferences prefs) => _own.AddRange(OwnSoups.ReadAll(prefs));
@@ -39,19 +37,8 @@ public sealed class OwnSoupList
     /// <summary>Forgets what was read (a store that could not be read leaves the list empty).</summary>
     public void Clear() => _own.Clear();
 
-    /// <summary>Sizes the panel from now on, as its rows come and go: each row counts <paramref name="rowHeight"/> until one is added.</summary>
-    public void KeepSized(float rowHeight)
-    {
-        Size(rowHeight);
-        List.Rows.CountChanged += () => Size(_rowHeight);
-    }
-
-    /// <summary>Sizes the panel for its rows, each counting <paramref name="rowHeight"/>.</summary>
-    public void Size(float rowHeight)
-    {
-        _rowHeight = rowHeight;
-        List.Panel.Rect.SizeDelta = new Vector2(0, rowHeight * List.Rows.Count);
-    }
+    /// <summary>Each row counts at least <paramref name="pitch"/> in the panel from now on, and is placed that far below the one before.</summary>
+    public void Size(float pitch) => List.Rows.MinPitch = pitch;
 
     /// <summary>
     /// A new own soup at the end of the list. A soup the player just wrote gets its entry at once, wherever the list is
@@ -81,7 +68,6 @@ public sealed class OwnSoupList
             Entry made = row.Require<Entry>();
             made.Show(GameSoup.Soups, made.record!);
         }
-        Size(_rowHeight);
     }
 
     /// <summary>

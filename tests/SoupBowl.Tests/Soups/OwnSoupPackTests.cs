@@ -1,3 +1,4 @@
+using SoupBowl.Platform.Ui;
 using SoupBowl.Platform.Preferences;
 using SoupBowl.Soups;
 using SoupBowl.Tests.Platform;
@@ -103,6 +104,27 @@ public sealed class OwnSoupPackTests
         app.Tap("OnExportOneClick");
         app.Settle();
         Assert.Equal(2, Directory.GetFiles(Path.Join(folder.Path, "exports")).Length);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AfterImports_TheListScrolledToItsEnd_EndsWithItsLastSoup(int packs)
+    {
+        MemoryPreferences prefs = StoreWith(Written);
+        var app = OpenOwnList(prefs);
+        for (int p = 0; p < packs; p++)
+            Import(app, SoupPack.Write(Enumerable.Range(0, 400).Select(i => new PackSoup($"导入的汤{p}-{i}", "汤面" + i, "汤底" + i))));
+        var view = app.Node("save_scroll").Require<ScrollView>();
+        var rows = app.Node("panel_save").Require<RowList>();
+        view.Offset = view.MaxOffset;
+        app.Frames();
+        (int last, Node row) = rows.MadeRows.Last();
+        Assert.Equal(Written.Length + 400 * packs - 1, last);
+        // Nothing but the list's end padding and one row's spacing lies between the last row and the view's bottom.
+        float blank = (row.WorldRect.Y - view.Node.WorldRect.Y) / view.Node.WorldScale.Y;
+        Assert.InRange(blank, 0, view.EndPadding + rows.Pitch);
+        Assert.Equal(rows.Pitch * rows.Count, app.Node("panel_save").Rect.SizeDelta.Y, 1);
     }
 
     [Fact]

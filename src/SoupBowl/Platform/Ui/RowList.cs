@@ -7,7 +7,8 @@ namespace SoupBowl.Platform.Ui;
 /// made only when they are needed: those that the scroll view around the node shows while the node is shown, and
 /// any row asked for by its place (<see cref="Row"/>). A list of a hundred thousand rows therefore costs no more to
 /// build, show or scroll than one of thirty. A row once made stays, among the node's children in list order, so
-/// whatever state it holds is its own. Rows are the node's only children; the node's size is set by its owner.
+/// whatever state it holds is its own. Rows are the node's only children; the node's size is set by its owner, or by the
+/// list itself (<see cref="SizesNode"/>) from the rows it places, so that the end of a list is never blank nor cut.
 /// A <see cref="Filter"/> shows only the rows whose places pass it, stacked without gaps; a place keeps its number
 /// whether it passes or not, so row N is always the list's entry N.
 /// </summary>
@@ -23,6 +24,8 @@ public sealed class RowList : Component
     private float _rowHeight = float.NaN;
     private Func<int, bool>? _filter;
     private long _arrangedVersion = -1;
+    private float _minPitch, _expectedRowHeight = float.NaN;
+    private bool _sizesNode;
 
     // The places that pass the filter, ascending, or null while there is none (then slot i is place i).
     private List<int>? _shown;
@@ -32,6 +35,53 @@ public sealed class RowList : Component
 
     /// <summary>Space above the first row.</summary>
     public float PaddingTop { get; init; } = 5;
+
+    /// <summary>
+    /// The least distance from one row's top to the next one's: an owner that counts each row at more than its height
+    /// and the spacing has the rows placed that far apart, so that they fill the height it counts.
+    /// </summary>
+    public float MinPitch
+    {
+        get => _minPitch;
+        set
+        {
+            if (_minPitch == value) return;
+            _minPitch = value;
+            foreach (int place in _made) Place(_rows[place], place);
+            Invalidate();
+            SizeNode();
+        }
+    }
+
+    /// <summary>The height a row is counted at until the first one is made and measured (the template's).</summary>
+    public float ExpectedRowHeight
+    {
+        get => _expectedRowHeight;
+        set
+        {
+            _expectedRowHeight = value;
+            SizeNode();
+        }
+    }
+
+    /// <summary>
+    /// Whether the list makes its node as tall as the rows that pass the filter, each counting one <see cref="Pitch"/>:
+    /// a row that grows (a larger text size) or a wider pitch makes the node grow with it.
+    /// </summary>
+    public bool SizesNode
+    {
+        get => _sizesNode;
+        set
+        {
+            _sizesNode = value;
+            SizeNode();
+        }
+    }
+
+    /// <summary>The distance from one row's top to the next one's: the rows' height and the spacing, or <see cref="MinPitch"/>.</summary>
+    public float Pitch => MathF.Max(MeasuredOrExpected + Spacing, _minPitch);
+
+    private float MeasuredOrExpected => !float.IsNaN(_rowHeight) ? _rowHeight : float.IsNaN(_expectedRowHeight) ? 0 : _expectedRowHeight;
 
     /// <summary>The number of rows, made or not, shown or filtered out.</summary>
     public int Count { get; private set; }
@@ -71,6 +121,7 @@ public sealed class RowList : Component
         }
         foreach (int place in _made) Place(_rows[place], place);
         Invalidate();
+        SizeNode();
         if (ShownCount != before) CountChanged?.Invoke();
     }
 
@@ -141,8 +192,8 @@ public sealed class RowList : Component
     /// <summary>The rows made so far, in list order, with their places.</summary>
     public IEnumerable<(int Index, Node Row)> MadeRows => _made.Select(i => (i, _rows[i]));
 
-    /// <summary>The distance from one row's top to the next one's, once the rows' height is known (else the spacing).</summary>
-    public float Slot => (float.IsNaN(_rowHeight) ? 0 : _rowHeight) + Spacing;
+    /// <summary>The distance from one row's top to the next one's, once the rows' height is known (else the spacing or the least pitch).</summary>
+    public float Slot => MathF.Max((float.IsNaN(_rowHeight) ? 0 : _rowHeight) + Spacing, _minPitch);
 
     /// <summary>The row at place <paramref name="index"/>, made now if it was not yet.</summary>
     public Node Row(int index)
@@ -168,7 +219,7 @@ public sealed class RowList : Component
         int shown = ShownCount;
         if (shown == 0 || toTop < fromTop) return (0, -1);
         float height = float.IsNaN(_rowHeight) ? 0 : _rowHeight;
-        float slot = height + Spacing;
+        float slot = Slot;
         if (!(slot > 0)) return (0, shown - 1);
         // Slot i spans [PaddingTop + i·slot, PaddingTop + i·slot + height].
         double first = Math.Ceiling((fromTop - PaddingTop - height) / (double)slot);
@@ -225,6 +276,7 @@ public sealed class RowList : Component
         if (count == Count) return;
         Count = count;
         Invalidate();
+        SizeNode();
         CountChanged?.Invoke();
     }
 
@@ -236,7 +288,11 @@ public sealed class RowList : Component
         _made.Insert(place, index);
         _rows[index] = row;
         row.SetSiblingIndex(place);
-        if (float.IsNaN(_rowHeight)) _rowHeight = HeightOf(row);
+        if (float.IsNaN(_rowHeight))
+        {
+            _rowHeight = HeightOf(row);
+            SizeNode();
+        }
         Place(row, index);
         Scene.OnRowsMade();
         return row;
@@ -253,6 +309,14 @@ public sealed class RowList : Component
         if (height == _rowHeight) return;
         _rowHeight = height;
         foreach (int index in _made) Place(_rows[index], index);
+        SizeNode();
+    }
+
+    private void SizeNode()
+    {
+        if (!_sizesNode) return;
+        RectLayout r = Node.Rect;
+        r.SizeDelta = new Vector2(r.SizeDelta.X, Pitch * ShownCount);
     }
 
     // A row sits in its slot; one the filter leaves out is hidden where it was.
@@ -263,7 +327,7 @@ public sealed class RowList : Component
         if (slot < 0) return;
         RectLayout r = row.Rect;
         r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1);
-        float top = -(PaddingTop + slot * (_rowHeight + Spacing));
+        float top = -(PaddingTop + slot * Slot);
         r.AnchoredPosition = new Vector2(0, top - _rowHeight * (1 - r.Pivot.Y));
     }
 
