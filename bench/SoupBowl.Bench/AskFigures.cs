@@ -28,7 +28,8 @@ internal static class AskFigures
     public static int Run(string[] args)
     {
         bool list = args.Contains("--list");
-        string[] sets = [.. args.Where(a => a != "--list")];
+        bool why = args.Contains("--why");
+        string[] sets = [.. args.Where(a => a is not "--list" and not "--why")];
         string content = Path.Join(Root(), "content");
         FactBase facts = FactBase.Load(content);
         foreach (string problem in facts.Problems) Console.WriteLine($"fact base: {problem}");
@@ -57,6 +58,7 @@ internal static class AskFigures
             AskMeasurement.Figures figures = AskMeasurement.Run(facts, questions);
             Console.Write(AskMeasurement.Report(Path.GetFileNameWithoutExtension(set), figures, list));
             if (list) foreach (string line in figures.Wrong) Console.WriteLine($"  {line}");
+            if (why) Explain(facts, questions);
             foreach (AskMeasurement.Question question in questions)
                 if (facts.Of(question.Soup) is { } sheet) timed.Add((sheet, question.Text));
         }
@@ -72,6 +74,20 @@ internal static class AskFigures
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"time to make one soup's ear (once, on its first question), over {facts.Sheets.Count}: median {median:F2} ms, worst {worst:F2} ms"));
         return 0;
+    }
+
+    // Each question of a set the ear did not answer as the host, with how it heard it.
+    private static void Explain(FactBase facts, IReadOnlyList<AskMeasurement.Question> questions)
+    {
+        foreach (AskMeasurement.Question question in questions)
+        {
+            if (facts.Of(question.Soup) is not { } sheet) continue;
+            HostEar ear = facts.EarFor(sheet);
+            HostHeard heard = ear.Hear(question.Text);
+            if (heard.Reply == question.Answer) continue;
+            string outcome = heard.Reply is { } said ? "WRONG " + HostReplies.Word(said) : "没听懂";
+            Console.WriteLine($"{question.Soup} {question.Text} ({HostReplies.Word(question.Answer)}): {outcome}\n{ear.Explain(question.Text, 3)}");
+        }
     }
 
     // The repository: the nearest folder above the working folder (or the binaries) that holds the solution.

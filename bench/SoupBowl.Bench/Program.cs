@@ -14,6 +14,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "ask") return AskFigures.Run(args[1..]);
         if (args.Length > 0 && args[0] == "ask-hear") return AskFigures.Hear(args[1..]);
         if (args.Length > 0 && args[0] == "ask-tune") return AskTuning.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "ask-dump") return AskDump.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -10,9 +10,10 @@ internal readonly record struct Hearing(int Best, double Score, double Rival, bo
 /// The ear's settings: the least score it answers, how far ahead of a different answer it must be, the share of
 /// a rule's score that comes from all its phrasings together, and how much a feature unheard in the soup weighs
 /// beside the rarest one it knows, and how much more score an answer turned round for a negative question needs (it
-/// rests on one more judgement: what the negation falls on). Chosen on the fact bases' own phrasings, each left out in turn, and on the dev set.
+/// rests on one more judgement: what the negation falls on), and whether the characters of a longer word are heard
+/// too. Chosen on the fact bases' own phrasings, each left out in turn, and on the dev set.
 /// </summary>
-internal sealed record EarTuning(double Threshold, double Margin, double CentroidShare, double UnknownWeight, double TurnedExtra = 0.1)
+internal sealed record EarTuning(double Threshold, double Margin, double CentroidShare, double UnknownWeight, double TurnedExtra = 0.1, bool Characters = true)
 {
     /// <summary>The settings the app hears with.</summary>
     public static EarTuning Default { get; } = new(0.2, 0.15, 0.7, 1.5);

@@ -16,6 +16,8 @@ namespace SoupBowl.Asking;
 public sealed class HostEar
 {
     private const char PairMark = '\u0001';
+    // Marks a character of a longer word: it is heard as that character, but never weighs as unknown.
+    private const char PartMark = '\u0002';
 
     /// <summary>The longest question the host hears, in characters; a longer text is not one question it can place.</summary>
     public const int LongestQuestion = 200;
@@ -64,7 +66,7 @@ public sealed class HostEar
         // Frequency counts rules, not phrasings: a rule with many phrasings makes its words no commoner.
         var perRule = new HashSet<int>[sheet.Rules.Count];
         foreach ((int rule, List<string> features, _) in heard)
-            foreach (string feature in features) (perRule[rule] ??= []).Add(Id(feature));
+            foreach (string feature in features) (perRule[rule] ??= []).Add(Id(Key(feature)));
         var frequency = new int[_featureIds.Count];
         foreach (HashSet<int>? set in perRule)
             foreach (int id in set ?? []) frequency[id]++;
@@ -73,7 +75,7 @@ public sealed class HostEar
         _unknownWeight = Idf(0, rules) * _tuning.UnknownWeight;
         foreach ((int rule, List<string> features, Reduced reduced) in heard)
         {
-            int[] ids = [.. features.Select(f => _featureIds[f]).Distinct()];
+            int[] ids = [.. features.Select(f => _featureIds[Key(f)]).Distinct()];
             if (ids.Length > 0) _phrasings.Add(new Phrasing(rule, ids, ids.Sum(i => _weights[i]), reduced));
         }
         _centroids = new Dictionary<int, double>[rules];
@@ -116,8 +118,9 @@ public sealed class HostEar
         List<string> features = Features(question, out Reduced asked);
         foreach (string feature in features)
         {
-            if (_featureIds.TryGetValue(feature, out int id)) { if (known.Add(id)) weight += _weights[id]; }
-            else if (unknown.Add(feature)) weight += _unknownWeight;
+            if (_featureIds.TryGetValue(Key(feature), out int id)) { if (known.Add(id)) weight += _weights[id]; }
+            // A character of a longer word that the soup does not know adds nothing: its word already weighs.
+            else if (feature[0] != PartMark && unknown.Add(feature)) weight += _unknownWeight;
         }
         bestPhrasing = [];
         if (weight == 0 || scores.Length == 0) return new Hearing(-1, 0, 0, false, false);
@@ -222,6 +225,9 @@ public sealed class HostEar
         _ => false,
     };
 
+    // A character of a longer word is heard as that character.
+    private static string Key(string feature) => feature[0] == PartMark ? feature[1..] : feature;
+
     private int Id(string feature)
     {
         if (!_featureIds.TryGetValue(feature, out int id)) _featureIds[feature] = id = _featureIds.Count;
@@ -241,6 +247,11 @@ public sealed class HostEar
             {
                 features.Add(run[i]);
                 if (i > 0) features.Add(run[i - 1] + PairMark + run[i]);
+                // The characters of a longer word too, so that a word shares something with a word of the same
+                // characters (晕倒, 晕过去; 星星, 星空) and with a character of it asked alone.
+                if (run[i].Length > 1 && _tuning.Characters)
+                    foreach (char c in run[i])
+                        if (QuestionText.IsHan(c)) features.Add(PartMark + c.ToString());
             }
         }
         return features;

@@ -93,6 +93,21 @@ public sealed class HostEarTests
     public void Reduce_TellsAPlainNegativeQuestion_FromRhetoricalEmbeddedAndANotAForms(string question, bool negated) =>
         Assert.Equal(negated, QuestionText.Reduce(question, Lexicon.Bare).Negated);
 
+    // A word of a synonym group that holds a negation's character (不让 for 禁止, 不舒服 for 生病) is that word, asked
+    // positively: "夏令营不让带手机吗" asks whether phones are forbidden, as "夏令营禁止带手机吗" does; a negation beside
+    // it still turns the question round.
+    [Theory]
+    [InlineData("夏令营不让带手机吗", "夏 令 营 禁止 带 手机", false)]
+    [InlineData("夏令营禁止带手机吗", "夏 令 营 禁止 带 手机", false)]
+    [InlineData("夏令营没有不让带手机吗", "夏 令 营 禁止 带 手机", true)]
+    [InlineData("她是不是不舒服", "他 生病", false)]
+    [InlineData("她没有不舒服吧", "他 生病", true)]
+    public void AGroupWordHoldingANegation_IsOneWord_NotANegation(string question, string words, bool negated)
+    {
+        Reduced reduced = QuestionText.Reduce(question, new Lexicon(SynonymTable.Parse(AskFixture.Synonyms)));
+        Assert.Equal((words, negated), (reduced.Text, reduced.Negated));
+    }
+
     [Fact]
     public void EveryPhrasing_IsHeardAsItsOwnRule_AndAnsweredAsTheRuleAnswers()
     {
