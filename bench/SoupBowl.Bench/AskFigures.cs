@@ -4,11 +4,12 @@ using SoupBowl.Asking;
 namespace SoupBowl.Bench;
 
 /// <summary>
-/// The ask figures, printed rather than benchmarked: <c>dotnet run -c Release -- ask [SET.txt …] [--list]</c>. For
+/// The ask figures, printed rather than benchmarked: <c>dotnet run -c Release -- ask [SET.txt …] [--list] [--why]</c>. For
 /// the shipped fact bases it prints the leave-one-out figure (each phrasing left out of its own soup and heard by
 /// the rest); for each question set given, the shares answered as the host would, wrongly and 没听懂 (all, and the
 /// negative questions); and the time one question takes to hear (median, 99th percentile, worst) over every set
-/// question and every phrasing. <c>--list</c> adds the wrong answers and the per-soup lines.
+/// question and every phrasing. <c>--list</c> adds the wrong answers and the per-soup lines; <c>--why</c> adds, for
+/// each set question not answered as the host, how the ear heard it. Leave-one-out is given per fact-base file too.
 /// </summary>
 internal static class AskFigures
 {
@@ -37,7 +38,14 @@ internal static class AskFigures
 
         var all = new AskMeasurement.LeftOut();
         var other = new List<string>();
-        foreach (FactSheet sheet in facts.Sheets) all.Add(AskMeasurement.LeaveOneOut(sheet, facts.Synonyms, other));
+        var byFile = new SortedDictionary<string, AskMeasurement.LeftOut>(StringComparer.Ordinal);
+        foreach (FactSheet sheet in facts.Sheets)
+        {
+            AskMeasurement.LeftOut one = AskMeasurement.LeaveOneOut(sheet, facts.Synonyms, other);
+            all.Add(one);
+            (byFile.TryGetValue(sheet.Source, out var file) ? file : byFile[sheet.Source] = new AskMeasurement.LeftOut()).Add(one);
+        }
+        foreach ((string source, AskMeasurement.LeftOut file) in byFile) Console.WriteLine($"leave-one-out, {source}: {file}");
         Console.WriteLine($"leave-one-out: {all}");
         if (list) foreach (string line in other) Console.WriteLine($"  {line}");
 

@@ -111,11 +111,28 @@ public static class QuestionText
                 // there is such a thing.
                 bool embedded = Embedding.Any(prefix.Contains) || prefix.Replace("为什么", "", StringComparison.Ordinal).Contains("什么", StringComparison.Ordinal);
                 first = false;
-                if (!rhetorical && !embedded) polar.Add(i);
+                if (!rhetorical && !embedded && !BeforeCopula(run, i)) polar.Add(i);
             }
             before.Append(word.Raw);
         }
         return polar;
+    }
+
+    // Words of a reason or a purpose, which a 是 after a negation leads to.
+    private static readonly string[] Reasons = ["因为", "由于", "为了", "怕", "害怕", "担心", "想", "想要", "要", "嫌", "觉得", "打算"];
+
+    // Whether a negation stands in the subject of a later 是 that gives its reason (她不用手电是怕打扰观众吗, 他不回家是
+    // 因为工作吗): the question asks for the reason, taking the negation as given. (老周不知道是谁按的吗 still asks
+    // whether he knows.)
+    private static bool BeforeCopula(IReadOnlyList<Lexicon.Word> run, int negation)
+    {
+        for (int j = negation + 2; j < run.Count - 1; j++)
+        {
+            if (run[j].Raw != "是") continue;
+            string after = string.Concat(run.Skip(j + 1).Select(w => w.Raw));
+            if (Reasons.Any(r => after.StartsWith(r, StringComparison.Ordinal))) return true;
+        }
+        return false;
     }
 
     // A-not-A made plain: 是不是 → 是, 有没有 → 有, 喜不喜欢 → 喜欢 (the first syllable, 不 or 没, the same syllable again).

@@ -90,6 +90,10 @@ public sealed class HostEarTests
     [InlineData("是不是没有人知道她不在", true)]
     [InlineData("两个人不同吗", false)]
     [InlineData("他为什么不托运", true)]
+    [InlineData("她不用手电是怕打扰观众吗", false)]
+    [InlineData("他不回家是因为工作吗", false)]
+    [InlineData("他不回家，是吗", true)]
+    [InlineData("他是不是不回家", true)]
     public void Reduce_TellsAPlainNegativeQuestion_FromRhetoricalEmbeddedAndANotAForms(string question, bool negated) =>
         Assert.Equal(negated, QuestionText.Reduce(question, Lexicon.Bare).Negated);
 
