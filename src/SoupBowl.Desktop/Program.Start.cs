@@ -18,13 +18,14 @@ public static partial class Program
 {
     // Runs on a worker: everything the first frame needs that does not need the graphics device.
     private static StartedApp Start(AppSettings settings, string data, Logger log, JsonPreferences prefs, IHeaderSource dates,
-        FontFace face, string? fontNotice, Task<ContentTexts> content, CanvasViewport firstViewport, DesktopWindow window)
+        FontFace face, IReadOnlyList<string?> notices, Task<ContentTexts> content, CanvasViewport firstViewport, DesktopWindow window)
     {
         var measurer = new FontStashTextMeasurer(face);
         ContentTexts texts = content.GetAwaiter().GetResult();
         PlatformServices services = Services(settings, data, log, prefs, measurer, texts, dates, window);
         SoupBowlApp app = SoupBowlApp.Start(services, texts, Config(settings));
-        if (fontNotice is not null) app.Scene.Notify(fontNotice);
+        foreach (string? notice in notices)
+            if (notice is not null) app.Scene.Notify(notice);
         // The first-run seeding is written now, off the window's thread, in one write as ever.
         prefs.Flush();
         // The glyphs of the first frame are rasterised now, spread over the cores, instead of one by one while

@@ -58,6 +58,7 @@ public static partial class Program
                 sinks.Console = new ConsoleSink(log);
                 sinks.File = new LogFileSink(log, data);
                 if (claim.Note is { } note) log.Warning(note);
+                if (DataFolder.OpenToOthers(data) is { } open) log.Warning(open);
                 Task<ContentTexts> content = Task.Run(() => ContentTexts.Load(Path.Join(AppContext.BaseDirectory, "content"), log));
                 return (AppSettings.Load(AppContext.BaseDirectory, data, args, log), content);
             });
@@ -94,7 +95,7 @@ public static partial class Program
             Task<StartedApp> starting = Task.Run(() =>
             {
                 (FontFace face, string? fontNotice) = OpenFont(settings, discovering, log);
-                return Start(settings, data, log, prefs, dates, face, fontNotice, content, firstViewport, window);
+                return Start(settings, data, log, prefs, dates, face, [fontNotice, .. StartNotices(data, sinks.File)], content, firstViewport, window);
             });
             game.StartWith(starting, shapes);
 
@@ -142,6 +143,13 @@ public static partial class Program
             sinks.Console?.Dispose();
             sinks.File?.Dispose();
         }
+    }
+
+    // What the player is told at the start about the data folder: others may write in it, the log cannot be kept.
+    private static IEnumerable<string?> StartNotices(string data, LogFileSink? logFile)
+    {
+        if (DataFolder.OpenToOthers(data) is not null) yield return DataFolder.OpenToOthersNotice;
+        if (logFile?.Problem is not null) yield return "日志文件 soupbowl.log 打不开，这次运行不记日志（详情见终端）";
     }
 
     // The log sinks, made by the configuring worker and closed by Main.

@@ -1,11 +1,14 @@
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 using SoupBowl.Platform.Settings;
 
 namespace SoupBowl.Platform.Log;
 
 /// <summary>
 /// Appends every entry of a logger to <c>soupbowl.log</c> in the data folder, flushed per entry so a crash loses
-/// nothing. A file over 5 MB at start is rolled to <c>soupbowl.log.1</c>. Failures never reach the logger.
+/// nothing. A file over 5 MB at start is rolled to <c>soupbowl.log.1</c>. The file is opened without following a link
+/// and only when it is a plain file: a link left at its name by someone else would have the log written wherever it
+/// leads. Failures never reach the logger.
 /// </summary>
 public sealed class LogFileSink : IDisposable
 {
@@ -37,13 +40,14 @@ public sealed class LogFileSink : IDisposable
         {
             DataFolder.Ensure(dataDirectory);
             RollIfLarge();
-            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            FileStream stream = Open(FilePath);
             Ownership.MatchFolder(stream.SafeFileHandle, FilePath);
             _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException)
         {
             // The app runs fine without a log file; say so once where someone may see it.
+            Problem = failure.Message;
             ReportFailure(failure);
         }
 
@@ -52,6 +56,9 @@ public sealed class LogFileSink : IDisposable
 
     /// <summary>The log file's full path.</summary>
     public string FilePath { get; }
+
+    /// <summary>Why the file could not be opened at start, in a few words; null when it was.</summary>
+    public string? Problem { get; }
 
     /// <summary>Whether entries are being written (false when the file could not be opened or after a write failed).</summary>
     public bool IsWriting
@@ -70,12 +77,35 @@ public sealed class LogFileSink : IDisposable
         }
     }
 
+    // Opens the file for appending, made owner-only when new; never through a link, never anything but a plain file
+    // (a pipe there would stop the app at its first entry).
+    private static FileStream Open(string path)
+    {
+        if (!Posix.IsAvailable) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        SafeFileHandle? handle = Posix.Open(path, write: true, create: true, noFollow: true, out int errno);
+        if (handle is null)
+        {
+            throw errno == Posix.Loop
+                ? new IOException($"{path} is a link, and the log is never written through one")
+                : new IOException($"{path} cannot be opened: {Posix.Describe(errno)}");
+        }
+        if (Posix.Stat(handle) is not { Kind: FileKind.Regular })
+        {
+            handle.Dispose();
+            throw new IOException($"{path} is not a plain file");
+        }
+        var stream = new FileStream(handle, FileAccess.Write, bufferSize: 1);
+        stream.Seek(0, SeekOrigin.End);
+        return stream;
+    }
+
     private void RollIfLarge()
     {
         try
         {
             var file = new FileInfo(FilePath);
-            if (file.Exists && file.Length > RollBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
+            // A link is never rolled either: only its own log is.
+            if (file.Exists && file.LinkTarget is null && file.Length > RollBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {

@@ -43,6 +43,23 @@ public static class DataFolder
         return path;
     }
 
+    /// <summary>
+    /// What is wrong, for the log, when users other than the folder's owner may add or swap files in it (a link planted
+    /// at a name the app writes, a store of their own); null when they may not, or where the system cannot tell.
+    /// </summary>
+    public static string? OpenToOthers(string path)
+    {
+        if (!Posix.IsAvailable || Posix.Stat(path, followLinks: true, out _) is not { } folder) return null;
+        UnixFileMode others = folder.Mode & (UnixFileMode.GroupWrite | UnixFileMode.OtherWrite);
+        if (others == 0) return null;
+        string who = others == UnixFileMode.GroupWrite ? "its group" : "every user of this machine";
+        return $"the data folder {path} may be written by {who} (mode {System.Convert.ToString((int)folder.Mode & 0x1FF, 8)}), " +
+               $"so someone else could put files or links in it: chmod 700 '{path}' keeps it the owner's alone";
+    }
+
+    /// <summary>The player's words for <see cref="OpenToOthers"/>.</summary>
+    public const string OpenToOthersNotice = "别的用户也能改动数据文件夹，进度可能被人动手脚；请把它的权限改成只有自己能写（chmod 700）";
+
     internal static OSPlatform CurrentOs() =>
         OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
 
