@@ -9,7 +9,8 @@
 #    the first copy must be asked to come to the front (its log and its notice say so), go on with its script
 #    and keep everything: its own soup and the seeding.
 # 2. With the first copy's channel gone (its socket removed), a second copy still ends or waits in its message
-#    box, having printed the same line; it is never a second app on the folder.
+#    box, having printed the same line; it is never a second app on the folder. On a folder whose path is too long
+#    for a socket's address, the second copy still reaches the first.
 # 3. A copy killed with SIGKILL leaves no stale claim: the next copy starts, runs its script and finds the
 #    progress of the first.
 # One line per failed check, then "N passed, N failed"; exit status 1 on any failure.
@@ -122,6 +123,19 @@ if kill -0 "$mute" 2>/dev/null; then kill -TERM "$mute"; fi
 wait "$mute" 2>/dev/null
 check "without the channel the second copy still opened no font of its own" test "$(grep -c 'drawing text with' "$log")" -eq 2
 
+# A folder path so long that its socket's path would not fit a socket address (108 bytes).
+deep="$work/$(printf '%.0s深' $(seq 1 20))/$(printf '%.0sb' $(seq 1 60))"
+mkdir -p "$deep"
+printf 'wait 3\nwait-ms 60000\n' >"$work/deep.txt"
+dotnet "$app_dll" --data-dir "$deep" --automation "$work/deep.txt" "${offline[@]}" >"$work/deep.out" 2>&1 &
+far=$!
+pids+=("$far")
+wait_for 30 test -S "$deep/soupbowl.sock"
+timeout 20 dotnet "$app_dll" --data-dir "$deep" "${offline[@]}" >"$work/near.out" 2>"$work/near.err"
+check "on a folder too deep for a socket address the second copy still brings the first to the front" \
+  grep -q 'brought to the front' "$work/near.err"
+kill -KILL "$far" 2>/dev/null; wait "$far" 2>/dev/null
+
 # --- 3. a copy killed outright leaves no stale claim ---
 kill -KILL "$idle"
 wait "$idle" 2>/dev/null
@@ -175,6 +189,22 @@ sleep 1
 check "without a claim the app shows why in a box" box_shown "$work/sealed.png"
 kill -TERM "$refused" 2>/dev/null; wait "$refused" 2>/dev/null
 pids=()
+# In a locale of another encoding the box still gets every line: it is as wide as in a UTF-8 one (its Chinese lines
+# are the widest; drawn as nothing they would leave it as wide as the folder's path).
+for locale in C.UTF-8 C; do
+  timeout 20 "${other[@]}" LANG="$locale" LC_ALL= dotnet "$app_dll" --data-dir "$sealed" "${offline[@]}" >/dev/null 2>&1 &
+  refused=$!
+  pids+=("$refused")
+  wait_for 15 box_shown "$work/box-$locale.png"
+  sleep 1
+  xwd -root -silent | convert xwd:- -trim +repage "$work/box-$locale.png"
+  kill -KILL "$refused" 2>/dev/null; wait "$refused" 2>/dev/null
+  pids=()
+done
+utf8_width="$(convert "$work/box-C.UTF-8.png" -format '%w' info:)"
+c_width="$(convert "$work/box-C.png" -format '%w' info:)"
+check "in the C locale the box holds its Chinese lines ($c_width px wide, $utf8_width in UTF-8)" \
+  test "$c_width" -eq "$utf8_width" -a "$utf8_width" -gt 300
 check "without a claim nothing is written into the folder" test -z "$(ls -A "$sealed")"
 
 echo "$passed passed, $failed failed"

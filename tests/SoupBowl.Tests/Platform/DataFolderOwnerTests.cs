@@ -129,4 +129,59 @@ public sealed class DataFolderOwnerTests : IDisposable
         Assert.True(RaiseChannel.AskToRaise(_folder.Path, TimeSpan.FromSeconds(5)));
         Assert.Equal(1, raised);
     }
+
+    [Fact]
+    public void AFolderWhoseSocketPathIsTooLongForASocket_IsStillReachedByASecondCopy()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string deep = Path.Join(_folder.Path, new string('长', 20), new string('b', 60));
+        Directory.CreateDirectory(deep);
+        Assert.True(System.Text.Encoding.UTF8.GetByteCount(Path.Join(deep, RaiseChannel.FileName)) > 108);
+        int raised = 0;
+
+        using (RaiseChannel? channel = RaiseChannel.Listen(deep, () => Interlocked.Increment(ref raised), _log.Logger))
+        {
+            Assert.NotNull(channel);
+            Assert.True(File.Exists(Path.Join(deep, RaiseChannel.FileName)));
+            Assert.True(RaiseChannel.AskToRaise(deep, TimeSpan.FromSeconds(5)));
+        }
+
+        Assert.Equal(1, raised);
+        Assert.False(File.Exists(Path.Join(deep, RaiseChannel.FileName)));
+    }
+
+    [Fact]
+    public void ACrowdOfCallersWhoSayNothing_NeverKeepsARequestWaiting()
+    {
+        int raised = 0;
+        using RaiseChannel? channel = RaiseChannel.Listen(_folder.Path, () => Interlocked.Increment(ref raised), _log.Logger);
+        var idle = new List<Socket>();
+        try
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                // Without waiting: where the owner's queue is full, a caller is turned away at once instead.
+                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified) { Blocking = false };
+                idle.Add(socket);
+                try
+                {
+                    socket.Connect(new UnixDomainSocketEndPoint(_folder.File(RaiseChannel.FileName)));
+                }
+                catch (SocketException)
+                {
+                    // The queue is full for now.
+                }
+            }
+
+            // Each of them would keep a one-at-a-time owner for its full two seconds.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            Assert.True(RaiseChannel.AskToRaise(_folder.Path, TimeSpan.FromSeconds(2)));
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"the request waited {clock.Elapsed}");
+            Assert.Equal(1, raised);
+        }
+        finally
+        {
+            foreach (Socket socket in idle) socket.Dispose();
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 using SoupBowl.Platform.Log;
 
 namespace SoupBowl.Platform.Settings;
@@ -17,6 +18,10 @@ public sealed class RaiseChannel : IDisposable
     private static readonly byte[] Request = Encoding.ASCII.GetBytes("raise\n");
     private static readonly byte[] Answer = Encoding.ASCII.GetBytes("ok\n");
     private static readonly TimeSpan ReplyWait = TimeSpan.FromSeconds(2);
+
+    // The longest socket path every Unix takes: a socket address holds 104 bytes on macOS and the BSDs, 108 on Linux,
+    // its closing NUL among them.
+    private const int LongestSocketPath = 103;
 
     private readonly Socket _socket;
     private readonly string _path;
@@ -41,14 +46,17 @@ public sealed class RaiseChannel : IDisposable
     {
         string path = Path.Join(folder, FileName);
         Socket? socket = null;
+        SafeFileHandle? held = null;
         try
         {
-            var endPoint = new UnixDomainSocketEndPoint(path);
+            UnixDomainSocketEndPoint endPoint = Address(folder, out held);
             // Left by a copy that crashed: this process holds the folder, so nobody listens there any more.
             File.Delete(path);
             socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             socket.Bind(endPoint);
-            socket.Listen(4);
+            // Callers who connect and say nothing are each served on their own, so a crowd of them never stands in front of
+            // a real request; the queue only has to hold them until they are taken.
+            socket.Listen(64);
             return new RaiseChannel(socket, path, raise, log);
         }
         catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException
@@ -58,6 +66,26 @@ public sealed class RaiseChannel : IDisposable
             log.Info($"a second copy of the app will not be able to bring this window to the front ({path}: {e.Message})");
             return null;
         }
+        finally
+        {
+            held?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The address of the socket in <paramref name="folder"/>: its path, or where that is too long for a socket address,
+    /// the same file reached through a handle on the folder that this process holds open (on Linux, as
+    /// /proc/self/fd/N/soupbowl.sock), which is short whatever the folder's path. The handle, when one was opened, must
+    /// stay open until the socket is bound or connected.
+    /// </summary>
+    internal static UnixDomainSocketEndPoint Address(string folder, out SafeFileHandle? held)
+    {
+        held = null;
+        string path = Path.Join(folder, FileName);
+        if (Encoding.UTF8.GetByteCount(path) <= LongestSocketPath || !OperatingSystem.IsLinux()) return new UnixDomainSocketEndPoint(path);
+        held = Posix.Open(folder, write: false, create: false, noFollow: false, out int errno)
+               ?? throw new IOException($"the data folder cannot be opened to reach its socket: {Posix.Describe(errno)}");
+        return new UnixDomainSocketEndPoint($"/proc/self/fd/{held.DangerousGetHandle()}/{FileName}");
     }
 
     /// <summary>
@@ -69,10 +97,12 @@ public sealed class RaiseChannel : IDisposable
         DateTime deadline = DateTime.UtcNow + patience;
         while (true)
         {
+            SafeFileHandle? held = null;
             try
             {
                 using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                socket.Connect(new UnixDomainSocketEndPoint(Path.Join(folder, FileName)));
+                socket.Connect(Address(folder, out held));
+                held?.Dispose();
                 socket.Send(Request);
                 socket.ReceiveTimeout = (int)ReplyWait.TotalMilliseconds;
                 var reply = new byte[Answer.Length];
@@ -89,9 +119,13 @@ public sealed class RaiseChannel : IDisposable
             {
                 Thread.Sleep(50);
             }
-            catch (Exception e) when (e is SocketException or ArgumentOutOfRangeException or PlatformNotSupportedException)
+            catch (Exception e) when (e is SocketException or IOException or ArgumentOutOfRangeException or PlatformNotSupportedException)
             {
                 return false;
+            }
+            finally
+            {
+                held?.Dispose();
             }
         }
     }
@@ -126,8 +160,13 @@ public sealed class RaiseChannel : IDisposable
                 return;
             }
 
-            using (client) await AnswerAsync(client).ConfigureAwait(false);
+            _ = ServeOneAsync(client);
         }
+    }
+
+    private async Task ServeOneAsync(Socket client)
+    {
+        using (client) await AnswerAsync(client).ConfigureAwait(false);
     }
 
     private async Task AnswerAsync(Socket client)
