@@ -40,7 +40,8 @@ public sealed partial class DrawListRenderer
             for (int r = 0; r < runs.Count; r++)
             {
                 TextLayout.Run run = runs[r];
-                Color colour = ToColour(_palette(run.Colour));
+                Rgba painted = _palette(run.Colour);
+                Color colour = ToColour(c.Opacity < 1 ? painted.WithAlpha((byte)MathF.Round(painted.A * c.Opacity)) : painted);
                 string text = run.Text;
                 for (int i = 0; i < text.Length; i++)
                 {

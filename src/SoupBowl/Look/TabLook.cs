@@ -2,7 +2,7 @@ using SoupBowl.Platform.Ui;
 
 namespace SoupBowl.Look;
 
-/// <summary>The colours of a section's tabs: the selected one light, every other a grey that reads as a choice to make.</summary>
+/// <summary>The colours of a section's tabs (and of the settings' choices): the selected one light, every other a grey that reads as a choice to make.</summary>
 public static class TabLook
 {
     /// <summary>The selected tab's colour.</summary>
@@ -15,15 +15,12 @@ public static class TabLook
     public static readonly Rgba InkSelected = new(48, 54, 60);
 
     /// <summary>
-    /// The caption's ink on every other tab: white, so that on the grey the tab reads as a choice to make rather than
-    /// one that is switched off.
+    /// The caption's ink on every other tab: the grey is see-through, so what reads on it depends on the page behind:
+    /// near black on the light page, white on the dark one (over 5 : 1 in both).
     /// </summary>
-    public static readonly Rgba InkNotSelected = new(255, 255, 255);
+    public static readonly Rgba InkNotSelected = new Rgba(33, 37, 41).AsRole(Theme.Role.InkOnTab);
 
-    /// <summary>Paints a tab selected or not, its caption in the ink that reads on it.</summary>
-    public static void Paint(Node tab, bool selected)
-    {
-        tab.Require<Image>().Color = selected ? Selected : NotSelected;
-        if (tab.Find("caption")?.Get<Label>() is { } caption) caption.Color = selected ? InkSelected : InkNotSelected;
-    }
+    /// <summary>Paints a tab selected or not, in the look every choice shares (<see cref="ChoiceLook"/>).</summary>
+    public static void Paint(Node tab, bool selected) =>
+        ChoiceLook.Paint(tab, selected, selected ? Selected : NotSelected, selected ? InkSelected : InkNotSelected);
 }

@@ -58,7 +58,7 @@ public static class Chrome
     /// </summary>
     public static MarkLegend Legend(Node tabs, string noun, Action<int> toggle)
     {
-        Label progress = Widgets.Text(tabs, "rank_progress", string.Empty, Theme.SmallSize - 2, Theme.InkSoft, HAlign.Center, VAlign.Middle);
+        Label progress = Widgets.Text(tabs, "rank_progress", string.Empty, Theme.SmallSize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
         progress.Node.Top(44, 122);
         Node row = tabs.Add(new Node("mark_legend")).Top(76, 174);
         row.Add(new LinePanel { Spacing = 16 });
@@ -75,9 +75,9 @@ public static class Chrome
             dot.Add(new Image { Color = MarkState.Colour(mark)!.Value, Shape = ImageShape.Ellipse, RaycastTarget = false });
             MarkDot.AddSign(dot);
             MarkDot.Paint(dot, mark);
-            Label caption = Widgets.Text(chip, "caption", string.Empty, Theme.SmallSize - 2, Theme.Ink, HAlign.Left, VAlign.Middle);
-            caption.Node.Inset(left: 80, right: 16);
-            Widgets.OneLine(caption, Theme.SmallSize - 10);
+            Label caption = Widgets.Text(chip, "caption", string.Empty, Theme.SmallSize, Theme.Ink, HAlign.Left, VAlign.Middle);
+            caption.Node.Inset(left: 76, right: 14);
+            Widgets.OneLine(caption);
             chips[i] = (fill, caption);
         }
         Label empty = Widgets.Text(tabs, "filter_empty", string.Empty, Theme.SmallSize + 2, Theme.InkSoft, HAlign.Center);

@@ -14,7 +14,7 @@ public static class DebugOverlay
         Node panel = holder.Add(new Node("debug_log")).Top(820, 40, 20, 20);
         panel.Add(new Image { Color = new Rgba(10, 12, 14, 200), CornerRadius = 20, RaycastTarget = false });
         var textNode = new Node("logText");
-        Label label = textNode.Add(new Label { FontSize = 28, Color = new Rgba(230, 230, 230), RichText = true });
+        Label label = textNode.Add(new Label { FontSize = 36, Color = new Rgba(230, 230, 230), RichText = true });
         ScrollView view = Widgets.Scroll(panel, "debug_scroll", textNode, 20, 16, 20, 16);
         TextFit.Height(label);
         view.Node.Require<Image>().RaycastTarget = false;

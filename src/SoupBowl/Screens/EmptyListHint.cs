@@ -28,5 +28,13 @@ public sealed class EmptyListHint : Component
         if (_rows is null) Update();
     }
 
-    private void Update() => _hint.Active = (_rows?.Count ?? Node.ChildCount) == 0;
+    /// <summary>Buttons that have nothing to act on while the list is empty (a share with nothing to share): they take no taps then.</summary>
+    public IReadOnlyList<Button> IdleWhileEmpty { get; init; } = [];
+
+    private void Update()
+    {
+        bool empty = (_rows?.Count ?? Node.ChildCount) == 0;
+        _hint.Active = empty;
+        foreach (Button button in IdleWhileEmpty) button.Interactable = !empty;
+    }
 }

@@ -39,9 +39,9 @@ public sealed class HostLayout
         Header.Top(Chrome.HeaderHeight);
         Title(56, 44);
         h.host_meta.Node.Top(56, 172, 60, 60);
-        h.host_meta.FontSize = Theme.SmallSize - 2;
+        h.host_meta.FontSize = Theme.SmallSize;
         Stage.Top(630, 244, 44, 44);
-        Texts(32, 60, (44, 72), (40, 64), 36);
+        Texts(Theme.SmallSize, 60, (44, 72), (40, 64), 36);
         Clock.Top(110, 884, 44, 44);
         h.host_timer.Node.Inset(left: 24, right: 300);
         h.host_timer.FontSize = 84;
@@ -55,15 +55,15 @@ public sealed class HostLayout
         Field(38);
         h.host_answers.Top(150, 230, 44, 44);
         for (int i = 0; i < 4; i++) Cell(Answers[i], i, 0, 4, 1, 8);
-        AnswerType(50, 28, 96);
+        AnswerType(50, Theme.SmallSize, 96);
         h.host_tools.Top(100, 396, 44, 44);
         for (int i = 0; i < 4; i++) Cell(Tools[i], i, 0, 4, 1, 8);
-        ToolType(32);
+        ToolType(Theme.SmallSize);
         // Once the answer is out, the summary takes the place of the question, the answer buttons and the tools.
         h.host_done.Top(396, 104, 44, 44);
-        Done(270, 116, Theme.SmallSize - 2, 38);
+        Done(270, 116, Theme.SmallSize, 38);
         Log.Inset(44, 30, 44, 512);
-        LogType(32, 60, 38);
+        LogType(Theme.SmallSize, 60, 38);
         foreach (Node card in Chrome.DialogCards(Panel)) card.Rect.LocalScale = Vector3.One;
     }
 

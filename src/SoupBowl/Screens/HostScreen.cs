@@ -16,14 +16,14 @@ public static class HostScreen
     /// <summary>是: the accent.</summary>
     public static readonly Rgba YesFill = Theme.Accent;
 
-    /// <summary>不是: a quiet brick.</summary>
-    public static readonly Rgba NoFill = new(184, 98, 86);
+    /// <summary>不是: a quiet brick, deep enough for white on it (over 4.5 : 1), as every answer's fill.</summary>
+    public static readonly Rgba NoFill = new(164, 78, 66);
 
     /// <summary>无关: slate.</summary>
-    public static readonly Rgba IrrelevantFill = new(112, 122, 134);
+    public static readonly Rgba IrrelevantFill = new(96, 106, 118);
 
     /// <summary>是也不是: ochre.</summary>
-    public static readonly Rgba BothFill = new(182, 136, 56);
+    public static readonly Rgba BothFill = new(140, 100, 30);
 
     /// <summary>The peek's card: a deep teal in both looks, so the answer for the host's eyes stands apart from the room's side.</summary>
     public static readonly Rgba PeekFill = new(34, 78, 82);
@@ -145,7 +145,7 @@ public static class HostScreen
     {
         l.Log = Widgets.Card(l.Desk, "host_log_card", 36);
         l.LogHeading = Widgets.Text(l.Log, "host_log_heading", t.Ui("host_log_heading"), Theme.SmallSize, Theme.InkSoft, HAlign.Left, VAlign.Middle);
-        l.LogEmpty = Widgets.Text(l.Log, "host_log_empty", t.Ui("host_log_empty"), Theme.SmallSize, Theme.InkSoft.WithAlpha(190), HAlign.Center, VAlign.Middle);
+        l.LogEmpty = Widgets.Text(l.Log, "host_log_empty", t.Ui("host_log_empty"), Theme.SmallSize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
         var panel = new Node("panel_host_log");
         // Each row is as wide as the log and as tall as its text; the log as tall as its rows.
         panel.Add(new ListPanel { Spacing = 6, PaddingTop = 6, ChildrenFillWidth = true, FitsChildren = true });
@@ -158,7 +158,7 @@ public static class HostScreen
     {
         Node button = Widgets.Button(parent, operation, caption, onClick, fill, radius: 36);
         Shrink(button.Find("caption")!.Require<Label>());
-        Widgets.Text(button, "keys", keys, 28, Theme.OnAccent.WithAlpha(200), HAlign.Center, VAlign.Middle);
+        Widgets.Text(button, "keys", keys, Theme.SmallSize, Theme.OnAccent, HAlign.Center, VAlign.Middle);
         return button;
     }
 
@@ -170,7 +170,7 @@ public static class HostScreen
     }
 
     // One line that shrinks rather than runs out of its button in a narrow window.
-    private static void Shrink(Label caption) => Widgets.OneLine(caption, 24);
+    private static void Shrink(Label caption) => Widgets.OneLine(caption, Theme.SmallSize);
 
     // A row of the log: the numbered answer, and the question as the host wrote it (drawn as typed).
     private static NodeTemplate Row() => new(() =>

@@ -9,7 +9,7 @@ namespace SoupBowl.Screens;
 public static class SettingsPanel
 {
     /// <summary>The version line's type size: smaller than the small print elsewhere.</summary>
-    public const float VersionSize = 32;
+    public const float VersionSize = Theme.SmallSize;
 
     private const float ChoiceHeight = 110;
 

@@ -35,7 +35,7 @@ public static class SoupEditor
         Widgets.Limit(g.bulid_result, SoupLimits.Answer, "汤底");
 
         top += 560;
-        g.bulid_log = Widgets.Text(panel, "bulid_log", string.Empty, Theme.BodySize, new Rgba(206, 84, 74).AsRole(Theme.Role.Warning), HAlign.Center, VAlign.Middle);
+        g.bulid_log = Widgets.Text(panel, "bulid_log", string.Empty, Theme.BodySize, Theme.Warning, HAlign.Center, VAlign.Middle);
         g.bulid_log.Node.Top(70, top);
 
         Widgets.Button(panel, "OnAddCancelClick", t.Ui("bulid_cancel"), g.OnAddCancelClick, Theme.AccentSoft, Theme.Accent)

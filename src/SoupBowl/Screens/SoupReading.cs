@@ -70,7 +70,7 @@ public static class SoupReading
             ("OnDeleteSureClick", t.Ui("delete_sure"), g.OnDeleteSureClick),
             ("OnDeleteCancelClick", t.Ui("cancel"), g.OnDeleteCancelClick));
         g.delete_text = g.game_delete.Find("delete_text")!.Require<Label>();
-        g.game_delete.Find("OnDeleteSureClick")!.Require<Image>().Color = DangerInk;
+        g.game_delete.Find("OnDeleteSureClick")!.Require<Image>().Color = DeleteFill;
     }
 
     // The facts line in the header's lower part: its tone on a chip drawn behind the word.
@@ -84,13 +84,15 @@ public static class SoupReading
         text.Rect.Stretch();
         return text.Add(new ChipLabel(tone)
         {
-            FontSize = Theme.SmallSize - 2, Color = Theme.InkSoft, HAlign = HAlign.Center, VAlign = VAlign.Middle, Wrap = false,
+            FontSize = Theme.SmallSize, Color = Theme.InkSoft, HAlign = HAlign.Center, VAlign = VAlign.Middle, Wrap = false,
         });
     }
 
-    // The red of the button that really deletes: the delete button's ink, taken out of the palette so that the white
-    // on it reads in both.
-    private static readonly Rgba DangerInk = Theme.Danger.Ink.AsRole(0);
+    /// <summary>
+    /// The red of the button that really deletes: the light look's delete ink, taken out of the palette so that the
+    /// white on it reads in both.
+    /// </summary>
+    public static readonly Rgba DeleteFill = Theme.Danger.Ink.AsRole(0);
 
     private static Node OwnAction(Node info, int slot, string operation, string caption, Action action, float top,
         (Rgba Fill, Rgba Ink)? colours = null)

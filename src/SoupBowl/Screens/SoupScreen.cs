@@ -53,7 +53,8 @@ public static class SoupScreen
         empty.Node.Top(200, saveListTop + 40, 80, 80);
         empty.LineSpacing = 1.2f;
         (_, Node panel) = Chrome.List(save, "save_scroll", "panel_save", saveListTop);
-        panel.Add(new EmptyListHint(empty.Node));
+        // With no own soup there is nothing to share: the share button reads as off until there is one.
+        panel.Add(new EmptyListHint(empty.Node) { IdleWhileEmpty = [save.Find("OnExportClick")!.Require<Button>()] });
         return (save, panel);
     }
 

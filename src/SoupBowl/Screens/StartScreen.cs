@@ -67,19 +67,26 @@ public static class StartScreen
             ("OnAgreementClick", t.Ui("start_agreement"), shell.OnAgreementClick),
             ("OnEndClick", t.Ui("start_exit"), shell.OnEndClick),
         ];
-        float width = 240, gap = 16, left = (1080 - (small.Length * width + (small.Length - 1) * gap)) / 2;
+        // Each pill as wide as its caption needs at the smallest size text is drawn at, and a margin at both ends: a
+        // long caption gets a wider pill rather than smaller type.
+        const float gap = 16, margin = 28;
+        float[] widths = small.Select(s => Ems(s.Caption) * Theme.SmallSize + 2 * margin).ToArray();
+        float left = (1080 - (widths.Sum() + (small.Length - 1) * gap)) / 2;
         for (int i = 0; i < small.Length; i++)
         {
-            Node b = Widgets.Button(start, small[i].Op, small[i].Caption, small[i].Act, Theme.Card, Theme.InkSoft, size: Theme.SmallSize - 2);
-            // A caption never touches its pill's ends: the longest one is drawn a little smaller instead.
+            Node b = Widgets.Button(start, small[i].Op, small[i].Caption, small[i].Act, Theme.Card, Theme.InkSoft, size: Theme.SmallSize);
             Label caption = b.Find("caption")!.Require<Label>();
-            Widgets.OneLine(caption, Theme.SmallSize - 12);
-            caption.Node.Inset(left: 20, right: 20);
+            Widgets.OneLine(caption);
+            caption.Node.Inset(left: margin - 8, right: margin - 8);
             b.Rect.AnchorMin = b.Rect.AnchorMax = new System.Numerics.Vector2(0, 1);
             b.Rect.Pivot = new System.Numerics.Vector2(0, 1);
-            b.Rect.SizeDelta = new System.Numerics.Vector2(width, 96);
-            b.Rect.AnchoredPosition = new System.Numerics.Vector2(left + i * (width + gap), -(buttons + 300));
+            b.Rect.SizeDelta = new System.Numerics.Vector2(widths[i], 96);
+            b.Rect.AnchoredPosition = new System.Numerics.Vector2(left, -(buttons + 300));
+            left += widths[i] + gap;
         }
         return start;
     }
+
+    // How many ems a caption takes: a Chinese character one, a Latin letter or digit a little over half of one.
+    private static float Ems(string caption) => caption.Sum(c => c >= 0x2E80 ? 1f : 0.6f);
 }

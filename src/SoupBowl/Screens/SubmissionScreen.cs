@@ -8,9 +8,6 @@ namespace SoupBowl.Screens;
 /// <summary>The submission form over an own soup's reading view: name, QQ number, original or adapted, send and cancel.</summary>
 public static class SubmissionScreen
 {
-    /// <summary>How far the ring around the chosen choice (named after the choice, "_ring" added) stands outside it.</summary>
-    public const float ChoiceRingGap = 8;
-
     /// <summary>Builds "game_mail" inside the reading view and fills the form's fields.</summary>
     public static void Build(Node info, SubmissionForm g, ContentTexts t)
     {
@@ -31,8 +28,8 @@ public static class SubmissionScreen
             .TopCentre(380, 120, 590).InRow(0, 2, 40);
         g.mail_change = Widgets.Button(card, "OnMailChangeClick", t.Ui("mail_change"), g.OnMailChangeClick, SubmissionForm.ChoiceNotChosen, radius: 28)
             .TopCentre(380, 120, 590).InRow(1, 2, 40);
-        Choice(card, g.mail_original);
-        Choice(card, g.mail_change);
+        Choice(g.mail_original);
+        Choice(g.mail_change);
         Node sure = Widgets.Button(card, "OnSendSureClick", "确定", g.OnSendSureClick, captionName: "mail_sure_text").TopCentre(820, 130, 790);
         g.mail_sure_text = sure.Find("mail_sure_text")!.Require<Label>();
         Widgets.Button(card, "OnSendCancelClick", t.Ui("mail_cancel"), g.OnSendCancelClick, Theme.AccentSoft, Theme.Accent)
@@ -41,20 +38,13 @@ public static class SubmissionScreen
         panel.Active = false;
     }
 
-    // A choice shows that it is chosen by more than its fill: a dark ring around it (behind it, so only its edge
-    // shows) and a check mark before its caption; both start hidden.
-    private static void Choice(Node card, Node button)
+    // A choice shows that it is chosen by more than its fill: the thick edge every chosen control has, and a check mark
+    // before its caption, which starts hidden.
+    private static void Choice(Node button)
     {
-        Node ring = card.Add(new Node(button.Name + "_ring"));
-        // Hung from the card's top like the button, its top edge the gap above the button's.
-        ring.TopCentre(button.Rect.SizeDelta.X + 2 * ChoiceRingGap, button.Rect.SizeDelta.Y + 2 * ChoiceRingGap, 0);
-        ring.Rect.AnchoredPosition = button.Rect.AnchoredPosition + new System.Numerics.Vector2(0, ChoiceRingGap);
-        ring.Add(new Image { Color = Theme.Focus, CornerRadius = 28 + ChoiceRingGap, RaycastTarget = false });
-        Widgets.PutBeneath(ring, button);
-        ring.Active = false;
         Node check = button.Add(new Node("chosen_check")).At(0, 0.5f, 52, 52, 56);
         check.Rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
-        check.Add(new Image { Color = Theme.OnAccent, Shape = ImageShape.Check, RaycastTarget = false });
+        check.Add(new Image { Color = TabLook.InkSelected, Shape = ImageShape.Check, RaycastTarget = false });
         check.Active = false;
     }
 }

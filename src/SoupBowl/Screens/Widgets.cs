@@ -76,11 +76,17 @@ public static class Widgets
         Rgba? fill = null, Rgba? ink = null, string captionName = "caption", float size = Theme.ButtonSize, float radius = 999)
     {
         var node = parent.Add(new Node(operation));
-        node.Add(new Image { Color = fill ?? Theme.Accent, CornerRadius = radius });
+        Rgba face = fill ?? Theme.Accent;
+        node.Add(new Image { Color = face, CornerRadius = radius, Edge = IsLight(face) ? Theme.ControlEdge : null });
         node.Add(new Button(onClick));
         Text(node, captionName, caption, size, ink ?? Theme.OnAccent, HAlign.Center, VAlign.Middle);
         return node;
     }
+
+    // A fill about as light as the page or card a button stands on (or as dark, in the dark look): the button needs an
+    // edge to be seen as one.
+    private static bool IsLight(Rgba fill) => fill.Role is Theme.Role.Card or Theme.Role.AccentSoft or Theme.Role.Field or Theme.Role.Row
+        or Theme.Role.Page or Theme.Role.HintCard or Theme.Role.RevealFill or Theme.Role.DangerFill;
 
     /// <summary>
     /// Keeps <paramref name="label"/> to one line: a text too long for it ends with "…", or, given

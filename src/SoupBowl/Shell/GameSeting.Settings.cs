@@ -93,11 +93,7 @@ public sealed partial class GameSeting
 
     private static void Paint(Node[] choices, int chosen)
     {
-        for (int i = 0; i < choices.Length; i++)
-        {
-            choices[i].Require<Image>().Color = i == chosen ? Theme.Accent : Theme.Card;
-            choices[i].Find("caption")!.Require<Label>().Color = i == chosen ? Theme.OnAccent : Theme.Ink;
-        }
+        for (int i = 0; i < choices.Length; i++) TabLook.Paint(choices[i], i == chosen);
     }
 
     // One write at a time; a choice made meanwhile is written once that one is done.

@@ -214,9 +214,9 @@ public sealed class SubmissionForm : Component
     // The fill tells chosen from not chosen as it always has; the ring, the check and the bold caption make it plain.
     private static void Paint(Node button, bool chosen)
     {
-        button.Require<Image>().Color = chosen ? ChoiceChosen : ChoiceNotChosen;
+        // The fills are this form's own; the ink reads on each: dark on the light green, white on the grey.
+        ChoiceLook.Paint(button, chosen, chosen ? ChoiceChosen : ChoiceNotChosen, chosen ? TabLook.InkSelected : Theme.OnAccent);
         button.Find("chosen_check")!.Active = chosen;
-        button.Parent!.Find(button.Name + "_ring")!.Active = chosen;
         Label caption = button.Find("caption")!.Require<Label>();
         string plain = RichText.Plain(caption.Text);
         caption.Text = chosen ? "<b>" + plain + "</b>" : plain;

@@ -33,7 +33,8 @@ public sealed class SettingsPanelTests
         Assert.Same(Theme.Dark, app.Scene.Palette);
         Assert.Equal((1.36f, true), (app.Scene.TextScale, app.Scene.ReducedMotion));
         // The chosen button is painted; the preview and the reading texts are drawn larger, the layout's own sizes stay.
-        Assert.Equal(Theme.Accent, app.Node("OnTextLargerClick").Require<Image>().Color);
+        Assert.True(ChoiceLook.IsChosen(app.Node("OnTextLargerClick")));
+        Assert.False(ChoiceLook.IsChosen(app.Node("OnTextStandardClick")));
         Label preview = app.Node("settings_preview").Require<Label>();
         Assert.Equal(preview.FontSize * 1.36f, preview.DrawnFontSize, 2);
         app.Settle();

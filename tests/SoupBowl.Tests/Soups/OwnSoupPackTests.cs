@@ -220,14 +220,26 @@ public sealed class OwnSoupPackTests
     }
 
     [Fact]
-    public void ExportWithNoOwnSoups_WritesNothing()
+    public void ExportWithNoOwnSoups_IsOff_AndWritesNothing_TillASoupIsMade()
     {
         using var folder = new TempFolder();
         var app = OpenOwnList(new MemoryPreferences(), folder.Path);
+        Button share = app.Node("OnExportClick").Require<Button>();
+        Assert.False(share.Interactable, "nothing to share: the share button is off");
         app.Tap("OnExportClick");
         app.Settle();
-        Assert.Equal("你还没有自己的汤，先煮一碗再来分享吧", app.Notices.Last());
         Assert.False(Directory.Exists(Path.Join(folder.Path, "exports")));
         Assert.Empty(app.Clipboard.Written);
+
+        app.Tap("OnSaveAddClick");
+        app.Type("bulid_title", "名");
+        app.Type("bulid_content", "面");
+        app.Type("bulid_result", "底");
+        app.Tap("OnAddSureClick");
+        Assert.True(share.Interactable, "one soup made: there is something to share");
+        app.Tap("panel_save/#0");
+        app.Tap("OnDeleteClick");
+        app.Tap("OnDeleteSureClick");
+        Assert.False(share.Interactable, "the last one deleted: off again");
     }
 }

@@ -60,9 +60,9 @@ public sealed class SubmissionFormTests
         app.Tap("OnMailChangeClick");
         Assert.Equal(SubmissionForm.ChoiceChosen, app.Node("OnMailChangeClick").Require<Image>().Color);
         Assert.Equal(SubmissionForm.ChoiceNotChosen, app.Node("OnMailOriginalClick").Require<Image>().Color);
-        // The chosen one carries a ring, a check and a bold caption; the other none of them.
-        Assert.Equal((true, true, "<b>" + change + "</b>"), (app.Shown("OnMailChangeClick_ring"), app.Shown("OnMailChangeClick/chosen_check"), app.Text("OnMailChangeClick/caption")));
-        Assert.Equal((false, false, original), (app.Shown("OnMailOriginalClick_ring"), app.Shown("OnMailOriginalClick/chosen_check"), app.Text("OnMailOriginalClick/caption")));
+        // The chosen one carries the chosen edge every choice has, a check and a bold caption; the other none of them.
+        Assert.Equal((true, true, "<b>" + change + "</b>"), (ChoiceLook.IsChosen(app.Node("OnMailChangeClick")), app.Shown("OnMailChangeClick/chosen_check"), app.Text("OnMailChangeClick/caption")));
+        Assert.Equal((false, false, original), (ChoiceLook.IsChosen(app.Node("OnMailOriginalClick")), app.Shown("OnMailOriginalClick/chosen_check"), app.Text("OnMailOriginalClick/caption")));
         app.Tap("OnSendSureClick");
         app.Settle();
         Assert.Equal(("小明", "T/R/含斜杠/A\n\n投稿：小明\nQQ号：12345\n原创或改编：改编"), app.Mail.Sent.Single());

@@ -20,27 +20,27 @@ internal sealed class BannerStrip
         _root.Rect.AnchorMax = new Vector2(1, 0);
         _root.Rect.Pivot = new Vector2(0.5f, 0);
         _root.Rect.SizeDelta = new Vector2(0, 120);
-        _root.Add(new Image { Color = new Rgba(236, 240, 243) });
+        _root.Add(new Image { Color = new Rgba(236, 240, 243).AsRole(Roles.BannerFill) });
         // A dialog's veil dims the banner with the screen it covers.
         _root.Add(new DimmedUnderVeils());
         _root.Add(new Button(() => clicked(_placement)));
         _root.Active = false;
 
         Node tag = _root.Add(new Node("ad_banner_tag"));
-        tag.Rect.Fixed(0, 0.5f, 84, 44, 30, 0);
-        tag.Add(new Image { Color = new Rgba(180, 188, 196), CornerRadius = 10, RaycastTarget = false });
+        tag.Rect.Fixed(0, 0.5f, 96, 52, 30, 0);
+        tag.Add(new Image { Color = new Rgba(92, 100, 108).AsRole(Roles.BannerTag), CornerRadius = 10, RaycastTarget = false });
         Node tagText = tag.Add(new Node("caption"));
         tagText.Rect.Stretch();
-        tagText.Add(new Label { Text = "广告", FontSize = 28, Color = Rgba.White, HAlign = HAlign.Center, VAlign = VAlign.Middle });
+        tagText.Add(new Label { Text = "广告", FontSize = 36, Color = Rgba.White, HAlign = HAlign.Center, VAlign = VAlign.Middle });
 
         Node line = _root.Add(new Node("ad_banner_text"));
         line.Rect.Stretch(left: 140, right: 140);
-        line.Add(new Label { Text = text, FontSize = 38, Color = new Rgba(90, 98, 106), VAlign = VAlign.Middle, Wrap = false });
+        line.Add(new Label { Text = text, FontSize = 38, Color = new Rgba(70, 78, 86).AsRole(Roles.BannerInk), VAlign = VAlign.Middle, Wrap = false });
 
         Node close = _root.Add(new Node("ad_banner_close"));
         close.Rect.Fixed(1, 0.5f, 72, 72, -30, 0);
         close.Rect.Pivot = new Vector2(1, 0.5f);
-        close.Add(new Image { Color = new Rgba(200, 206, 212), Shape = ImageShape.Ellipse });
+        close.Add(new Image { Color = new Rgba(92, 100, 108).AsRole(Roles.BannerTag), Shape = ImageShape.Ellipse });
         close.Add(new Button(() =>
         {
             _root.Active = false;

@@ -35,7 +35,8 @@ public readonly record struct DrawCommand(
     int FirstLine = 0,
     int LastLine = -1,
     float Scale = 1,
-    Node? Node = null);
+    Node? Node = null,
+    float Opacity = 1);
 
 /// <summary>
 /// Builds the renderer's commands for the shown part of the scene. Only what can be seen is emitted: nothing
@@ -156,8 +157,11 @@ public sealed class DrawList
             switch (c)
             {
                 case Image img when img.Color.A > 0 && v.World.Overlaps(v.Clip):
-                    Commands.Add(new DrawCommand(DrawKind.Shape, v.World, Look(v.Node, Paint(Faded(v.Node, img.Color))), img.Shape,
+                    Commands.Add(new DrawCommand(DrawKind.Shape, v.World, Look(v.Node, Faded(v.Node, Paint(img.Color))), img.Shape,
                         img.EffectiveRadius * v.Transform.Scale.Y, Node: v.Node));
+                    if (img.Edge is { } edge && edge.A > 0)
+                        Commands.Add(new DrawCommand(DrawKind.Outline, v.World, Faded(v.Node, Paint(edge)), Radius: img.EffectiveRadius * v.Transform.Scale.Y,
+                            Scale: img.EdgeWidth * v.Transform.Scale.Y, Node: v.Node));
                     break;
                 case Label label:
                     InputField? field = v.Node.Parent?.Get<InputField>() is { Focused: true } f && f.TextLabel == label ? f : null;
@@ -196,9 +200,21 @@ public sealed class DrawList
         }
     }
 
-    // A button that takes no taps shows it: its own fill is drawn at less than half its strength.
+    /// <summary>How strongly a button that takes no taps is drawn: its fill, edge, signs and captions alike.</summary>
+    public const float DisabledOpacity = 0.4f;
+
+    // A button that takes no taps shows it the same way everywhere: all of it, fill, edge, signs and caption, is drawn
+    // at less than half its strength, so it reads as switched off on any page and in either look.
     private static Rgba Faded(Node node, Rgba colour) =>
-        node.Get<Button>() is { Interactable: false } ? colour.WithAlpha((byte)(colour.A * 2 / 5)) : colour;
+        Disabled(node) ? colour.WithAlpha((byte)MathF.Round(colour.A * DisabledOpacity)) : colour;
+
+    /// <summary>Whether <paramref name="node"/> is a button that takes no taps, or a part of one.</summary>
+    public static bool Disabled(Node node)
+    {
+        for (Node? n = node; n is not null; n = n.Parent)
+            if (n.Get<Button>() is { } button) return !button.Interactable;
+        return false;
+    }
 
     // The hovered control is drawn lighter (a white one a shade darker, as if raised), the pressed one darker.
     private Rgba Look(Node node, Rgba colour)
@@ -286,6 +302,7 @@ public sealed class DrawList
         int last = Math.Min(layout.Lines.Count - 1, (int)MathF.Ceiling((origin.Y - clip.Y) / lh));
         if (last < first) return;
         Commands.Add(new DrawCommand(DrawKind.Text, new RectF(origin.X, origin.Y, local.Width * v.Transform.Scale.X, 0),
-            label.Color, Layout: layout, FirstLine: first, LastLine: last, Scale: scale, Node: v.Node));
+            label.Color, Layout: layout, FirstLine: first, LastLine: last, Scale: scale, Node: v.Node,
+            Opacity: Disabled(v.Node) ? DisabledOpacity : 1));
     }
 }

@@ -46,6 +46,8 @@ public sealed class Image : Graphic
     private float _pixelsPerUnitMultiplier = 1f;
     private float _cornerRadius;
     private ImageShape _shape;
+    private Rgba? _edge;
+    private float _edgeWidth = 3;
 
     /// <summary>Divides the corner radius, as a sliced sprite's pixels-per-unit multiplier does.</summary>
     public float PixelsPerUnitMultiplier
@@ -66,6 +68,23 @@ public sealed class Image : Graphic
     {
         get => _shape;
         set { if (_shape != value) { _shape = value; Invalidate(); } }
+    }
+
+    /// <summary>
+    /// The colour of an edge drawn along the inside of the shape, over its fill (the boundary of a light control on a
+    /// light page, the mark of a chosen one); null for none.
+    /// </summary>
+    public Rgba? Edge
+    {
+        get => _edge;
+        set { if (_edge != value || _edge?.Role != value?.Role) { _edge = value; Invalidate(); } }
+    }
+
+    /// <summary>How thick the edge is, in the node's units.</summary>
+    public float EdgeWidth
+    {
+        get => _edgeWidth;
+        set { if (_edgeWidth != value) { _edgeWidth = value; Invalidate(); } }
     }
 
     /// <summary>The radius as drawn, in the node's units.</summary>

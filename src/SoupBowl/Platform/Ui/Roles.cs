@@ -8,4 +8,7 @@ public static class Roles
 
     /// <summary>A scroll view's bar.</summary>
     public const byte ScrollBar = 200;
+
+    /// <summary>The ad banner's strip, the face of its tag and close button, and its text.</summary>
+    public const byte BannerFill = 201, BannerTag = 202, BannerInk = 203;
 }
