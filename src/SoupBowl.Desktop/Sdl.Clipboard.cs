@@ -54,6 +54,28 @@ internal static unsafe partial class Sdl
         }
     }
 
+    /// <summary>The clipboard's text as SDL hands it over, byte for byte, UTF-8 or not; empty as <see cref="ClipboardText"/> is.</summary>
+    public static byte[] ClipboardBytes()
+    {
+        try
+        {
+            IntPtr text = GetClipboardTextRaw();
+            if (text == IntPtr.Zero) return [];
+            try
+            {
+                return MemoryMarshal.CreateReadOnlySpanFromNullTerminated((byte*)text).ToArray();
+            }
+            finally
+            {
+                Free(text);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return [];
+        }
+    }
+
     /// <summary>Puts text on the clipboard; false when SDL refused it or could not be reached.</summary>
     public static bool SetClipboardText(string text)
     {

@@ -9,6 +9,9 @@ internal sealed class SdlClipboard : IClipboard
     public string GetText() => Sdl.ClipboardText();
 
     /// <inheritdoc />
+    public byte[] GetBytes() => Sdl.ClipboardBytes();
+
+    /// <inheritdoc />
     public bool SetText(string text)
     {
         ArgumentNullException.ThrowIfNull(text);

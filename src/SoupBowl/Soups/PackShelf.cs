@@ -26,15 +26,16 @@ public sealed class PackShelf : Component
     /// <summary>The own-soup list's import button: the pack on the clipboard comes in.</summary>
     public void OnImportClick()
     {
-        string text = Platform.Clipboard.GetText();
+        // The bytes, not the text: what is not UTF-8 is refused as it is in a dropped file, not taken with U+FFFD.
+        byte[] bytes = Platform.Clipboard.GetBytes();
         // The system clipboard hands over nothing at all for a text it cannot transfer (SDL's, for one beyond about a
         // megabyte from another program), so an empty one may still have held a pack: the file is the way round.
-        if (string.IsNullOrWhiteSpace(text))
+        if (bytes.All(b => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n'))
         {
             Scene.Notify("剪贴板里没有读到汤包：先复制汤包全文再点导入；很大的汤包请把文件拖进窗口");
             return;
         }
-        Import(() => SoupPack.Read(text), "clipboard");
+        Import(() => SoupPack.Read(bytes), "clipboard");
     }
 
     private void OnFileDropped(string path)

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using SoupBowl.Catalogue;
+using SoupBowl.Platform;
 using SoupBowl.Platform.Ui;
 
 namespace SoupBowl.Soups;
@@ -93,15 +94,23 @@ public static class SoupPack
         return packs;
     }
 
-    /// <summary>Reads a pack file, never more than a pack may hold; a missing or unreadable file throws.</summary>
+    /// <summary>
+    /// Reads a pack file, never more than a pack may hold, and only a plain file: a pipe dropped under a pack's name would
+    /// keep the reader waiting for ever, a device would never end. What is not a pack file is refused in the player's
+    /// words; a file that fails to read throws.
+    /// </summary>
     public static PackReading ReadFile(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, FileOptions.SequentialScan);
-        // One byte past the limit is enough to know the file is too large, whatever its length claims.
-        var buffer = new byte[MaxBytes + 1];
-        int total = 0, read;
-        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
-        return total > MaxBytes ? TooLarge() : Read(buffer.AsSpan(0, total));
+        GuardedRead read = GuardedFile.Read(path, MaxBytes);
+        return read.Outcome switch
+        {
+            GuardedReadOutcome.Read => Read(read.Bytes),
+            GuardedReadOutcome.TooLarge => TooLarge(),
+            GuardedReadOutcome.NotAFile => PackReading.Refuse("拖进来的不是普通文件，汤包要是一个文件"),
+            GuardedReadOutcome.Missing or GuardedReadOutcome.BrokenLink => PackReading.Refuse("找不到这个汤包文件"),
+            GuardedReadOutcome.NotPermitted => PackReading.Refuse("没有权限读这个汤包文件"),
+            _ => throw new IOException($"{path} cannot be read: {read.Detail}"),
+        };
     }
 
     /// <summary>Reads a pack from its bytes.</summary>
@@ -115,7 +124,7 @@ public static class SoupPack
         }
         catch (DecoderFallbackException)
         {
-            return PackReading.Refuse("这不是汤包：文件不是 UTF-8 文本");
+            return PackReading.Refuse("这不是汤包：内容不是 UTF-8 文本");
         }
         return Read(text);
     }
@@ -186,7 +195,7 @@ public static class SoupPack
         if (text is null) { fault = $"第 {n} 碗汤的{what}里有无效的字符"; return string.Empty; }
         // A pack written on another system may break lines as \r\n; the editor keeps only \n.
         if (multiLine) text = text.Replace("\r\n", "\n").Replace('\r', '\n');
-        if (text.Length == 0) fault = $"第 {n} 碗汤的{what}是空的";
+        if (SoupText.LooksEmpty(text)) fault = $"第 {n} 碗汤的{what}是空的";
         else if (InputField.CodePoints(text) > limit) fault = $"第 {n} 碗汤的{what}超过了 {limit} 个字";
         else if (text.Any(c => char.IsControl(c) && c != '\t' && !(multiLine && c == '\n')))
             fault = multiLine ? $"第 {n} 碗汤的{what}里有不能显示的控制字符" : $"第 {n} 碗汤的{what}里有换行或控制字符";

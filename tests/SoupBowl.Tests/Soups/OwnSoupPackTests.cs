@@ -176,10 +176,19 @@ public sealed class OwnSoupPackTests
     public static TheoryData<string, string> Drops => new()
     {
         { "汤.txt", "只能导入以 .soups.json 结尾的汤包文件" },
-        { "不在这里.soups.json", "没能读取这个汤包文件" },
+        { "不在这里.soups.json", "没有导入：找不到这个汤包文件" },
         { "大.soups.json", "没有导入：汤包太大了：一个汤包最多 5 MB" },
         { "坏.SOUPS.JSON", "没有导入：这不是汤包：内容不是完整的 JSON" },
+        { "乱码.soups.json", "没有导入：这不是汤包：内容不是 UTF-8 文本" },
+        // A pipe would keep the worker reading it waiting for a writer for ever.
+        { "管道.soups.json", "没有导入：拖进来的不是普通文件，汤包要是一个文件" },
+        { "文件夹.soups.json", "没有导入：拖进来的不是普通文件，汤包要是一个文件" },
     };
+
+    // A pack whose title is not UTF-8: bytes another program may have left.
+    private static readonly byte[] NotUtf8 =
+        [.. System.Text.Encoding.UTF8.GetBytes("{\"format\": \"soupbowl-pack\", \"version\": 1, \"soups\": [{\"title\": \"雨"), 0xE9, 0x9B,
+         .. System.Text.Encoding.UTF8.GetBytes("\", \"riddle\": \"面\", \"answer\": \"底\"}]}")];
 
     [Theory]
     [MemberData(nameof(Drops))]
@@ -189,11 +198,27 @@ public sealed class OwnSoupPackTests
         File.WriteAllText(folder.File("汤.txt"), SoupPack.Write([new PackSoup("汤", "面", "底")]));
         File.WriteAllBytes(folder.File("大.soups.json"), new byte[SoupPack.MaxBytes + 1]);
         File.WriteAllText(folder.File("坏.SOUPS.JSON"), "{");
+        File.WriteAllBytes(folder.File("乱码.soups.json"), NotUtf8);
+        Planted.Fifo(folder.File("管道.soups.json"));
+        Directory.CreateDirectory(folder.File("文件夹.soups.json"));
         var app = new TestApp();
         app.Scene.Input.DropFile(folder.File(name));
         app.Frames();
         app.Settle();
         Assert.Equal(notice, app.Notices.Last());
+        Assert.False(app.Prefs.HasKey("4001"));
+    }
+
+    [Fact]
+    public void BytesThatAreNotUtf8_AreRefusedFromTheClipboard_AsFromAFile()
+    {
+        var app = OpenOwnList(new MemoryPreferences());
+        app.Clipboard.PutBytes(NotUtf8);
+
+        app.Tap("OnImportClick");
+        app.Settle();
+
+        Assert.Equal("没有导入：这不是汤包：内容不是 UTF-8 文本", app.Notices.Last());
         Assert.False(app.Prefs.HasKey("4001"));
     }
 

@@ -26,6 +26,11 @@ public sealed class SoupPackTests
         { Pack(Soup() + ", " + Soup(title: new string('长', 31))), "第 2 碗汤的汤名超过了 30 个字" },
         { Pack(Soup(answer: new string('底', 5001))), "第 1 碗汤的汤底超过了 5000 个字" },
         { Pack(Soup(riddle: "")), "第 1 碗汤的汤面是空的" },
+        // Zero-width spaces and joiners, direction marks and isolates, a byte order mark, a soft hyphen, a Hangul filler.
+        { Pack(Soup(title: "\\u200b\\u200c\\u200d\\u2060")), "第 1 碗汤的汤名是空的" },
+        { Pack(Soup(title: "\\u200e\\u202e\\u2067\\u2069\\u061c")), "第 1 碗汤的汤名是空的" },
+        { Pack(Soup(title: "\\ufeff\\u00ad\\u3164")), "第 1 碗汤的汤名是空的" },
+        { Pack(Soup(answer: "\\udb40\\udc20\\udb40\\udc7f")), "第 1 碗汤的汤底是空的" }, // tag characters, beyond the BMP
         { Pack("{\"title\": \"雨夜\", \"riddle\": \"面\"}"), "第 1 碗汤缺少汤底" },
         { Pack("{\"title\": 7, \"riddle\": \"面\", \"answer\": \"底\"}"), "第 1 碗汤缺少汤名" },
         { Pack(Soup(title: "两\\n行")), "第 1 碗汤的汤名里有换行或控制字符" },
@@ -49,7 +54,7 @@ public sealed class SoupPackTests
     [Fact]
     public void BytesThatAreNotUtf8_AreRefused_AndABomIsNot()
     {
-        Assert.Equal("这不是汤包：文件不是 UTF-8 文本", SoupPack.Read([0x7B, 0xFF, 0x7D]).Refusal);
+        Assert.Equal("这不是汤包：内容不是 UTF-8 文本", SoupPack.Read([0x7B, 0xFF, 0x7D]).Refusal);
         byte[] withBom = [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(Pack(Soup()))];
         Assert.Null(SoupPack.Read(withBom).Refusal);
     }
@@ -66,6 +71,16 @@ public sealed class SoupPackTests
         Assert.Equal(
             [new PackSoup("一", "a\nb\nc", "底"), new PackSoup("二", "面", "底"), new PackSoup("三", "面", "底", "小汤")],
             reading.Soups);
+    }
+
+    [Theory]
+    [InlineData("\\u200b雨夜", "\u200b雨夜")] // a mark among shown characters is theirs to keep
+    [InlineData("   ", "   ")] // spaces take room: the editor takes them too
+    public void ATitleThatShowsSomething_IsTaken(string written, string title)
+    {
+        PackReading reading = SoupPack.Read(Pack(Soup(title: written)));
+        Assert.Null(reading.Refusal);
+        Assert.Equal(title, Assert.Single(reading.Soups).Title);
     }
 
     [Fact]
