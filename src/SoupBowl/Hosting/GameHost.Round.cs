@@ -122,7 +122,7 @@ public sealed partial class GameHost
         string folder = Platform.DataFolder;
         if (folder.Length == 0)
         {
-            Scene.Notify("没有数据文件夹，这一局没能保存");
+            Scene.Notify("没有数据文件夹，这一局没能保存", untilDismissed: true);
             return;
         }
         DateTimeOffset now = TimeZoneInfo.ConvertTime(Platform.WallClock.GetUtcNow(), Platform.TimeZone);
@@ -138,7 +138,7 @@ public sealed partial class GameHost
             {
                 _saving = false;
                 Platform.Log.Error($"the round could not be saved in {Path.Join(folder, RoundFile.Folder)}: {e.Message}");
-                Scene.Notify("这一局没能保存，详情见日志");
+                Scene.Notify("这一局没能保存，详情见日志", untilDismissed: true);
             });
     }
 

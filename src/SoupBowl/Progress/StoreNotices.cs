@@ -26,6 +26,12 @@ public sealed class StoreNotices : Component
     protected internal override void OnFrame()
     {
         if (Platform.Preferences is not IPreferencesReports reports) return;
-        while (reports.TryTakeReport(out PreferencesReport report)) Scene.Notify(Text(report));
+        // Progress read in part, started over or not kept matters: that notice stays until the player dismisses it.
+        while (reports.TryTakeReport(out PreferencesReport report))
+        {
+            // Saving works again: the word that it failed is out of date, and gives way to the good news.
+            if (report == PreferencesReport.SavingWorksAgain && Scene.Notices?.Current == Text(PreferencesReport.SavingFails)) Scene.Notices.Dismiss();
+            Scene.Notify(Text(report), untilDismissed: report != PreferencesReport.SavingWorksAgain);
+        }
     }
 }

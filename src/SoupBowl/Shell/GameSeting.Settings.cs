@@ -124,7 +124,7 @@ public sealed partial class GameSeting
         {
             _writing = false;
             Platform.Log.Exception(e);
-            Scene.Notify("设置没能保存，这次的设置只在本次有效");
+            Scene.Notify("设置没能保存，这次的设置只在本次有效", untilDismissed: true);
         });
     }
 }

@@ -65,7 +65,7 @@ public sealed class PackShelf : Component
             e =>
             {
                 Platform.Log.Exception(e);
-                Scene.Notify("分享没有成功，这次什么也没写出");
+                Scene.Notify("分享没有成功，这次什么也没写出", untilDismissed: true);
             });
     }
 
@@ -84,7 +84,7 @@ public sealed class PackShelf : Component
         if (copied && where.Length > 0) Scene.Notify($"{what}已打包并复制，可以直接粘贴给朋友{where}");
         else if (copied) Scene.Notify($"{what}已打包并复制，可以直接粘贴给朋友" + (export.FileError is null ? string.Empty : "（没能存成文件）"));
         else if (where.Length > 0) Scene.Notify($"{what}已打包" + (export.Texts.Count == 1 ? "，没能复制到剪贴板" : string.Empty) + where);
-        else Scene.Notify("分享没有成功：汤包既没能存成文件，也没能复制到剪贴板");
+        else Scene.Notify("分享没有成功：汤包既没能存成文件，也没能复制到剪贴板", untilDismissed: true);
     }
 
     private void Import(Func<PackReading> read, string source)

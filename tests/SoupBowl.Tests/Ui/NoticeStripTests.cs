@@ -46,6 +46,42 @@ public sealed class NoticeStripTests
         Assert.True(under is null || !IsInside(under, app.Node("notice")), "the strip catches no tap");
     }
 
+    [Fact]
+    public void ANoticeThatMatters_StaysUntilDismissed_TakesThatTap_AndThenTheNextComes()
+    {
+        var app = new TestApp();
+        app.Scene.Notify("这一局没能保存，详情见日志", untilDismissed: true);
+        app.Scene.Notify("之后的一条");
+        app.Frames();
+        app.Advance(TimeSpan.FromSeconds(30));
+        Assert.Equal("这一局没能保存，详情见日志", app.Text("notice_text"));
+        Assert.True(app.Shown("notice_close"), "it shows how to dismiss it");
+        RectF strip = app.Node("notice").WorldRect;
+        Node? under = HitTester.Hit(app.Scene, strip.Center);
+        Assert.True(under is not null && IsInside(under, app.Node("notice")), "the tap that dismisses it is its own");
+
+        app.Tap("notice_close");
+        Assert.Equal("之后的一条", app.Text("notice_text"));
+        Assert.False(app.Shown("notice_close"));
+        Assert.True(HitTester.Hit(app.Scene, app.Node("notice").WorldRect.Center) is not { } n || !IsInside(n, app.Node("notice")));
+        app.Advance(TimeSpan.FromSeconds(3.1));
+        Assert.False(app.Shown("notice"));
+    }
+
+    [Fact]
+    public void TheStrip_IsSolid_AndDrawnAtFullStrength()
+    {
+        var app = new TestApp();
+        app.Scene.Notify("一条提示");
+        app.Frames();
+        var list = new DrawList();
+        list.Build(app.Scene);
+        DrawCommand face = list.Commands.First(c => c.Node == app.Node("notice") && c.Kind == DrawKind.Shape);
+        Assert.Equal(255, face.Colour.A);
+        DrawCommand text = list.Commands.Single(c => c.Node == app.Node("notice_text") && c.Kind == DrawKind.Text);
+        Assert.Equal(1, text.Opacity);
+    }
+
     private static IEnumerable<Node> InTreeOrder(Node node) => new[] { node }.Concat(node.Children.SelectMany(InTreeOrder));
 
     private static bool IsInside(Node node, Node ancestor)

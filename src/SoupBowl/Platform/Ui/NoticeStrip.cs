@@ -6,7 +6,9 @@ namespace SoupBowl.Platform.Ui;
 /// The one place where the app tells the player, in a few words, about an outcome they would otherwise miss:
 /// a strip near the bottom of the canvas, above the screens and their dialogs (only the video covers it),
 /// shown for a few seconds of being in sight (time under the video does not count). Notices that arrive while
-/// one is up wait their turn, so none is lost; the same text is not queued twice. Taps pass through it.
+/// one is up wait their turn, so none is lost; the same text is not queued twice. Taps pass through it; only a
+/// notice that matters stays until the player dismisses it with a tap (it says so with a "×"), and it takes that tap.
+/// The strip is solid, so nothing under it shows through its text.
 /// </summary>
 public sealed class NoticeStrip : Component
 {
@@ -16,12 +18,16 @@ public sealed class NoticeStrip : Component
     private const float MaxWidth = 940;
     private const float PadX = 48, PadY = 30;
 
-    private readonly Queue<string> _waiting = new();
+    private readonly Queue<(string Text, bool Stays)> _waiting = new();
     private Label _text = null!;
+    private Node _close = null!;
     private int _generation;
 
     /// <summary>The text shown now, or null while no notice is up.</summary>
     public string? Current { get; private set; }
+
+    /// <summary>Whether the notice shown now stays until the player dismisses it.</summary>
+    public bool Stays { get; private set; }
 
     /// <summary>Builds the strip (node "notice", label "notice_text") as the canvas's newest child.</summary>
     public static NoticeStrip Build(Node canvas)
@@ -31,7 +37,7 @@ public sealed class NoticeStrip : Component
         node.Rect.Pivot = new Vector2(0.5f, 0);
         node.Rect.AnchoredPosition = new Vector2(0, 190);
         node.Rect.SizeDelta = new Vector2(MaxWidth, 120);
-        node.Add(new Image { Color = new Rgba(40, 46, 52, 235), CornerRadius = 44, RaycastTarget = false });
+        node.Add(new Image { Color = new Rgba(40, 46, 52), CornerRadius = 44, RaycastTarget = false });
         Node textNode = node.Add(new Node("notice_text"));
         textNode.Rect.Stretch(left: PadX, bottom: PadY, right: PadX, top: PadY);
         var text = textNode.Add(new Label
@@ -42,26 +48,53 @@ public sealed class NoticeStrip : Component
         // The strip hugs its text: one line stays a pill, a longer notice wraps inside the widest strip.
         TextFit.Width(text, 2 * PadX + 8, MaxWidth, node);
         TextFit.Height(text, 2 * PadY, node);
-        var strip = node.Add(new NoticeStrip { _text = text });
+        // A notice that stays is dismissed by a tap anywhere on it (or Enter once it has the focus); its "×" sits in the
+        // strip's right margin, clear of the text.
+        var strip = new NoticeStrip { _text = text };
+        Node close = node.Add(new Node("notice_close"));
+        close.Rect.Stretch();
+        close.Add(new Image { Color = Rgba.Clear });
+        close.Add(new Button(strip.Dismiss));
+        Node cross = close.Add(new Node("caption"));
+        cross.Rect.Fixed(1, 0.5f, 40, 60, -24);
+        cross.Add(new Label { Text = "×", FontSize = 40, Color = new Rgba(250, 248, 244), HAlign = HAlign.Center, VAlign = VAlign.Middle });
+        close.Active = false;
+        strip._close = close;
+        node.Add(strip);
         node.Active = false;
         if (canvas.Scene is { } scene) scene.Notices = strip;
         return strip;
     }
 
-    /// <summary>Shows <paramref name="text"/> now, or after the notices already waiting.</summary>
-    public void Show(string text)
+    /// <summary>
+    /// Shows <paramref name="text"/> now, or after the notices already waiting; one that <paramref name="stays"/> is up
+    /// until the player dismisses it.
+    /// </summary>
+    public void Show(string text, bool stays = false)
     {
-        if (string.IsNullOrWhiteSpace(text) || text == Current || _waiting.Contains(text)) return;
-        if (Current is null) Present(text);
-        else _waiting.Enqueue(text);
+        if (string.IsNullOrWhiteSpace(text) || text == Current || _waiting.Any(w => w.Text == text)) return;
+        if (Current is null) Present(text, stays);
+        else _waiting.Enqueue((text, stays));
     }
 
-    private void Present(string text)
+    /// <summary>Takes down the notice shown now (the player's tap on one that stays); the next waiting one follows.</summary>
+    public void Dismiss()
+    {
+        if (Current is null) return;
+        _generation++;
+        Next();
+    }
+
+    private void Present(string text, bool stays)
     {
         Current = text;
+        Stays = stays;
         _text.Text = text;
+        // Only a notice that stays takes a tap (its dismissal); any other lets taps through to what is under it.
+        _close.Active = stays;
         Node.Active = true;
         int generation = ++_generation;
+        if (stays) return;
         // A notice that arrives under the video (a reward is granted while it plays) starts its time once the video is closed.
         Scene.WhenUncovered(() => Arm(generation));
     }
@@ -80,8 +113,14 @@ public sealed class NoticeStrip : Component
             Scene.WhenUncovered(() => Arm(generation));
             return;
         }
+        Next();
+    }
+
+    private void Next()
+    {
         Current = null;
-        if (_waiting.TryDequeue(out string? next)) Present(next);
+        Stays = false;
+        if (_waiting.TryDequeue(out (string Text, bool Stays) next)) Present(next.Text, next.Stays);
         else Node.Active = false;
     }
 }

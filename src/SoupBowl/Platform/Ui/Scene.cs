@@ -55,11 +55,15 @@ public sealed partial class Scene
     /// <summary>The notice strip, once it is built.</summary>
     public NoticeStrip? Notices { get; internal set; }
 
-    /// <summary>Tells the player something in a few words, on the notice strip; the text goes to the log too.</summary>
-    public void Notify(string text)
+    /// <summary>
+    /// Tells the player something in a few words, on the notice strip; the text goes to the log too. A notice that
+    /// matters (something was not kept, or did not go out) stays, <paramref name="untilDismissed"/>, until the player
+    /// dismisses it.
+    /// </summary>
+    public void Notify(string text, bool untilDismissed = false)
     {
         Services.Log.Info("notice: " + text);
-        Notices?.Show(text);
+        Notices?.Show(text, untilDismissed);
     }
 
     /// <summary>Registers a full-screen layer (the rewarded video) that hides the screens and the notice strip while it is shown.</summary>
