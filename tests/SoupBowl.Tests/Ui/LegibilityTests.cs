@@ -197,6 +197,21 @@ public sealed class ControlStateLookTests
         }
     }
 
+    [Fact]
+    public void TheFocusRing_OfARoundButton_IsRound()
+    {
+        var app = new TestApp();
+        app.Tap("OnStartClick");
+        Node back = app.Node("OnGameSoupBackClick");
+        Assert.Equal(ImageShape.Ellipse, back.Require<Image>().Shape);
+        app.Scene.Input.Navigator.Focus(back);
+        app.Frames();
+        DrawCommand ring = Assert.Single(Draw(app), c => c.Kind == DrawKind.Outline && c.Node == back);
+        Assert.Equal(ring.Rect.Width, ring.Rect.Height, 2);
+        Assert.Equal(ring.Rect.Height / 2, ring.Radius, 2);
+        Assert.True(ring.Rect.Width > back.WorldRect.Width, "it stands around the button, not on it");
+    }
+
     private static bool Inside(Node node, Node ancestor)
     {
         for (Node? n = node; n is not null; n = n.Parent)

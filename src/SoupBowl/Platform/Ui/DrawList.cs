@@ -230,7 +230,9 @@ public sealed class DrawList
         float s = v.Transform.Scale.Y, gap = RingGap * s;
         RectF w = v.World;
         var rect = new RectF(w.X - gap, w.Y - gap, w.Width + 2 * gap, w.Height + 2 * gap);
-        float radius = (v.Node.Get<Image>()?.EffectiveRadius ?? 0) * s + gap;
+        // A round control gets a round ring: its radius is half its shorter side, not its image's corner radius.
+        Image? face = v.Node.Get<Image>();
+        float radius = (face is { Shape: ImageShape.Ellipse } ? MathF.Min(w.Width, w.Height) / 2 : (face?.EffectiveRadius ?? 0) * s) + gap;
         _ring = new DrawCommand(DrawKind.Outline, rect, Paint(_scene!.FocusColour), Radius: radius, Scale: RingWidth * s, Node: v.Node);
         _ringClip = clip;
     }
