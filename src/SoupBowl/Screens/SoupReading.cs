@@ -8,8 +8,14 @@ namespace SoupBowl.Screens;
 /// <summary>The soup reading view with its reveal prompt and the delete confirmation; the submission form lies inside it.</summary>
 public static class SoupReading
 {
-    /// <summary>The top of the hint under the text card.</summary>
-    private const float HintTop = Chrome.HeaderHeight + 20 + GameSoup.InfoBodyHeight + 80 + 16;
+    /// <summary>The top of the reading column, under the header.</summary>
+    private const float ColumnTop = Chrome.HeaderHeight + 20;
+
+    /// <summary>The top of the row of actions under the column; it stays put whatever the column holds.</summary>
+    public const float ActionsTop = ColumnTop + GameSoup.InfoBodyHeight + 80 + 16 + 92 + 16;
+
+    /// <summary>The room around a text inside its card.</summary>
+    private const float CardMargin = 40;
 
     /// <summary>Builds "game_info" inside the soup screen.</summary>
     public static void Build(Node screen, GameSoup g, ContentTexts t)
@@ -21,19 +27,26 @@ public static class SoupReading
         g.info_title.Node.Inset(left: 180, right: 180, top: 10, bottom: 62);
         g.info_meta = Meta(g.info_title.Node.Parent!);
 
-        var body = new Node("info_content");
-        g.info_content = body.Add(new Label { FontSize = Theme.BodySize + 4, Color = Theme.Ink, LineSpacing = 1.12f, FollowsTextSize = true });
-        Chrome.FittedTextCard(info, "info_scroll", Chrome.HeaderHeight + 20, GameSoup.InfoBodyHeight, g.info_content);
+        // The column under the header: the riddle's card, the hints taken, the answer once it is shown and the question
+        // after it, one under the other, scrolling together above the buttons, which stay where they are.
+        var stack = new Node("info_stack");
+        stack.Add(new ListPanel { Spacing = 26, PaddingTop = 0, ChildrenFillWidth = true, FitsChildren = true });
+        g.info_scroll = Widgets.Scroll(info, "info_scroll", stack);
+        g.info_scroll.Node.Rect.TopStrip(ActionsTop - 16 - ColumnTop, ColumnTop, 44, 44);
+        g.info_scroll.FadeColour = Theme.Page;
+        g.info_scroll.EndPadding = 12;
+        g.info_stack = stack;
 
-        g.info_hint_card = Widgets.Card(info, "info_hint_card", 30, Theme.AccentSoft).Top(92, HintTop, 44, 44);
-        g.info_hint = Widgets.Text(g.info_hint_card, "info_hint", string.Empty, Theme.SmallSize + 2, Theme.Accent, HAlign.Center, VAlign.Middle);
-        g.info_hint.Node.Inset(36, 6, 36, 6);
-        g.info_hint.LineSpacing = 1.05f;
-        g.info_hint_card.Active = false;
+        g.info_riddle = TextCard(stack, "info_riddle_card", "info_riddle", Theme.Card);
+        g.info_riddle_card = g.info_riddle.Node.Parent!;
+        g.info_riddle_card.Active = false;
+        g.info_content = TextCard(stack, "info_scroll_card", "info_content", Theme.Card);
+        g.info_content_card = g.info_content.Node.Parent!;
+        Hints(stack, g);
+        SolvedQuestion(stack, g, t);
 
         // The hint, the reveal, asking alone and host mode share one row, centred on whichever of them the soup has.
-        float actionsTop = HintTop + 92 + 16;
-        Node actions = info.Add(new Node("info_actions")).Top(120, actionsTop, 44, 44);
+        Node actions = info.Add(new Node("info_actions")).Top(120, ActionsTop, 44, 44);
         actions.Add(new LinePanel { Spacing = 16 });
         Node hint = Widgets.Button(actions, "OnHintClick", t.Ui("info_hint"), g.OnHintClick, Theme.AccentSoft, Theme.Accent, size: Theme.BodySize);
         hint.Rect.SizeDelta = new System.Numerics.Vector2(220, 120);
@@ -46,7 +59,7 @@ public static class SoupReading
         Node host = Widgets.Button(actions, "OnHostClick", t.Ui("info_host"), g.OnHostClick, Theme.AccentSoft, Theme.Accent, size: Theme.BodySize);
         host.Rect.SizeDelta = new System.Numerics.Vector2(220, 120);
 
-        float stepsTop = actionsTop + 120 + 18;
+        float stepsTop = ActionsTop + 120 + 18;
         Button[] steps = Chrome.Steps(info, stepsTop,
             ("OnPrevSoupClick", t.Ui("step_prev_soup"), g.OnPrevSoupClick),
             ("OnRandomSoupClick", t.Ui("step_random_soup"), g.OnRandomSoupClick),
@@ -71,6 +84,61 @@ public static class SoupReading
             ("OnDeleteCancelClick", t.Ui("cancel"), g.OnDeleteCancelClick));
         g.delete_text = g.game_delete.Find("delete_text")!.Require<Label>();
         g.game_delete.Find("OnDeleteSureClick")!.Require<Image>().Color = DeleteFill;
+    }
+
+    // A card in the column as tall as its text at the reading size, the text inset by the card's margin.
+    private static Label TextCard(Node stack, string cardName, string labelName, Rgba fill)
+    {
+        Node card = Widgets.Card(stack, cardName, 40, fill);
+        card.Rect.TopStrip(LeastText + 2 * CardMargin);
+        Node text = card.Add(new Node(labelName));
+        text.Rect.Stretch(left: 50, bottom: CardMargin, right: 50, top: CardMargin);
+        Label label = text.Add(new Label { FontSize = Theme.BodySize + 4, Color = Theme.Ink, LineSpacing = 1.12f, FollowsTextSize = true });
+        TextFit.Height(label, 2 * CardMargin, card);
+        return label;
+    }
+
+    private const float LeastText = 60;
+
+    // The hints taken, in the order they were taken, in one tinted card under the riddle, the newest ("info_hint") last;
+    // each as many lines as it needs at the reading size.
+    private static void Hints(Node stack, GameSoup g)
+    {
+        Node card = stack.Add(new Node("info_hint_card"));
+        card.Rect.TopStrip(100);
+        card.Add(new Image { Color = Theme.AccentSoft, CornerRadius = 30 });
+        card.Add(new ListPanel { Spacing = 14, PaddingTop = 26, ChildrenFillWidth = true, FitsChildren = true, SideInset = 40 });
+        g.info_hint = HintLine(card, "info_hint", 0);
+        g.MakeHintLine = HintLine;
+        g.info_hint_card = card;
+        card.Active = false;
+    }
+
+    private static Label HintLine(Node card, string name, int index)
+    {
+        Node node = card.Add(new Node(name));
+        node.SetSiblingIndex(index);
+        node.Rect.TopStrip(40);
+        Label label = node.Add(new Label { FontSize = Theme.SmallSize + 2, Color = Widgets.AsInk(Theme.Accent), LineSpacing = 1.12f, FollowsTextSize = true });
+        TextFit.Height(label);
+        return label;
+    }
+
+    // Asked once the answer of a catalogue soup is out: whether the player got it; 是 marks it as its dot would.
+    private static void SolvedQuestion(Node stack, GameSoup g, ContentTexts t)
+    {
+        Node card = Widgets.Card(stack, "info_solved", 40);
+        card.Rect.TopStrip(150);
+        Label question = Widgets.Text(card, "info_solved_text", t.Ui("solved_question"), Theme.BodySize, Theme.Ink, HAlign.Left, VAlign.Middle);
+        question.Node.Inset(left: 50, right: 480);
+        question.FollowsTextSize = true;
+        Widgets.OneLine(question, Theme.SmallSize);
+        Widgets.Button(card, "OnSolvedNoClick", t.Ui("solved_no"), g.OnSolvedNoClick, Theme.AccentSoft, Theme.Accent, size: Theme.BodySize - 2)
+            .At(1, 0.5f, 190, 96, -250);
+        Widgets.Button(card, "OnSolvedYesClick", t.Ui("solved_yes"), g.OnSolvedYesClick, size: Theme.BodySize - 2)
+            .At(1, 0.5f, 190, 96, -40);
+        g.info_solved = card;
+        card.Active = false;
     }
 
     // The facts line in the header's lower part: its tone on a chip drawn behind the word.

@@ -26,6 +26,12 @@ public sealed partial class GameSoup : Component
     public Node game_info = null!;
     public Label info_title = null!;
     public Label info_content = null!;
+    public Node info_content_card = null!;
+    public Label info_riddle = null!;
+    public Node info_riddle_card = null!;
+    public ScrollView info_scroll = null!;
+    public Node info_stack = null!;
+    public Node info_solved = null!;
     public Label look_text = null!;
     public ChipLabel info_meta = null!;
     public Node info_hint_card = null!;

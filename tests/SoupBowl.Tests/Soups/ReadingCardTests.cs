@@ -7,11 +7,14 @@ using SoupBowl.Tests.Support;
 
 namespace SoupBowl.Tests.Soups;
 
-/// <summary>The reading view's card is as tall as its text, up to the fitted height; the buttons under it stay put.</summary>
+/// <summary>
+/// The reading view's column: each card as tall as its text, the riddle kept on top when the answer comes under it, the
+/// whole column scrolling when it is longer than its view; the buttons under it stay put.
+/// </summary>
 public sealed class ReadingCardTests
 {
     [Fact]
-    public void AShortRiddle_GetsAShortCard_ALongOneTheFittedHeight_AndTheButtonsDoNotMove()
+    public void AShortRiddle_GetsAShortCard_ALongAnswerComesUnderIt_AndTheColumnScrolls_WhileTheButtonsDoNotMove()
     {
         var prefs = new MemoryPreferences();
         foreach ((int id, string riddle, string answer) in new[] { (4001, "短", "一个很长的汤底。" + new string('长', 3000)), (4002, new string('长', 3000), "短") })
@@ -24,24 +27,39 @@ public sealed class ReadingCardTests
         var app = new TestApp(prefs);
         app.Tap("OnStartClick");
         app.Tap("OnRankSaveClick");
-        float Card() => app.Node("info_scroll_card").Rect.SizeDelta.Y;
+        float Text(string label) => app.Node(label).Require<Label>().PreferredHeight;
+        float Card(string card) => app.Node(card).Rect.SizeDelta.Y;
         RectF Reveal() => app.Node("OnLookSoupResultClick").WorldRect;
+        ScrollView column = app.Node("info_scroll").Require<ScrollView>();
 
         app.Tap("panel_save/#0");
-        Assert.Equal(Chrome.LeastCardText + 80, Card(), 1);
+        Assert.Equal(Text("info_content") + 80, Card("info_scroll_card"), 1);
+        Assert.Equal(0, column.MaxOffset);
         RectF reveal = Reveal();
         app.Tap("OnLookSoupResultClick");
-        Assert.Equal(GameSoup.InfoBodyHeight + 80, Card(), 1);
+        // The riddle stays in the first card; the long answer under it makes the column scroll.
+        Assert.True(app.Shown("info_riddle_card"));
+        Assert.Equal("汤面：短", app.Text("info_riddle"));
+        Assert.StartsWith("汤底：一个很长的汤底。", app.Text("info_content"));
+        Assert.True(app.Node("info_scroll_card").WorldRect.Top < app.Node("info_riddle_card").WorldRect.Y);
+        Assert.Equal(Text("info_content") + 80, Card("info_scroll_card"), 1);
+        Assert.True(column.MaxOffset > 0);
         Assert.Equal(reveal, Reveal());
-        // The long answer scrolls in the card: the label is taller than the view it is in.
-        Assert.True(app.Node("info_content").Rect.SizeIn(app.Node("info_scroll").Size).Y > GameSoup.InfoBodyHeight);
 
         app.Key(Key.Escape);
         app.Tap("panel_save/#1");
-        Assert.Equal(GameSoup.InfoBodyHeight + 80, Card(), 1);
+        Assert.False(app.Shown("info_riddle_card"));
+        Assert.Equal(0, column.Offset);
+        Assert.True(column.MaxOffset > 0);
         app.Tap("OnLookSoupResultClick");
-        Assert.Equal(Chrome.LeastCardText + 80, Card(), 1);
+        Assert.Equal(Text("info_riddle") + 80, Card("info_riddle_card"), 1);
         Assert.Equal(reveal, Reveal());
+        // Revealing brings the answer's card into view.
+        Assert.True(app.Node("info_scroll_card").WorldRect.Top <= column.Node.WorldRect.Top + 1);
+        // Back to the riddle: it is alone in the first card again.
+        app.Tap("OnLookSoupResultClick");
+        Assert.False(app.Shown("info_riddle_card"));
+        Assert.Same(app.Node("info_scroll_card"), app.Node("info_stack").GetChild(0));
     }
 
     [Fact]
@@ -70,19 +88,20 @@ public sealed class ReadingCardTests
         return new TestApp(prefs);
     }
 
-    // Every line of the riddle can be brought into the card's view: scrolled to the end, the text's last line is inside
-    // it; and the card has no blank lines under a text that fits.
+    // Every line of the riddle can be brought into the column's view: scrolled to the end, the text's last line is
+    // inside it; and the card has no blank lines under the text.
     private static void AssertWholeRiddleReachable(TestApp app)
     {
         Label riddle = app.Node("info_content").Require<Label>();
         ScrollView view = app.Node("info_scroll").Require<ScrollView>();
-        float text = riddle.PreferredHeight, shown = view.Node.Size.Y;
+        float text = riddle.PreferredHeight;
         Assert.True(riddle.Node.Size.Y >= text - 0.5f, $"a label {riddle.Node.Size.Y} high for {text} of text");
+        Assert.Equal(text + 80, app.Node("info_scroll_card").Rect.SizeDelta.Y, 1);
         view.Offset = view.MaxOffset;
+        app.Frames();
         float lastLine = riddle.Node.WorldRect.Top - text * riddle.Node.WorldScale.Y;
         Assert.True(lastLine >= view.Node.WorldRect.Y - 0.5f, $"the last line ends at {lastLine}, the view at {view.Node.WorldRect.Y}");
-        if (text <= GameSoup.InfoBodyHeight) Assert.Equal(MathF.Max(Chrome.LeastCardText, MathF.Ceiling(text)), shown, 1);
-        else Assert.Equal(GameSoup.InfoBodyHeight, shown, 1);
+        view.Offset = 0;
     }
 
     [Theory]

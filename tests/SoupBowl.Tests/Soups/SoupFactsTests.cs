@@ -63,6 +63,10 @@ public sealed class SoupFactsTests
             app.Tap("OnHintClick");
             Assert.Equal(text, app.Text("info_hint"));
             Assert.True(app.Shown("info_hint_card"));
+            // Those taken before stay above the newest, in order.
+            string[] before = [.. expected.TakeWhile(e => e != text)];
+            for (int i = 0; i < before.Length; i++) Assert.Equal(before[i], app.Text($"info_hint_{i + 1}"));
+            Assert.Equal(before, app.Node("info_hint_card").Children.Where(c => c.Shown && c.Name != "info_hint").Select(c => app.Text(c.Name)));
         }
         Assert.False(hint.Interactable);
         app.Tap("OnHintClick");
@@ -79,5 +83,34 @@ public sealed class SoupFactsTests
         Assert.False(app.Shown("info_hint_card"));
         app.Tap("OnHintClick");
         Assert.Equal(expected[0], app.Text("info_hint"));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.36f)]
+    public void LongHints_StayInsideTheirCard_UnderTheRiddle_AtTheReadingSize(float textScale)
+    {
+        string longHints = "1001|本格|清汤|" + string.Join("|", Enumerable.Range(1, 3).Select(i => $"第{i}条提示说得很长很长，" + new string('长', 40)));
+        var content = ContentTexts.FromStrings(TestApp.Easy, TestApp.Middle, TestApp.Difficulty, TestApp.Logic, TestApp.Brain,
+            TestApp.Jokes, hints: longHints);
+        var app = new TestApp(content: content);
+        app.Scene.TextScale = textScale;
+        app.Tap("OnStartClick");
+        app.Tap("panel_easy/#0");
+        for (int i = 0; i < 3; i++) app.Tap("OnHintClick");
+        app.Frames();
+        RectF card = app.Node("info_hint_card").WorldRect, riddle = app.Node("info_scroll_card").WorldRect;
+        Assert.True(card.Top < riddle.Y, "the hints lie under the riddle");
+        foreach (string name in (string[])["info_hint_1", "info_hint_2", "info_hint"])
+        {
+            Label label = app.Node(name).Require<Label>();
+            Assert.True(label.Layout.Lines.Count >= 2, $"{name} wraps");
+            Assert.Equal(Theme.SmallSize + 2, label.FontSize);
+            Assert.Equal((Theme.SmallSize + 2) * textScale, label.DrawnFontSize, 2);
+            RectF text = label.Node.WorldRect;
+            float drawn = label.PreferredHeight * label.Node.WorldScale.Y;
+            Assert.True(text.Height >= drawn - 0.5f, $"{name} is {text.Height} high for {drawn} of text");
+            Assert.True(text.Top <= card.Top && text.Top - drawn >= card.Y - 0.5f, $"{name} runs out of its card");
+        }
     }
 }

@@ -20,6 +20,9 @@ public sealed class ListPanel : ArrangedPanel
     /// <summary>Whether every child is made as wide as the node (rows whose height follows their text at that width).</summary>
     public bool ChildrenFillWidth { get; init; }
 
+    /// <summary>For children made as wide as the node, the room left free at each side.</summary>
+    public float SideInset { get; init; }
+
     /// <summary>
     /// Whether the node is made as tall as its stack: the padding above the first child, every shown child with the
     /// spacing after it, and the padding again below.
@@ -40,7 +43,7 @@ public sealed class ListPanel : ArrangedPanel
             {
                 r.AnchorMin = new Vector2(0, 1);
                 r.AnchorMax = Vector2.One;
-                r.SizeDelta = new Vector2(0, r.SizeDelta.Y);
+                r.SizeDelta = new Vector2(-2 * SideInset, r.SizeDelta.Y);
             }
             else r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1);
             float height = r.SizeDelta.Y * r.LocalScale.Y;
