@@ -17,10 +17,19 @@ public static class SoupEditor
         g.Headings = (t.Ui("bulid_heading"), t.Ui("bulid_heading_edit"));
 
         float top = Chrome.HeaderHeight + 20;
+        // The title and the author share the first row; the author is offered again for the next soup.
+        const float authorWidth = 330, gap = 24;
         Caption(panel, "label_title", t.Ui("bulid_label_title"), top);
         g.bulid_title = Widgets.Input(panel, "bulid_title", t.Ui("bulid_title_hint"), false);
-        g.bulid_title.Node.Top(120, top + 70, 44, 44);
+        g.bulid_title.Node.Top(120, top + 70, 44, 44 + authorWidth + gap);
         Widgets.Limit(g.bulid_title, SoupLimits.Title, "汤名");
+        Label authorCaption = Widgets.Text(panel, "label_author", t.Ui("bulid_label_author"), Theme.BodySize, Theme.InkSoft);
+        authorCaption.Node.Rect.Fixed(1, 1, authorWidth - 16, 60, -44 - 16, -top);
+        authorCaption.Node.Rect.Pivot = new System.Numerics.Vector2(1, 1);
+        g.bulid_author = Widgets.Input(panel, "bulid_author", t.Ui("bulid_author_hint"), false);
+        g.bulid_author.Node.Rect.Fixed(1, 1, authorWidth, 120, -44, -(top + 70));
+        g.bulid_author.Node.Rect.Pivot = new System.Numerics.Vector2(1, 1);
+        Widgets.Limit(g.bulid_author, SoupLimits.WriterName, "作者");
 
         top += 220;
         Caption(panel, "label_content", t.Ui("bulid_label_content"), top);

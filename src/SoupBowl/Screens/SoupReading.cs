@@ -42,6 +42,11 @@ public static class SoupReading
         g.info_riddle_card.Active = false;
         g.info_content = TextCard(stack, "info_scroll_card", "info_content", Theme.Card);
         g.info_content_card = g.info_content.Node.Parent!;
+        Node author = stack.Add(new Node("info_author"));
+        author.Rect.TopStrip(50);
+        g.info_author = author.Add(new Label { FontSize = Theme.SmallSize, Color = Theme.InkSoft, HAlign = HAlign.Right, FollowsTextSize = true });
+        TextFit.Height(g.info_author);
+        author.Active = false;
         Hints(stack, g);
         SolvedQuestion(stack, g, t);
 

@@ -27,6 +27,10 @@ public sealed partial class GameSoup
         _hintsShown = 0;
         (Rgba fill, Rgba ink) = _hints is { IsDark: true } ? Theme.DarkTone : Theme.LightTone;
         info_meta.Show(facts.Line(soup), _hints?.Tone ?? string.Empty, fill, ink);
+        // An own soup says who wrote it, under its riddle, when the editor or its pack said.
+        string author = soup.IsOwn ? Platform.Preferences.GetString(OwnSoupKeys.Author(soup.id)) : string.Empty;
+        info_author.Text = author.Length == 0 ? string.Empty : "作者：" + soup.ForLabel(author);
+        info_author.Node.Active = author.Length > 0;
         hint_button.Node.Active = _hints is { Hints.Count: > 0 };
         hint_button.Interactable = true;
         info_hint.Text = string.Empty;

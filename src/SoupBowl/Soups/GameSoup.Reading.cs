@@ -78,7 +78,7 @@ public sealed partial class GameSoup
         isLook = false;
         info_riddle_card.Hide();
         info_solved.Hide();
-        Order(info_content_card, info_hint_card, info_riddle_card, info_solved);
+        Order(info_content_card, info_author.Node, info_hint_card, info_riddle_card, info_solved);
     }
 
     // The answer comes under the riddle and the hints, which stay as they were.
@@ -89,7 +89,7 @@ public sealed partial class GameSoup
         info_content.Text = "汤底：" + tempInfo.ForLabel(tempInfo.result);
         look_text.Text = "收起汤底";
         isLook = true;
-        Order(info_riddle_card, info_hint_card, info_content_card, info_solved);
+        Order(info_riddle_card, info_author.Node, info_hint_card, info_content_card, info_solved);
         ScrollToAnswer();
     }
 

@@ -32,6 +32,7 @@ public sealed partial class GameSoup : Component
     public ScrollView info_scroll = null!;
     public Node info_stack = null!;
     public Node info_solved = null!;
+    public Label info_author = null!;
     public Label look_text = null!;
     public ChipLabel info_meta = null!;
     public Node info_hint_card = null!;

@@ -14,6 +14,7 @@ public sealed class OwnSoupEditor : Component
     public InputField bulid_title = null!;
     public InputField bulid_content = null!;
     public InputField bulid_result = null!;
+    public InputField bulid_author = null!;
     public Label bulid_log = null!;
     public Label bulid_heading = null!;
     public DraftKeeper drafts = null!;
@@ -47,6 +48,7 @@ public sealed class OwnSoupEditor : Component
         game_bulid.Show();
         bulid_heading.Text = Headings.New;
         if (drafts.Fill(null, (string.Empty, string.Empty, string.Empty))) Scene.Notify("接着写上次没写完的草稿");
+        bulid_author.Text = Platform.Preferences.GetString(OwnSoupKeys.LastAuthor);
         bulid_log.Text = string.Empty;
         Scene.Input.SetFocus(bulid_title);
     }
@@ -59,6 +61,7 @@ public sealed class OwnSoupEditor : Component
         bulid_log.Text = string.Empty;
         _editing = soup;
         if (drafts.Fill(soup.id, (soup.title, soup.content, soup.result))) Scene.Notify("接着改上次没改完的草稿");
+        bulid_author.Text = Platform.Preferences.GetString(OwnSoupKeys.Author(soup.id));
     }
 
     /// <summary>The editor's confirm: saves the new soup or the edit, when all three texts are filled.</summary>
@@ -75,6 +78,9 @@ public sealed class OwnSoupEditor : Component
         Scene.Input.SetFocus(null);
         var prefs = Platform.Preferences;
         drafts.Clear();
+        string author = bulid_author.Text.Trim();
+        // The author given is offered again for the next soup the player writes.
+        prefs.SetString(OwnSoupKeys.LastAuthor, author);
         if (_editing is { } record)
         {
             _editing = null;
@@ -82,10 +88,19 @@ public sealed class OwnSoupEditor : Component
             record.content = content;
             record.result = result;
             OwnSoups.StoreTexts(prefs, record);
+            StoreAuthor(record.id, author);
             Edited?.Invoke(record);
             return;
         }
-        Added?.Invoke(OwnSoups.Add(prefs, OwnSoups.NextFree(prefs), title, content, result));
+        SoupInfo added = OwnSoups.Add(prefs, OwnSoups.NextFree(prefs), title, content, result);
+        StoreAuthor(added.id, author);
+        Added?.Invoke(added);
+    }
+
+    private void StoreAuthor(int id, string author)
+    {
+        if (author.Length > 0) Platform.Preferences.SetString(OwnSoupKeys.Author(id), author);
+        else Platform.Preferences.DeleteKey(OwnSoupKeys.Author(id));
     }
 
     /// <summary>
