@@ -31,8 +31,14 @@ public sealed class Entry : Component
     public T Record<T>() where T : class => (T)record!;
 
     /// <inheritdoc />
-    protected internal override void OnFirstActivation() =>
-        EntrySizing.Apply(Node, scale, Platform.Screen.Width, title, ad_lock, point);
+    protected internal override void OnFirstActivation()
+    {
+        Size();
+        // Rows grow and shrink with the reading size the player picks, all of a list alike.
+        Scene.TextScaleChanged += () => { if (Node.Scene is not null) Size(); };
+    }
+
+    private void Size() => EntrySizing.Apply(Node, scale, Platform.Screen.Width, title, ad_lock, point, Scene.TextScale);
 
     /// <summary>Shows a record of <paramref name="of"/>, and its unlock state when its key is present.</summary>
     public void Show(EntryKind of, object shown)

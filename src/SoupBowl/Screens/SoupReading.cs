@@ -14,6 +14,9 @@ public static class SoupReading
     /// <summary>The top of the row of actions under the column; it stays put whatever the column holds.</summary>
     public const float ActionsTop = ColumnTop + GameSoup.InfoBodyHeight + 80 + 16 + 92 + 16;
 
+    /// <summary>The header's room beyond its title: a little above it, the line of facts under it.</summary>
+    private const float TitleRoom = 72;
+
     /// <summary>The room around a text inside its card.</summary>
     private const float CardMargin = 40;
 
@@ -23,9 +26,13 @@ public static class SoupReading
         Node info = Widgets.Panel(screen, "game_info", Theme.Page);
         g.game_info = info;
         g.info_title = Chrome.Header(info, "OnInfoBackClick", g.OnInfoBackClick, string.Empty, "info_title");
-        // The title takes the header's upper part; the line of facts sits under it.
-        g.info_title.Node.Inset(left: 180, right: 180, top: 10, bottom: 62);
-        g.info_meta = Meta(g.info_title.Node.Parent!);
+        // The title takes the header's upper part, the line of facts sits under it. A long title (a player's own) is
+        // shown whole: it wraps, and the header grows under it, the column with it.
+        g.info_title.Node.Inset(left: 180, right: 180, top: 10, bottom: TitleRoom - 10);
+        g.info_title.Wrap = true;
+        g.info_title.Overflow = TextOverflow.Visible;
+        Node header = g.info_title.Node.Parent!;
+        g.info_meta = Meta(header);
 
         // The column under the header: the riddle's card, the hints taken, the answer once it is shown and the question
         // after it, one under the other, scrolling together above the buttons, which stay where they are.
@@ -33,6 +40,13 @@ public static class SoupReading
         stack.Add(new ListPanel { Spacing = 26, PaddingTop = 0, ChildrenFillWidth = true, FitsChildren = true });
         g.info_scroll = Widgets.Scroll(info, "info_scroll", stack);
         g.info_scroll.Node.Rect.TopStrip(ActionsTop - 16 - ColumnTop, ColumnTop, 44, 44);
+        TextFit headerFit = TextFit.Height(g.info_title, TitleRoom, header);
+        headerFit.Least = Chrome.HeaderHeight;
+        headerFit.Fitted += () =>
+        {
+            float top = header.Rect.SizeDelta.Y + 20;
+            g.info_scroll.Node.Rect.TopStrip(ActionsTop - 16 - top, top, 44, 44);
+        };
         g.info_scroll.FadeColour = Theme.Page;
         g.info_scroll.EndPadding = 12;
         g.info_stack = stack;
@@ -149,7 +163,12 @@ public static class SoupReading
     // The facts line in the header's lower part: its tone on a chip drawn behind the word.
     private static ChipLabel Meta(Node header)
     {
-        Node meta = header.Add(new Node("info_meta")).Top(50, 108, 180, 180);
+        // Hung from the header's bottom edge, so it stays under a title of any number of lines.
+        Node meta = header.Add(new Node("info_meta"));
+        meta.Rect.Stretch(0, 0, 1, 0, left: 180, right: 180);
+        meta.Rect.SizeDelta = new System.Numerics.Vector2(meta.Rect.SizeDelta.X, 50);
+        meta.Rect.Pivot = new System.Numerics.Vector2(0.5f, 0);
+        meta.Rect.AnchoredPosition = new System.Numerics.Vector2(0, 12);
         Node tone = meta.Add(new Node("info_tone"));
         tone.Add(new Image { CornerRadius = 999, RaycastTarget = false });
         tone.Active = false;

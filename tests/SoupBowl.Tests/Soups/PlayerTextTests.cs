@@ -59,7 +59,7 @@ public sealed class PlayerTextTests
     }
 
     [Fact]
-    public void AFortyCharacterTitle_EndsWithAnEllipsis_BeforeTheDot_AndInsideTheHeader()
+    public void AFortyCharacterTitle_EndsWithAnEllipsisBeforeTheDotInItsRow_AndIsShownWholeInTheReadingViewsHeader()
     {
         var app = WithOwnSoups();
         Node row = app.Node("panel_save/#1");
@@ -69,11 +69,22 @@ public sealed class PlayerTextTests
         Assert.True(right <= row.Find("soup_point")!.WorldRect.X, $"the title runs to {right}, under the dot");
 
         app.Tap("panel_save/#1");
-        Node title = app.Node("info_title");
-        (string header, _, float headerRight) = Drawn(app, title);
-        Assert.EndsWith("…", header);
-        Assert.True(headerRight <= title.WorldRect.Right + 0.5f);
+        Node title = app.Node("info_title"), header = app.Node("game_info/header");
+        Label label = title.Require<Label>();
+        // Every line of it, wrapped between the back button and the header's far end; the header and the column move down.
+        Assert.Equal(Long, string.Concat(label.Layout.Lines.Select(l => Long.Substring(l.Start, l.End - l.Start))));
+        Assert.True(label.Layout.Lines.Count >= 2);
+        Assert.Equal(Theme.HeadingSize, label.Layout.Style.FontSize);
         Assert.True(title.WorldRect.X >= app.Node("game_info/header/OnInfoBackClick").WorldRect.Right);
-        Assert.True(title.Require<Label>().Layout.Style.FontSize < Theme.HeadingSize, "the header shrinks the title first");
+        Assert.True(title.Size.Y >= label.PreferredHeight - 0.5f);
+        Assert.True(title.WorldRect.Y >= app.Node("info_meta").WorldRect.Top - 0.5f, "the facts line stays under the title");
+        Assert.True(header.WorldRect.Y >= app.Node("info_scroll").WorldRect.Top - 0.5f, "the column starts under the header");
+        Assert.True(header.Rect.SizeDelta.Y > Screens.Chrome.HeaderHeight);
+
+        // A short title keeps the header as it was built.
+        app.Tap("OnInfoBackClick");
+        app.Tap("panel_save/#0");
+        Assert.Equal(Screens.Chrome.HeaderHeight, header.Rect.SizeDelta.Y);
+        Assert.Equal(Screens.Chrome.HeaderHeight + 20, (header.WorldRect.Top - app.Node("info_scroll").WorldRect.Top) / header.WorldScale.Y, 1);
     }
 }

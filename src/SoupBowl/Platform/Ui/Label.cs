@@ -34,6 +34,8 @@ public class Label : Graphic
     private RectF _builtRect;
     private TextOverflow _overflow;
     private float _minFontSize;
+    private int _maxLines;
+    private bool _drawsLeadingSpaces = true;
 
     private Action? _preferredSizeChanged;
     private bool _following;
@@ -131,6 +133,16 @@ public class Label : Graphic
         set { if (_overflow != value) { _overflow = value; MarkDirty(); } }
     }
 
+    /// <summary>
+    /// For wrapped text with an <see cref="TextOverflow.Ellipsis"/>, the most lines it takes (0: as many as it needs); a
+    /// text that needs more is cut where those lines end, and ends with "…".
+    /// </summary>
+    public int MaxLines
+    {
+        get => _maxLines;
+        set { if (_maxLines != value) { _maxLines = value; MarkDirty(); } }
+    }
+
     /// <summary>The smallest size <see cref="TextOverflow.ShrinkThenEllipsis"/> shrinks the font to.</summary>
     public float MinFontSize
     {
@@ -160,7 +172,17 @@ public class Label : Graphic
     public virtual IEnumerable<RectF> Highlights => [];
 
     /// <summary>The text that is drawn; a derived label may draw something other than its text.</summary>
-    protected virtual string RenderedText => _text;
+    protected virtual string RenderedText => _drawsLeadingSpaces ? _text : _text.TrimStart(' ');
+
+    /// <summary>
+    /// Whether the spaces the text begins with are drawn (they are by default). A label whose owner indents every line
+    /// of a wrapped text by moving the label instead leaves them out, so the first line is not indented twice.
+    /// </summary>
+    public bool DrawsLeadingSpaces
+    {
+        get => _drawsLeadingSpaces;
+        set { if (_drawsLeadingSpaces != value) { _drawsLeadingSpaces = value; MarkDirty(); } }
+    }
 
     /// <summary>The layout of the drawn text at the label's current width (shrunk or cut to fit, if it is told to).</summary>
     public TextLayout Layout
@@ -191,6 +213,8 @@ public class Label : Graphic
     private TextLayout Fit(string text, TextStyle style, float width, ITextMeasurer measurer)
     {
         TextLayout layout = TextLayout.Build(text, style, width, measurer);
+        if (style.Wrap && _maxLines > 0 && _overflow == TextOverflow.Ellipsis && width > 0 && layout.Lines.Count > _maxLines)
+            return CutToLines(text, layout, style, width, measurer);
         if (_overflow == TextOverflow.Visible || style.Wrap || !(width > 0) || layout.Lines.Count != 1) return layout;
         float used = layout.Lines[0].Width;
         if (used <= width) return layout;
@@ -212,6 +236,24 @@ public class Label : Graphic
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) cut = i + 2;
         }
         return TextLayout.Build(text[..cut].TrimEnd() + Ellipsis, style, width, measurer);
+    }
+
+    // The longest start of the text that, followed by "…", still takes no more than MaxLines lines; a cut never falls
+    // inside a tag or between the halves of a surrogate pair.
+    private TextLayout CutToLines(string text, TextLayout full, TextStyle style, float width, ITextMeasurer measurer)
+    {
+        var cuts = new List<int>();
+        for (int i = 1; i < text.Length; i++)
+            if (!full.IsTag(i - 1) && !full.IsTag(i) && !char.IsLowSurrogate(text[i])) cuts.Add(i);
+        TextLayout Cut(int at) => TextLayout.Build(text[..at].TrimEnd() + Ellipsis, style, width, measurer);
+        int lo = 0, hi = cuts.Count - 1, best = -1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (Cut(cuts[mid]).Lines.Count <= _maxLines) { best = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        return Cut(best >= 0 ? cuts[best] : 0);
     }
 
     /// <summary>The height the text needs at the label's width.</summary>

@@ -74,7 +74,7 @@ public sealed class TextFit : Component
     /// <summary>The room added to the text's size (for a card: its margins above and below its view).</summary>
     public float Room { get; private init; }
 
-    /// <summary>For a card, the least height of its view.</summary>
+    /// <summary>For a card, the least height of its view; for a height, the least height of the node it sizes.</summary>
     public float Least { get => _least; set => Refit(ref _least, value); }
 
     /// <summary>For a card, the most height of its view; for a width, the widest the node becomes.</summary>
@@ -117,7 +117,7 @@ public sealed class TextFit : Component
             _fittedText = _label.Text;
             switch (_kind)
             {
-                case Kind.Height: SetHeight(_target, _label.PreferredHeight + Room); break;
+                case Kind.Height: SetHeight(_target, MathF.Max(_least, _label.PreferredHeight + Room)); break;
                 case Kind.Width: FitWidth(); break;
                 case Kind.Card: FitCard(); break;
                 case Kind.FontRange: FitFontRange(); break;
