@@ -20,6 +20,9 @@ public sealed class SectionBrowser : IRewardTarget
 
     private VideoUnlock? _video;
 
+    // The row of the entry in the reading view, drawn as the open one.
+    private Node? _openRow;
+
 #pragma warning disable CS1591 // the section, its ads and the start screen come from the scene builder, the rest from the screen builder
     public required string Section { get; init; }
     public required AdManager Ads { get; init; }
@@ -114,6 +117,7 @@ public sealed class SectionBrowser : IRewardTarget
         Screen.Show();
         Tabs.Show();
         foreach (Node view in Views) view.Hide();
+        ShowOpenRow(null);
         Video.Prompt.Hide();
         foreach (Node popup in Popups) popup.Hide();
     }
@@ -121,6 +125,7 @@ public sealed class SectionBrowser : IRewardTarget
     /// <summary>Back from the lists to the start screen; the lists keep where they were scrolled to.</summary>
     public void Exit()
     {
+        ShowOpenRow(null);
         RememberScrolls();
         Screen.Hide();
         Start.Show();
@@ -188,13 +193,32 @@ public sealed class SectionBrowser : IRewardTarget
         foreach (BrowsedList list in Lists) list.View.Hide();
     }
 
-    /// <summary>Back from a reading view to the list of the tab shown; its banner goes.</summary>
+    /// <summary>
+    /// Back from a reading view to the list of the tab shown; its banner goes. The row just read takes the keyboard's
+    /// focus where the keyboard was in use, and is where the next Tab starts otherwise.
+    /// </summary>
     public void Back()
     {
+        Node? read = _openRow;
+        FocusNavigator keys = Scene.Input.Navigator;
+        bool keyboard = keys.Focused is not null;
         foreach (Node view in Views) view.Hide();
+        ShowOpenRow(null);
         Tabs.Show();
         ShowList(Current);
         Ads.removeBannerAd();
+        if (read is null || !read.Shown) return;
+        Scene.UpdateLayout();
+        if (!keyboard || !keys.FocusIn(read)) keys.StartAt(read);
+    }
+
+    // Draws the row of the entry open beside the list as such, and the one before it as any other.
+    private void ShowOpenRow(Node? row)
+    {
+        if (_openRow == row) return;
+        if (_openRow is { } was) EntryLook.ShowOpen(was, false);
+        _openRow = row;
+        if (row is not null) EntryLook.ShowOpen(row, true);
     }
 
     /// <summary>
@@ -209,7 +233,21 @@ public sealed class SectionBrowser : IRewardTarget
         ReadingView reading = list.Reading;
         EntrySteps.Dim(reading.Previous, reading.Random, reading.Next, Shown, [.. RandomPool(OpenList).Select(l => l.Marks)]);
         if (place >= 0) PlaceMemory.Remember(Prefs, new Place(Section, list.Name, list.Kind.IdOf(list.RecordAt(place))));
+        ShowOpenRow(place >= 0 ? list.EntryAt(place).Node : null);
         Ads.ShowReadingBanner();
+        // The keyboard goes on in the view just opened: its focus moves there (unless it is there already, on a step
+        // button pressed again), or the next Tab starts there.
+        FocusNavigator keys = Scene.Input.Navigator;
+        Node start = reading.Start ?? reading.View;
+        if (keys.Focused is { } focus && !Within(focus, reading.View)) { if (!keys.FocusIn(start)) keys.StartAt(start); }
+        else if (keys.Focused is null) keys.StartAt(start);
+    }
+
+    private static bool Within(Node node, Node ancestor)
+    {
+        for (Node? n = node; n is not null; n = n.Parent)
+            if (n == ancestor) return true;
+        return false;
     }
 
     /// <summary>The list and place of an entry's row, or null when it is in none of the lists (any more).</summary>
@@ -253,6 +291,9 @@ public sealed class SectionBrowser : IRewardTarget
         // An entry its list's filter hides could not be tapped there: the list shows everything again.
         if (!l.Rows.Passes(place)) l.Marks.ShowAll();
         bool entering = !Screen.Shown;
+        // A step taken from a reading view's own button keeps the keyboard's focus on that button.
+        FocusNavigator keys = Scene.Input.Navigator;
+        Node? stepping = keys.Focused is { } focused && OpenView is { } open && Within(focused, open) ? focused : null;
         if (entering) Enter();
         if (OpenView is { } view)
         {
@@ -265,6 +306,7 @@ public sealed class SectionBrowser : IRewardTarget
         Scene.UpdateLayout();
         l.Marks.View?.ScrollIntoView(entry.Node);
         entry.OnClick();
+        if (stepping is not null && stepping.Shown) keys.Focus(stepping);
         if (entering) Entered?.Invoke();
     }
 

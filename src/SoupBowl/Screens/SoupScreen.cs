@@ -30,7 +30,7 @@ public static class SoupScreen
         SectionScreen.Panes(screen, browser, [.. ranks.Select(r => r.View), save], [g.game_info], [g.game_bulid], "soup_pane_hint", t.Ui("soup_pane_hint"));
 
         // Every list opens in the one reading view.
-        var reading = new ReadingView(g.game_info, g.prev_button, g.random_button, g.next_button);
+        var reading = new ReadingView(g.game_info, g.prev_button, g.random_button, g.next_button) { Start = g.look_text.Node.Parent };
         browser.Template = EntryTemplates.Entry("soupGo", "soup_title", "soup_point");
         browser.Lists =
         [

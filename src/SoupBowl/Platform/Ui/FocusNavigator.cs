@@ -18,6 +18,8 @@ public sealed class FocusNavigator
     private Node? _focus;
     // A focused control that a dialog covered: it gets the focus back once it can be reached again.
     private Node? _covered;
+    // Where Tab starts while nothing has the focus: a control, or the first control inside a panel.
+    private Node? _start;
     private long _checkedVersion = -1;
 
     internal FocusNavigator(Scene scene) => _scene = scene;
@@ -28,6 +30,7 @@ public sealed class FocusNavigator
     /// <summary>Gives the focus to a control (null: to none), as Tab would.</summary>
     public void Focus(Node? control)
     {
+        _start = null;
         if (_focus == control) return;
         _focus = control;
         if (control?.Get<InputField>() is { } field) _scene.Input.SetFocus(field);
@@ -43,10 +46,35 @@ public sealed class FocusNavigator
         else if (_focus.Get<InputField>() is not null) _focus = null;
     }
 
+    /// <summary>
+    /// Where the next Tab starts while nothing has the focus: on <paramref name="place"/> when it is a control Tab stops
+    /// at, else on the first such control inside it (Shift+Tab: the last); given the focus, Tab goes on from there.
+    /// </summary>
+    public void StartAt(Node? place) => _start = place;
+
+    /// <summary>Gives the focus to <paramref name="place"/>, or to the first control inside it that Tab stops at now; false when there is none.</summary>
+    public bool FocusIn(Node place)
+    {
+        _scene.UpdateLayout();
+        if (StopFor(Stops(), place, back: false) is not { } stop) return false;
+        Focus(stop);
+        ScrollIntoView(stop);
+        return true;
+    }
+
+    // The place itself when Tab stops at it (a row counts when its list is a stop), else the first (last) stop inside it.
+    private static Node? StopFor(List<Node> stops, Node place, bool back)
+    {
+        if (stops.Contains(place)) return place;
+        if (place.Shown && RowOf(place) is { } rows && stops.Any(s => RowOf(s) == rows)) return place;
+        return back ? stops.LastOrDefault(s => Within(s, place)) : stops.FirstOrDefault(s => Within(s, place));
+    }
+
     /// <summary>Hides the focus (the pointer was used).</summary>
     public void Clear()
     {
         _covered = null;
+        _start = null;
         if (_focus is null) return;
         _focus = null;
         _scene.Invalidate();
@@ -99,6 +127,12 @@ public sealed class FocusNavigator
         List<Node> stops = Stops();
         if (stops.Count == 0) return true;
         Node? from = _focus ?? _scene.Input.Focus?.Node;
+        if (from is null && _start is { } start && start.Scene == _scene && StopFor(stops, start, back) is { } begin)
+        {
+            Focus(begin);
+            ScrollIntoView(begin);
+            return true;
+        }
         int at = from is null ? -1 : stops.IndexOf(from);
         if (at < 0 && from is not null && RowOf(from) is { } rows) at = stops.FindIndex(s => RowOf(s) == rows);
         int next = at < 0 ? (back ? stops.Count - 1 : 0) : (at + (back ? -1 : 1) + stops.Count) % stops.Count;
