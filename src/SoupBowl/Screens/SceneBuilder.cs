@@ -57,6 +57,7 @@ public static class SceneBuilder
         summary.Others = gameOther;
         ShellPanels.Agreement(start, shell, t);
         shell.start = start;
+        search.start = start;
         shell.rule = ShellPanels.Rules(canvas, shell, t);
         shell.end = ShellPanels.End(canvas, shell, t);
         shell.game_settings = SettingsPanel.Build(canvas, shell, t, config);

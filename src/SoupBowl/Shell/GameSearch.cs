@@ -31,6 +31,7 @@ public sealed class GameSearch : Component
     public Label search_more = null!;
     public (Node Row, Label Title, Label Where, Node Lock)[] rows = [];
     public GameSoup? gameSoup;
+    public Node? start;
     public GameOther? gameOther;
     public Catalogues catalogues = null!;
 #pragma warning restore CS1591
@@ -45,7 +46,12 @@ public sealed class GameSearch : Component
     public string Hint { get; set; } = string.Empty;
 
     /// <inheritdoc />
-    protected internal override void OnSceneLoad() => search_field.TextChanged += Refresh;
+    protected internal override void OnSceneLoad()
+    {
+        search_field.TextChanged += Refresh;
+        // Enter in the field opens the first entry found, as a tap on its row would.
+        search_field.Submitted += () => OnSearchResultClick(0);
+    }
 
     /// <summary>The search button (and Ctrl+F): the search opens over the screen, its field ready for typing.</summary>
     public void OnSearchClick()
@@ -70,7 +76,25 @@ public sealed class GameSearch : Component
         if (row < 0 || row >= _hits.Count) return;
         Findable entry = _hits[row].Entry;
         OnSearchBackClick();
-        entry.Open();
+        if (LeaveForEntry()) entry.Open();
+    }
+
+    /// <summary>
+    /// The search was opened over another screen (settings, the rules, the editor, asking alone …): it is left as its
+    /// own back button would leave it, until the start screen or a section's lists or reading view is on top. A screen
+    /// that asks first (a draft to keep, a round to end) stops there with its question shown, and nothing opens.
+    /// </summary>
+    private bool LeaveForEntry()
+    {
+        for (int guard = 0; guard < 8; guard++)
+        {
+            if (Scene.Layers.Top is not { } top || top.Modal) return false;
+            if (top.Node == start || gameSoup?.IsBrowsing == true || gameOther?.IsBrowsing == true) return true;
+            if (!Scene.Layers.GoBack()) return false;
+            Scene.UpdateLayout();
+            if (Scene.Layers.Top == top) return false;
+        }
+        return false;
     }
 
     /// <summary>Finds the field's text again and shows what it found.</summary>
@@ -131,8 +155,8 @@ public sealed class GameSearch : Component
         {
             OtherInfo catalogue = catalogues.Others;
             AddOthers(entries, others, KInd.logic, catalogue.logicInfoDict, "题号", "逻辑题", l => l.title, "题目", l => l.content);
-            AddOthers(entries, others, KInd.brain, catalogue.brainInfoDict, "题号", "脑筋急转弯", b => GameOther.First6(b.title) + "...", "题目", b => b.title);
-            AddOthers(entries, others, KInd.joke, catalogue.jokeInfoDict, "段子", "段子", j => GameOther.First6(j.content) + "...", "段子", j => j.content);
+            AddOthers(entries, others, KInd.brain, catalogue.brainInfoDict, "题号", "脑筋急转弯", b => GameOther.First6(b.title) + "…", "题目", b => b.title);
+            AddOthers(entries, others, KInd.joke, catalogue.jokeInfoDict, "段子", "段子", j => GameOther.First6(j.content) + "…", "段子", j => j.content);
         }
         return entries;
     }

@@ -6,7 +6,7 @@ namespace SoupBowl.Shell;
 
 /// <summary>
 /// The keys of playing: ← and → step to the previous and next entry in a reading view, R opens a random one, Ctrl+F
-/// opens the search. The router hands over only presses no field took, so typing never steps. A key acts only while the
+/// opens the search (over any screen with a header). The router hands over only presses no field took, so typing never steps. A key acts only while the
 /// start screen, a list or a reading view is the top layer: never under a prompt, a dialog, a video, the search or
 /// host mode (which has keys of its own).
 /// </summary>
@@ -35,8 +35,10 @@ public sealed class PlayKeys : Component
         }
     }
 
-    // The search opens over the start screen, the lists and the reading views, when nothing lies over them.
-    private bool CanSearch => Scene.Layers.Top?.Node == shell.start || gameSoup.IsBrowsing || gameOther.IsBrowsing;
+    // The search opens over the start screen and over every screen with a header (the lists, the reading views, the
+    // settings, the rules, the editor, asking alone, host mode), when no dialog lies over it.
+    private bool CanSearch => !search.game_search.Shown && Scene.Layers.Top is { Modal: false } top
+        && (top.Node == shell.start || top.Node.Find("header") is { Shown: true });
 
     private void Step(Key key)
     {

@@ -40,8 +40,8 @@ public sealed class SearchTests
     [InlineData("飞机", "汤号1001：多买的一张票", "简单 · 汤面：苏晴每次坐飞机都要买两个座位。")]
     [InlineData("汤号1002", "汤号1002：整夜的收音机", "简单")]
     [InlineData("几级台阶", "题号1001：逻辑题一", "逻辑题 · 题目：灯塔上有几级台阶？")]
-    [InlineData("东西", "题号1001：什么东西越洗...", "脑筋急转弯")]
-    [InlineData("越洗越脏", "题号1001：什么东西越洗...", "脑筋急转弯 · 题目：什么东西越洗越脏")]
+    [InlineData("东西", "题号1001：什么东西越洗…", "脑筋急转弯")]
+    [InlineData("越洗越脏", "题号1001：什么东西越洗…", "脑筋急转弯 · 题目：什么东西越洗越脏")]
     public void AWordOfATitleARiddleOrANumber_FindsItsEntry(string query, string title, string where)
     {
         var app = Start();
@@ -55,7 +55,7 @@ public sealed class SearchTests
     {
         var app = Start();
         Search(app, "1001");
-        Assert.Equal(["汤号1001：多买的一张票", "题号1001：逻辑题一", "题号1001：什么东西越洗...", "段子1001：从前有座山，..."],
+        Assert.Equal(["汤号1001：多买的一张票", "题号1001：逻辑题一", "题号1001：什么东西越洗…", "段子1001：从前有座山，…"],
             Results(app).Select(r => r.Title));
         // The word every soup number has finds nothing by itself.
         Search(app, "汤号");
@@ -200,5 +200,64 @@ public sealed class SearchTests
         app.Frames(2);
         Assert.Equal("r", app.Text("search_field"));
         Assert.Equal("多买的一张票", app.Node("info_title").Require<Label>().Text);
+    }
+
+    [Fact]
+    public void Enter_OpensTheFirstEntryFound_AndWithNothingFoundOpensNothing()
+    {
+        var app = Start();
+        Search(app, "没有这样的字");
+        app.Key(Key.Enter);
+        Assert.True(app.Shown("game_search"));
+        Assert.True(app.Shown("search_hint"));
+
+        Search(app, "收音机");
+        app.Key(Key.Enter);
+        Assert.False(app.Shown("game_search"));
+        Assert.True(app.Shown("game_info"));
+        Assert.Equal("整夜的收音机", app.Text("info_title"));
+    }
+
+    public static TheoryData<string, string[]> ScreensWithAHeader => new()
+    {
+        { "settings", ["OnSettingsClick"] },
+        { "rules", ["OnRuleClick"] },
+        { "editor", ["OnStartClick", "OnRankSaveClick", "OnSaveAddClick"] },
+        { "list", ["OnStartClick"] },
+        { "logic", ["OnOtherClick", "panel_logic/#0"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreensWithAHeader))]
+    public void CtrlF_OpensTheSearchOverAnyScreenWithAHeader_AndAResultLeavesThatScreenForTheEntry(string name, string[] taps)
+    {
+        _ = name;
+        var app = Start();
+        foreach (string tap in taps) app.Tap(tap);
+        Search(app, "收音机");
+        Assert.True(app.Shown("game_search"));
+        app.Tap("panel_search/#0");
+        Assert.True(app.Shown("game_info"));
+        Assert.Equal("整夜的收音机", app.Text("info_title"));
+        foreach (string gone in (string[])["game_search", "start", "game_bulid", "info_logic"]) Assert.False(app.Shown(gone), gone);
+        // Back from the soup leads to its list, as when it is opened there.
+        app.Tap("OnInfoBackClick");
+        Assert.True(app.Shown("list_easy"));
+    }
+
+    [Fact]
+    public void AResultOverTheEditorWithADraft_AsksAboutTheDraftFirst_AndOpensNothing()
+    {
+        var app = Start();
+        app.Tap("OnStartClick");
+        app.Tap("OnRankSaveClick");
+        app.Tap("OnSaveAddClick");
+        app.Type("bulid_title", "写了一半");
+        app.Scene.Input.SetFocus(null);
+        Search(app, "收音机");
+        app.Tap("panel_search/#0");
+        Assert.True(app.Shown("game_draft"));
+        Assert.False(app.Shown("game_info"));
+        Assert.Equal("写了一半", app.Text("bulid_title"));
     }
 }
