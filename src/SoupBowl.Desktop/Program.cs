@@ -120,6 +120,13 @@ public static partial class Program
             prefs.Flush();
             return game.ExitCode;
         }
+        catch (DataFolderException failure)
+        {
+            // Nothing was started and nothing written: the player hears why where a start from a menu shows it.
+            Console.Error.WriteLine($"SoupBowl did not start: {failure.Message}");
+            MessageBox.Show(failure.PlayerMessage, error: true);
+            return 1;
+        }
         catch (FontMissingException)
         {
             Console.Error.WriteLine(FontLocator.MissingFontMessage());

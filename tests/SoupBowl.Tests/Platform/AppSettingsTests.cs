@@ -50,16 +50,74 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Equal(expected.Replace("{sep}", Path.DirectorySeparatorChar.ToString()), folder);
     }
 
+    [Theory]
+    [InlineData(null, "/home/acct", "/home/acct/.local/share/SoupBowl")]
+    [InlineData("", "/home/acct", "/home/acct/.local/share/SoupBowl")]
+    [InlineData("  ", "/home/acct", "/home/acct/.local/share/SoupBowl")]
+    [InlineData("relative/home", "/home/acct", "/home/acct/.local/share/SoupBowl")]
+    [InlineData(".", "/home/acct", "/home/acct/.local/share/SoupBowl")]
+    [InlineData("/home/given", "/home/acct", "/home/given/.local/share/SoupBowl")]
+    [InlineData(null, null, null)]
+    [InlineData("relative/home", "", null)]
+    [InlineData("", "also/relative", null)]
+    public void DataFolder_WithoutAHomeFromTheRoot_TakesTheAccounts_ElseRefusesToGuess(string? home, string? account, string? expected)
+    {
+        var env = new Hashtable();
+        if (home is not null) env["HOME"] = home;
+
+        if (expected is not null)
+        {
+            Assert.Equal(expected, DataFolder.Resolve([], env, OSPlatform.Linux, () => account));
+            return;
+        }
+        DataFolderException e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve([], env, OSPlatform.Linux, () => account));
+        Assert.Contains("--data-dir", e.Message);
+        Assert.Contains("主目录", e.PlayerMessage);
+        Assert.Contains("--data-dir", e.PlayerMessage);
+        // A folder that is given needs no home.
+        Assert.Equal("/given/data", DataFolder.Resolve(["--data-dir", "/given/data"], env, OSPlatform.Linux, () => account));
+    }
+
     [Fact]
-    public void DataFolder_ThatCannotBeCreated_IsNamedInTheError()
+    public void DataFolder_OnThisMachineWithoutHome_IsUnderTheAccountsHome()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string? account = SoupBowl.Platform.Posix.HomeOf(SoupBowl.Platform.Posix.EffectiveUser);
+        Assert.False(string.IsNullOrEmpty(account));
+
+        Assert.Equal(Path.Join(account, ".local", "share", "SoupBowl"), DataFolder.Resolve([], new Hashtable(), OSPlatform.Linux));
+    }
+
+    public static TheoryData<string, string> UnmakeableFolders => new()
+    {
+        { "a file there", "那里已经有一个同名的文件" },
+        { "a file on the way", "路径上有一段是文件，不是文件夹" },
+        { "a name of 300 bytes", "太长" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnmakeableFolders))]
+    public void DataFolder_ThatCannotBeCreated_IsNamedInTheError_AndToThePlayer(string what, string said)
     {
         string blocked = Path.Join(DataDir, "a-file");
+        Directory.CreateDirectory(DataDir);
         File.WriteAllText(blocked, "not a folder");
+        string path = what switch
+        {
+            "a file there" => blocked,
+            "a file on the way" => Path.Join(blocked, "data"),
+            _ => Path.Join(DataDir, new string('汤', 100)),
+        };
 
-        IOException e = Assert.Throws<IOException>(() => DataFolder.Ensure(Path.Join(blocked, "data")));
+        DataFolderException e = Assert.Throws<DataFolderException>(() => DataFolder.Ensure(path));
 
-        Assert.Contains(Path.Join(blocked, "data"), e.Message);
+        Assert.Contains(path, e.Message);
         Assert.Contains("--data-dir", e.Message);
+        Assert.Contains(said, e.PlayerMessage);
+        Assert.StartsWith("一碗汤没有启动：数据文件夹建不起来\n", e.PlayerMessage);
+        // The message box is as wide as its longest line: a long path is cut short in the middle.
+        Assert.All(e.PlayerMessage.Split('\n'), line => Assert.InRange(line.Sum(c => c >= '\u1100' ? 2 : 1), 1, 60));
+        Assert.Contains(path[^10..], e.PlayerMessage);
     }
 
     [Fact]

@@ -44,8 +44,20 @@ public static class CommandLineHelp
     public static string? Answer(string[] args)
     {
         AppArguments parsed = AppArguments.Parse(args);
-        if (parsed.Help) return Text(DataFolder.Resolve(args));
+        if (parsed.Help) return Text(DataFolderOrWhyNot(args));
         return parsed.Version ? AppInfo.VersionLine + "\n" : null;
+    }
+
+    private static string DataFolderOrWhyNot(string[] args)
+    {
+        try
+        {
+            return DataFolder.Resolve(args);
+        }
+        catch (DataFolderException)
+        {
+            return "（找不到主目录：请设置 HOME，或用 --data-dir 指定）";
+        }
     }
 
     /// <summary>The help: the flags, how settings are given, every setting, and where the data folder is.</summary>

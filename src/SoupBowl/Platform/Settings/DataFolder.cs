@@ -16,16 +16,20 @@ public static class DataFolder
     /// The data folder: <c>--data-dir DIR</c> (or <c>--data-dir=DIR</c>), else <c>SOUPBOWL_DATA_DIR</c>,
     /// else the platform's per-user data location. Creates nothing.
     /// </summary>
+    /// <exception cref="DataFolderException">No folder is given and no home folder can be found to put it in.</exception>
     public static string Resolve(string[] args, IDictionary? environment = null) =>
-        Resolve(args, environment ?? Environment.GetEnvironmentVariables(), CurrentOs());
+        Resolve(args, environment ?? Environment.GetEnvironmentVariables(), CurrentOs(), AccountHome);
 
-    internal static string Resolve(string[] args, IDictionary environment, OSPlatform os)
+    internal static string Resolve(string[] args, IDictionary environment, OSPlatform os, Func<string?>? accountHome = null)
     {
         string? chosen = AppArguments.Parse(args).DataDir ?? NonEmpty(Lookup(environment, EnvironmentVariable, os));
-        return chosen is not null ? Path.GetFullPath(chosen) : Path.Join(PlatformDataHome(environment, os), AppFolderName);
+        return chosen is not null
+            ? Path.GetFullPath(chosen)
+            : Path.Join(PlatformDataHome(environment, os, accountHome ?? AccountHome), AppFolderName);
     }
 
     /// <summary>Creates the folder if missing (owner-only on Unix) and returns its path.</summary>
+    /// <exception cref="DataFolderException">The folder cannot be made there; the exception says why, for the player too.</exception>
     public static string Ensure(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -37,10 +41,42 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            string why = e switch
+            {
+                PathTooLongException => "路径或其中一个名字太长了",
+                UnauthorizedAccessException => "没有权限在那里建文件夹",
+                _ when File.Exists(path) => "那里已经有一个同名的文件",
+                _ when AnyPartIsAFile(path) => "路径上有一段是文件，不是文件夹",
+                _ => "系统说：" + e.Message,
+            };
             // The system's own wording ("Could not find file ...") does not say what the app wanted with the path.
-            throw new IOException($"the data folder {path} cannot be created ({e.Message}); choose another with --data-dir", e);
+            throw new DataFolderException(
+                $"the data folder {path} cannot be created ({e.Message}); choose another with --data-dir",
+                $"一碗汤没有启动：数据文件夹建不起来\n{Shortened(path)}\n{why}。\n请用 --data-dir 换一个文件夹。", e);
         }
         return path;
+    }
+
+    private static bool AnyPartIsAFile(string path)
+    {
+        for (string? part = Path.GetDirectoryName(path); !string.IsNullOrEmpty(part); part = Path.GetDirectoryName(part))
+            if (File.Exists(part)) return true;
+        return false;
+    }
+
+    // A path short enough for a message box, at most 60 columns (a Chinese character and the ellipsis take two): its
+    // start and its end around an ellipsis.
+    internal static string Shortened(string path)
+    {
+        static int Columns(char c) => c >= '\u1100' ? 2 : 1;
+        if (path.Sum(Columns) <= 60) return path;
+        int head = 0, tail = path.Length, used = 0;
+        while (used + Columns(path[head]) <= 24) used += Columns(path[head++]);
+        while (used + Columns(path[tail - 1]) <= 58) used += Columns(path[--tail]);
+        // Never cut a surrogate pair in two.
+        if (head > 0 && char.IsHighSurrogate(path[head - 1])) head--;
+        if (tail < path.Length && char.IsLowSurrogate(path[tail])) tail++;
+        return path[..head] + "…" + path[tail..];
     }
 
     /// <summary>
@@ -63,16 +99,33 @@ public static class DataFolder
     internal static OSPlatform CurrentOs() =>
         OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
 
-    private static string PlatformDataHome(IDictionary environment, OSPlatform os)
+    private static string PlatformDataHome(IDictionary environment, OSPlatform os, Func<string?> accountHome)
     {
         if (os == OSPlatform.Windows)
             return NonEmpty(Lookup(environment, "APPDATA", os)) ?? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        string home = NonEmpty(Lookup(environment, "HOME", os)) ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string home = Home(environment, os, accountHome);
         if (os == OSPlatform.OSX) return Path.Join(home, "Library", "Application Support");
         // The XDG base directory rules ignore a relative XDG_DATA_HOME.
         string? xdg = NonEmpty(Lookup(environment, "XDG_DATA_HOME", os));
         return xdg is not null && Path.IsPathRooted(xdg) ? xdg : Path.Join(home, ".local", "share");
     }
+
+    // HOME where it names a folder from the root; else the home the account database gives this user: a relative or
+    // empty one would put the progress under whatever folder the app was started from, a different one each time.
+    private static string Home(IDictionary environment, OSPlatform os, Func<string?> accountHome)
+    {
+        string? home = Lookup(environment, "HOME", os);
+        if (NonEmpty(home) is { } given && Path.IsPathRooted(given)) return given;
+        if (NonEmpty(accountHome()) is { } account && Path.IsPathRooted(account)) return account;
+        string said = home is null ? "HOME is not set" : NonEmpty(home) is null ? "HOME is empty" : $"HOME is relative ('{home}')";
+        throw new DataFolderException(
+            $"no home folder to keep the data folder in: {said}, and the account database gives this user none; " +
+            "set HOME or choose a data folder with --data-dir",
+            "一碗汤没有启动：找不到你的主目录，不知道把进度存在哪里。\n请设置 HOME 环境变量，或用 --data-dir 指定数据文件夹。");
+    }
+
+    // The home folder the account database (getpwuid) gives the user this process runs as.
+    private static string? AccountHome() => Posix.IsAvailable ? Posix.HomeOf(Posix.EffectiveUser) : null;
 
     private static string? Lookup(IDictionary environment, string name, OSPlatform os)
     {
