@@ -13,6 +13,9 @@ public static class SettingsPanel
 
     private const float ChoiceHeight = 110;
 
+    /// <summary>The preview card's height, and the least room between its text and its top and bottom edges.</summary>
+    public const float PreviewCardHeight = 370, PreviewMargin = 36;
+
     /// <summary>Builds "game_settings" under the canvas (hidden) and fills the shell's fields for it.</summary>
     public static Node Build(Node canvas, GameSeting shell, ContentTexts t, GameConfig config)
     {
@@ -25,13 +28,14 @@ public static class SettingsPanel
             ("OnTextStandardClick", t.Ui("settings_text_standard"), shell.OnTextStandardClick),
             ("OnTextLargeClick", t.Ui("settings_text_large"), shell.OnTextLargeClick),
             ("OnTextLargerClick", t.Ui("settings_text_larger"), shell.OnTextLargerClick));
-        Node card = Widgets.Card(panel, "settings_preview_card", 36).Top(300, top + 220, 64, 64);
+        // Tall enough for the preview's three lines at the largest size with a margin above and below them.
+        Node card = Widgets.Card(panel, "settings_preview_card", 36).Top(PreviewCardHeight, top + 220, 64, 64);
         Label preview = Widgets.Text(card, "settings_preview", t.Ui("settings_preview"), Theme.BodySize + 4, Theme.Ink, HAlign.Left, VAlign.Middle);
-        preview.Node.Inset(50, 30, 50, 30);
+        preview.Node.Inset(50, PreviewMargin, 50, PreviewMargin);
         preview.FollowsTextSize = true;
         preview.LineSpacing = 1.12f;
 
-        top += 600;
+        top += 640;
         Heading(panel, "settings_theme_heading", t.Ui("settings_theme"), top);
         shell.settings_theme_choices = Choices(panel, top + 70,
             ("OnThemeLightClick", t.Ui("settings_theme_light"), shell.OnThemeLightClick),

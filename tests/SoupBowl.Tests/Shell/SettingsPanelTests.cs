@@ -37,6 +37,11 @@ public sealed class SettingsPanelTests
         Assert.False(ChoiceLook.IsChosen(app.Node("OnTextStandardClick")));
         Label preview = app.Node("settings_preview").Require<Label>();
         Assert.Equal(preview.FontSize * 1.36f, preview.DrawnFontSize, 2);
+        // Even at the largest size the preview keeps clear of its card's edges.
+        RectF card = app.Node("settings_preview_card").WorldRect;
+        float used = preview.PreferredHeight * preview.Node.WorldScale.Y;
+        Assert.True(used + 2 * SoupBowl.Screens.SettingsPanel.PreviewMargin * preview.Node.WorldScale.Y <= card.Height + 0.5f,
+            $"the preview needs {used} of the card's {card.Height}");
         app.Settle();
 
         string text = File.ReadAllText(folder.File("settings.json"));
