@@ -150,8 +150,9 @@ def puzzle(pid, says):
 
 
 # ---------------------------------------------------------------- 1001-1026
-# (1003, 1004, 1005, 1006, 1012, 1014, 1017, 1018, 1019, 1021, 1022 and 1025 were rewritten in the
-# review of the second edition: the old puzzles at these numbers were well-known classics)
+# (1003, 1004, 1005, 1006, 1012, 1017, 1018, 1019, 1021, 1022 and 1025 were rewritten in the review of
+# the second edition, and 1011, 1013, 1014, 1020, 1023, 1026, 1027 and 1037 later: the old puzzles at these
+# numbers were well-known classics, textbook sums or near-copies of others here)
 @puzzle(1001, "阿青是老实人，阿木和阿禾都是骗子")
 def _(q, a):
     names = ("阿青", "阿木", "阿禾")
@@ -300,12 +301,15 @@ def _(q, a):
 WEEK = ("星期一", "星期二", "星期三", "星期四", "星期五", "星期六", "星期日")
 
 
-@puzzle(1011, "星期六")
+@puzzle(1011, "33颗")
 def _(q, a):
-    quote(q, "“大后天的昨天”是星期几")
-    return solve(q, range(7), [  # candidate: today's weekday
-        ("“前天的后天”是星期四", lambda t: WEEK[(t - 2 + 2) % 7] == "星期四"),
-    ], "星期六", key=lambda t: WEEK[(t + 3 - 1) % 7])
+    guesses = {"阿圆": 30, "阿方": 34, "阿正": 37}
+    quote(q, "阿圆猜30颗，阿方猜34颗，阿正猜37颗")
+    quote(q, "可不知道谁差了几颗")  # only the three differences are known, not who has which
+    return solve(q, range(0, 201), [  # candidate: the number of candies in the jar
+        ("谁也没猜中：一个人差了1颗，一个人差了3颗，一个人差了4颗",
+         lambda n: sorted(abs(n - g) for g in guesses.values()) == [1, 3, 4]),
+    ], 33)
 
 
 @puzzle(1012, "第二个数是7")
@@ -327,29 +331,46 @@ def _(q, a):
     ], 7)
 
 
-@puzzle(1013, "今年爸爸40岁，女儿10岁")
+@puzzle(1013, "小胖最重，豆豆最轻")
 def _(q, a):
-    space = list(product(range(151), repeat=2))  # (爸爸, 女儿)
+    quote(q, "坐的位置离中间都一样远")  # so each end weighs just the sum of the children on it
+    kids = ("大毛", "二毛", "小胖", "豆豆")
+    space = [dict(zip(kids, w)) for w in product(range(1, 31), repeat=4)]  # whole kilograms
+
+    def extremes(w):  # who is strictly heaviest and strictly lightest (None on a tie)
+        top, low = max(w.values()), min(w.values())
+        heavy = [k for k in kids if w[k] == top]
+        light = [k for k in kids if w[k] == low]
+        return (heavy[0] if len(heavy) == 1 else None, light[0] if len(light) == 1 else None)
+    clues = [
+        ("第一回，大毛和二毛坐一头，小胖和豆豆坐另一头，跷跷板正好平了",
+         lambda w: w["大毛"] + w["二毛"] == w["小胖"] + w["豆豆"]),
+        ("第二回，大毛和小胖坐一头，二毛和豆豆坐另一头，大毛这头沉了下去",
+         lambda w: w["大毛"] + w["小胖"] > w["二毛"] + w["豆豆"]),
+        ("第三回，大毛和小胖一人坐一头，小胖那头沉了下去", lambda w: w["小胖"] > w["大毛"]),
+    ]
+    info = solve(q, space, clues, ("小胖", "豆豆"), key=extremes)
+    # The answer's worked example fits, and it is right that the three rounds leave 大毛 and 二毛 open.
+    said(a, "大毛30千克、二毛28千克、小胖33千克、豆豆25千克")
+    example = {"大毛": 30, "二毛": 28, "小胖": 33, "豆豆": 25}
+    need(all(f(example) for _, f in clues), "答案举的体重不合三回的结果")
+    fits = [w for w in space if all(f(w) for _, f in clues)]
+    need({w["大毛"] > w["二毛"] for w in fits} == {True, False}, "三回其实分得出大毛和二毛谁重")
+    return info
+
+
+@puzzle(1014, "辣椒")
+def _(q, a):
+    quote(q, "排成三行三列", "每块只种一种")
+    V = ("番茄", "黄瓜", "辣椒")
+    space = [tuple(g[i:i + 3] for i in (0, 3, 6)) for g in product(V, repeat=9)]  # three rows of three
+    solution = (("黄瓜", "辣椒", "番茄"), ("辣椒", "番茄", "黄瓜"), ("番茄", "黄瓜", "辣椒"))
+    said(a, "三行从左到右依次是黄瓜、辣椒、番茄，辣椒、番茄、黄瓜，番茄、黄瓜、辣椒")
     return solve(q, space, [
-        ("爸爸的年龄正好是女儿的4倍", lambda s: s[0] == 4 * s[1]),
-        ("再过20年，爸爸的年龄就只是女儿的2倍了", lambda s: s[0] + 20 == 2 * (s[1] + 20)),
-    ], (40, 10))
-
-
-@puzzle(1014, "小猫3千克，小狗6千克，小兔2千克")
-def _(q, a):
-    quote(q, "只肯两个两个一起上")
-    # (小猫, 小狗, 小兔) in whole kilograms.  The three pair sums have a nonzero determinant, so they fix
-    # the weights outright: no fractional weights could fit either.
-    m = ((1, 1, 0), (0, 1, 1), (1, 0, 1))
-    det = (m[0][0] * (m[1][1] * m[2][2] - m[1][2] * m[2][1]) - m[0][1] * (m[1][0] * m[2][2] - m[1][2] * m[2][0])
-           + m[0][2] * (m[1][0] * m[2][1] - m[1][1] * m[2][0]))
-    need(det != 0, "三次称量定不下三个体重")
-    return solve(q, product(range(31), repeat=3), [
-        ("小猫和小狗一起称是9千克", lambda s: s[0] + s[1] == 9),
-        ("小狗和小兔一起称是8千克", lambda s: s[1] + s[2] == 8),
-        ("小猫和小兔一起称是5千克", lambda s: s[0] + s[2] == 5),
-    ], (3, 6, 2))
+        ("每一行、每一列里，三种菜都正好各有一块",
+         lambda g: all(len(set(r)) == 3 for r in g) and all(len({g[r][c] for r in range(3)}) == 3 for c in range(3))),
+        ("正中间那块种番茄，左上角那块种黄瓜", lambda g: g[1][1] == "番茄" and g[0][0] == "黄瓜"),
+    ], solution)
 
 
 @puzzle(1015, "周一绘画，周二围棋，周三游泳，周四书法，周五钢琴")
@@ -414,16 +435,43 @@ def _(q, a):
     ], (16, 11, 15))
 
 
-@puzzle(1020, "20度")
+@puzzle(1020, "坏的是左下那一竖，6楼显示成了5，8楼显示成了9")
 def _(q, a):
-    quote(q, "下午3点20分", "较小的那个夹角")
-    minutes = 3 * 60 + 20
-    minute_hand = Fraction(minutes % 60 * 360, 60)
-    hour_hand = Fraction(minutes % 720 * 360, 720)
-    d = abs(minute_hand - hour_hand) % 360
-    d = min(d, 360 - d)
-    need(d == 20, "夹角是%s度" % d)
-    return "分针120度，时针100度，夹角20度"
+    quote(q, "用七笔拼出数字：上、中、下三横，再加左上、左下、右上、右下四竖")
+    quote(q, "1是右边两竖，7是上横加右边两竖，6和9都是三横齐全，8是七笔全亮")
+    S = ("上横", "中横", "下横", "左上", "左下", "右上", "右下")
+    # The shapes the question names, and the usual calculator shapes of 0, 2, 3, 4 and 5.
+    shapes = {
+        0: {"上横", "下横", "左上", "左下", "右上", "右下"},
+        1: {"右上", "右下"},
+        2: {"上横", "右上", "中横", "左下", "下横"},
+        3: {"上横", "右上", "中横", "右下", "下横"},
+        4: {"左上", "中横", "右上", "右下"},
+        5: {"上横", "左上", "中横", "右下", "下横"},
+        6: {"上横", "左上", "中横", "左下", "右下", "下横"},
+        7: {"上横", "右上", "右下"},
+        8: set(S),
+        9: {"上横", "左上", "右上", "中横", "右下", "下横"},
+    }
+    reads = {frozenset(v): d for d, v in shapes.items()}
+    shown = lambda bad, floor: reads.get(frozenset(shapes[floor] - {bad}))  # None: looks like no digit
+    quote(q, "小芸从1楼坐到9楼，每层都停了一下")
+    floors = range(1, 10)
+    broken = lambda bad: [f for f in floors if shown(bad, f) is None]
+    info = solve(q, S, [
+        ("九次显示里，只有一次拼出来的样子根本不像数字，其余八次看上去都是正常的数字",
+         lambda bad: len(broken(bad)) == 1),
+    ], "左下")
+    wrong = {f: shown("左下", f) for f in floors if shown("左下", f) not in (None, f)}
+    need(wrong == {6: 5, 8: 9}, "对不上的楼层是 %r" % wrong)
+    need(broken("左下") == [2], "左下坏了时拼不成数字的是 %r" % broken("左下"))
+    # Step one names, for every other stroke, two floors that plainly fail.
+    for stroke, named in (("上横", (2, 3)), ("下横", (2, 3)), ("中横", (2, 3)),
+                          ("右上竖", (2, 3)), ("右下竖", (3, 4)), ("左上竖", (4, 5))):
+        said(a, "%s坏了，%d和%d" % (stroke, named[0], named[1]))
+        fails = broken(stroke[:2])
+        need(set(named) <= set(fails), "%s坏了时拼不成数字的是 %r" % (stroke, fails))
+    return info + "，6楼看着是5，8楼看着是9"
 
 
 @puzzle(1021, "2号、3号、6号、7号地砖下面埋着宝物")
@@ -454,13 +502,36 @@ def _(q, a):
     ], (55, 25, 10))
 
 
-@puzzle(1023, "8个人")
+@puzzle(1023, "只可能停在另外三个角上的展厅，或者正中间那间")
 def _(q, a):
-    handshakes = lambda n: sum(1 for _ in combinations(range(n), 2))  # 每两个人之间都握了一次手
-    quote(q, "每两个人之间都握了一次手")
-    return solve(q, range(2, 101), [
-        ("一共握了28次手", lambda n: handshakes(n) == 28),
-    ], 8)
+    quote(q, "排成三行三列", "左右或上下挨着的两间之间都有门，斜对着的两间不通")
+    quote(q, "从左上角那间出发", "要把九间展厅都走到，每间只进一次")
+    name = {(0, 0): "左上", (0, 1): "上中", (0, 2): "右上", (1, 0): "左中", (1, 1): "中间",
+            (1, 2): "右中", (2, 0): "左下", (2, 1): "下中", (2, 2): "右下"}
+    door = lambda x, y: abs(x[0] - y[0]) + abs(x[1] - y[1]) == 1
+    ends, walks = set(), 0
+
+    def walk(path):  # every way on from the last room through rooms not yet entered
+        nonlocal walks
+        if len(path) == 9:
+            ends.add(name[path[-1]])
+            walks += 1
+            return
+        for r in name:
+            if r not in path and door(path[-1], r):
+                walk(path + [r])
+    walk([(0, 0)])
+    need(ends == {"右上", "左下", "右下", "中间"}, "可能停在 %r" % sorted(ends))
+    room = {v: k for k, v in name.items()}
+    for where, route, last in (("正中间", "上中、右上、右中、右下、下中、左下、左中", "中间"),
+                               ("右上角", "左中、左下、下中、右下、右中、中间、上中", "右上角"),
+                               ("左下角", "上中、右上、右中、右下、下中、中间、左中", "左下角"),
+                               ("右下角", "上中、右上、右中、中间、左中、左下、下中", "右下角")):
+        said(a, "停在%s：%s，最后进%s" % (where, route, last))
+        path = [(0, 0)] + [room[r] for r in route.split("、")] + [room[last[:2]]]
+        need(len(set(path)) == 9 and all(door(x, y) for x, y in zip(path, path[1:])),
+             "答案停在%s的路线走不通" % where)
+    return "从左上角出发走遍九间的走法共%d种，只停在另外三个角和正中间，答案的四条路线都走得通" % walks
 
 
 @puzzle(1024, "阿金是间谍")
@@ -488,27 +559,46 @@ def _(q, a):
     ], {"大林": frozenset((1, 6, 8)), "小雪": frozenset((3, 5, 7)), "阿宽": frozenset((2, 4, 9))})
 
 
-@puzzle(1026, "100页")
+@puzzle(1026, "先比植物园和科技馆")
 def _(q, a):
-    used = [0]
-    for p in range(1, 2001):
-        used.append(used[-1] + len(str(p)))
-    return solve(q, range(1, 2001), [
-        ("所有页码一共用了192个数字", lambda n: used[n] == 192),
-    ], 100)
+    quote(q, "三十个同学", "植物园、科技馆、湿地公园")
+    voters = []  # (how many, places from most to least wanted)
+    for n, order in ((12, ("植物园", "科技馆", "湿地公园")), (10, ("科技馆", "湿地公园", "植物园")),
+                     (8, ("湿地公园", "植物园", "科技馆"))):
+        quote(q, "%d个人最想去%s，其次%s，最后%s" % ((n,) + order))
+        voters.append((n, order))
+    need(sum(n for n, _ in voters) == 30, "三组人数加起来不是30")
+
+    def votes(x, y):  # 每一轮大家都举手选自己更想去的那个
+        vx = sum(n for n, o in voters if o.index(x) < o.index(y))
+        return vx, 30 - vx
+
+    def beats(x, y):
+        vx, vy = votes(x, y)
+        need(vx != vy, "%s和%s打平" % (x, y))
+        return x if vx > vy else y
+    places = ("植物园", "科技馆", "湿地公园")
+    final = lambda pair: beats(beats(*pair), next(p for p in places if p not in pair))
+    for x, y, vx, vy in (("植物园", "科技馆", 20, 10), ("科技馆", "湿地公园", 22, 8), ("湿地公园", "植物园", 18, 12)):
+        need(votes(x, y) == (vx, vy), "%s对%s是%r" % (x, y, votes(x, y)))
+        said(a, "%d比%d" % (vx, vy))
+    quote(q, "每一轮大家都举手选自己更想去的那个")
+    return solve(q, list(combinations(places, 2)), [  # which two places meet first
+        ("先在两个地方里选一个，胜出的再和第三个地方比", lambda pair: True),
+        ("班长自己最想去湿地公园", lambda pair: final(pair) == "湿地公园"),
+    ], ("植物园", "科技馆"))
 
 
 # ---------------------------------------------------------------- 1027-1040
-@puzzle(1027, "一楼秋姨，二楼老周，三楼大鹏，四楼阿梅，五楼小郑")
+@puzzle(1027, "从1号到4号依次是红、黄、绿、蓝")
 def _(q, a):
-    n = ("老周", "小郑", "阿梅", "大鹏", "秋姨")
-    return solve(q, perms(n, range(1, 6)), [
-        ("阿梅住在老周楼上，两家中间正好隔着一层", lambda f: f["阿梅"] == f["老周"] + 2),
-        ("大鹏既不住一楼，也不住五楼", lambda f: f["大鹏"] not in (1, 5)),
-        ("小郑住得比大鹏高", lambda f: f["小郑"] > f["大鹏"]),
-        ("秋姨住得比老周低", lambda f: f["秋姨"] < f["老周"]),
-        ("大鹏和秋姨住的楼层不挨着", lambda f: abs(f["大鹏"] - f["秋姨"]) != 1),
-    ], {"秋姨": 1, "老周": 2, "大鹏": 3, "阿梅": 4, "小郑": 5})
+    quote(q, "四只杯子倒扣成一排，从左到右是1号到4号", "红、黄、蓝、绿四种颜色各一个", "摊主只说猜中了几只杯子")
+    hits = lambda cups, guess: sum(x == y for x, y in zip(cups, guess.split("、")))
+    return solve(q, permutations(("红", "黄", "蓝", "绿")), [
+        ("第一次猜红、黄、蓝、绿，摊主说中了两只", lambda c: hits(c, "红、黄、蓝、绿") == 2),
+        ("第二次猜黄、红、绿、蓝，也中了两只", lambda c: hits(c, "黄、红、绿、蓝") == 2),
+        ("第三次猜绿、红、蓝、黄，一只也没中", lambda c: hits(c, "绿、红、蓝、黄") == 0),
+    ], ("红", "黄", "绿", "蓝"))
 
 
 @puzzle(1028, "这是闰年的2月，这一年的元旦是星期四")
@@ -644,14 +734,30 @@ def _(q, a):
     return info + "，丁得3分"
 
 
-@puzzle(1037, "有3个老实人")
+@puzzle(1037, "最少按3下，按1号、4号、7号")
 def _(q, a):
-    # seat i sits between seats i-1 and i+1 (mod 7); True = 老实人
-    quote(q, "七个岛民围着篝火坐成一圈")
-    return solve(q, product((True, False), repeat=7), [
-        ("每个人都说：“我左右两边坐的都是骗子。”",
-         lambda s: all(s[i] == (not s[i - 1] and not s[(i + 1) % 7]) for i in range(7))),
-    ], 3, key=sum)
+    quote(q, "一排七盏灯，从左到右是1号到7号，开始全都灭着", "两头的灯只有一个邻居")
+    quote(q, "按一下，这盏灯和左右紧挨着它的灯都会变一变：亮的变灭，灭的变亮")
+
+    def press(s, b):  # s: the lamps 1..7 as a tuple of 0 (off) and 1 (on); b: button 1..7
+        return tuple(v ^ (abs(i + 1 - b) <= 1) for i, v in enumerate(s))
+    start, goal = (0,) * 7, (1,) * 7
+    best = shortest(start, lambda s: [press(s, b) for b in range(1, 8)], lambda s: s == goal)
+    need(best == 3, "最少要按%d下" % best)
+
+    def lit(buttons):
+        s = start
+        for b in buttons:
+            s = press(s, b)
+        return s
+    # Presses commute and a button pressed twice undoes itself, so any way of lighting all seven is a set
+    # of buttons each pressed once (or an even number of times more).  Only one set works, so the three
+    # presses found above can only be these.
+    subsets = [frozenset(c) for k in range(8) for c in combinations(range(1, 8), k)]
+    need(all(lit(p) == lit(reversed(p)) for p in permutations((1, 2, 4, 6))), "按的先后会改变结果")
+    return "最少%d下（逐步搜过）；" % best + solve(q, subsets, [
+        ("才能让七盏灯全亮", lambda p: lit(sorted(p)) == goal),
+    ], frozenset((1, 4, 7)))
 
 
 @puzzle(1038, "最少称3次")
