@@ -62,8 +62,11 @@ public static partial class Program
                 Task<ContentTexts> content = Task.Run(() => ContentTexts.Load(Path.Join(AppContext.BaseDirectory, "content"), log));
                 return (AppSettings.Load(AppContext.BaseDirectory, data, args, log), content);
             });
+            // Before MonoGame makes its window: the window gets a drawing surface at the screen's real density.
+            bool dense = HighDensityWindow.Allow(out string? densityProblem);
             using var game = new SoupBowlGame();
             (AppSettings settings, Task<ContentTexts> content) = configuring.GetAwaiter().GetResult();
+            if (!dense) log.Warning($"the window is made at the system's default density: {densityProblem}");
             // The start's one date request goes out once the first frame is on the screen: the HTTP stack it loads is
             // then no part of the way to the window.
             var dates = new PrefetchedHeaderSource(() => new HttpHeaderSource(), settings.DateServer,

@@ -13,7 +13,7 @@ public sealed partial class SoupBowlGame
         _drawnVersion = Scene.Version;
         _mustDraw = false;
         PresentationParameters pp = GraphicsDevice.PresentationParameters;
-        RenderTo(Viewport, pp.BackBufferWidth, pp.BackBufferHeight);
+        RenderTo(DrawnViewport, pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     private void RenderTo(CanvasViewport viewport, int width, int height)
@@ -56,7 +56,7 @@ public sealed partial class SoupBowlGame
     /// <inheritdoc />
     public void SaveScreenshot(string path)
     {
-        CanvasViewport viewport = Viewport.AtOrigin;
+        CanvasViewport viewport = DrawnViewport.AtOrigin;
         int w = Math.Max(1, viewport.PixelWidth), h = Math.Max(1, viewport.PixelHeight);
         using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
         GraphicsDevice.SetRenderTarget(target);

@@ -20,12 +20,26 @@ public sealed partial class SoupBowlGame
 
     // A window taller or wider than the desk (a portrait window on a small laptop screen) is scaled down, keeping
     // its shape, to fit the display's usable area with its title bar.
-    private (int Width, int Height) FitDisplay(int width, int height)
+    private (int Width, int Height) FitDisplay((int Width, int Height) size)
     {
+        (int width, int height) = size;
         (int W, int H) room = Sdl.UsableBounds(Window.Handle) is { } usable
             ? (usable.Width, usable.Height)
             : (GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width, GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height);
         return WindowSizing.Fit(width, height, room.W, room.H);
+    }
+
+    // The back buffer is the drawing surface's real size, which on a high-density screen is larger than the window's
+    // (MonoGame takes the window's). The pointer stays in window units and is mapped through the window's size.
+    private void MatchDrawable()
+    {
+        WindowPixels pixels = Sdl.Pixels(Window.Handle);
+        _pixels = pixels;
+        PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == pixels.PixelWidth && pp.BackBufferHeight == pixels.PixelHeight) return;
+        pp.BackBufferWidth = pixels.PixelWidth;
+        pp.BackBufferHeight = pixels.PixelHeight;
+        GraphicsDevice.Viewport = new Viewport(0, 0, pixels.PixelWidth, pixels.PixelHeight);
     }
 
     // The canvas takes the window's shape: portrait windows keep the design canvas, landscape ones widen it.
@@ -56,6 +70,7 @@ public sealed partial class SoupBowlGame
         {
             _resizing = false;
         }
+        MatchDrawable();
         if (_app is not null) FitCanvas();
         // The window may have moved to another display.
         _pacer.MeasureRefresh(Window.Handle);

@@ -34,6 +34,7 @@ public sealed partial class SoupBowlGame : Game, IAutomationHost
     private bool _mustDraw = true;
     private bool _firstShown;
     private bool _resizing;
+    private WindowPixels _pixels = WindowPixels.From(1, 1, 0, 0);
     private PointerCursor _cursor;
     private WindowPlacement? _startPlacement;
     private volatile bool _quitAsked;
@@ -69,11 +70,14 @@ public sealed partial class SoupBowlGame : Game, IAutomationHost
         if (options.FrameTimes is { } times) _frameTimes = new StreamWriter(times) { AutoFlush = true };
         // The window comes back where it was left, as far as the displays there are now allow.
         _startPlacement = options.RememberedWindow is { } saved ? WindowPlacement.Restore(saved, Sdl.Displays()) : null;
+        // A size from the settings is meant at 100 %; where windows are sized in real pixels it grows with the display's
+        // scale. A remembered size is already the window's own.
         (int width, int height) = _startPlacement is { } placed
             ? (placed.Width, placed.Height)
-            : FitDisplay(options.WindowWidth, options.WindowHeight);
+            : FitDisplay(WindowPixels.ForDisplayScale(options.WindowWidth, options.WindowHeight, Sdl.DisplayScale(Window.Handle)));
         _graphics.PreferredBackBufferWidth = width;
         _graphics.PreferredBackBufferHeight = height;
+        _pixels = WindowPixels.From(width, height, 0, 0);
         (float cw, float ch) = WindowSizing.CanvasFor(width, height, FixedScreen.Canvas.Width, FixedScreen.Canvas.Height);
         return CanvasViewport.Fit(new System.Numerics.Vector2(cw, ch), width, height);
     }
@@ -91,8 +95,11 @@ public sealed partial class SoupBowlGame : Game, IAutomationHost
     /// <summary>The process exit code: non-zero when the automation script failed.</summary>
     public int ExitCode { get; private set; }
 
-    /// <summary>Where the canvas sits in the window now.</summary>
-    public CanvasViewport Viewport
+    /// <summary>Where the canvas sits in the window now, in window units: the pointer's coordinates.</summary>
+    public CanvasViewport Viewport => CanvasViewport.Fit(Scene.CanvasSize, _pixels.Width, _pixels.Height);
+
+    // Where the canvas sits in the drawing surface, in its real pixels: what is drawn.
+    private CanvasViewport DrawnViewport
     {
         get
         {
@@ -128,6 +135,7 @@ public sealed partial class SoupBowlGame : Game, IAutomationHost
             if (placement.FullScreen) Sdl.SetFullScreen(Window.Handle, true);
         }
         X11Title.Set(Window.Handle, Window.Title);
+        MatchDrawable();
         _pacer.MeasureRefresh(Window.Handle);
         // The device-side work comes first, while the app may still be in the making on the workers.
         var paint = new LayeredBatch(GraphicsDevice);
@@ -143,6 +151,9 @@ public sealed partial class SoupBowlGame : Game, IAutomationHost
         // Work posted from another thread (a mail sent, a date fetched) wakes an idle window at once.
         _app.Scene.Dispatcher.WorkQueued += WakeUp;
         FitCanvas();
+        uint flags = Sdl.GetWindowFlags(Window.Handle);
+        _app.Scene.Services.Log.Info($"window {_pixels.Width}×{_pixels.Height}, drawn at {_pixels.PixelWidth}×{_pixels.PixelHeight} pixels" +
+            ((flags & Sdl.WindowAllowHighDpi) != 0 ? ", high density allowed" : ", high density not allowed"));
         if (_options.Automation is not null) _automation = new AutomationDriver(_options.Automation, this);
         _renderer = new DrawListRenderer(paint, textures, _face, _measurer);
         _input = new DesktopInput(Window);

@@ -105,6 +105,14 @@ first_frame() { # LABEL ENV…: the unpacked launcher shows its first frame unde
 }
 check "unpacked launcher starts, DOTNET_ROOT unset" first_frame PATH="$shim"
 check "unpacked launcher starts, DOTNET_ROOT empty" first_frame PATH="$shim" DOTNET_ROOT="$empty_root"
+# The window asks for a surface at the screen's density and draws at the drawable's real size (on X11 the two agree).
+density() {
+  local data; data="$(mktemp -d -p "$work")"
+  "${xvfb[@]}" timeout 90 env -u DOTNET_ROOT PATH="$shim" "$release/soupbowl" --exit-after-first-frame --data-dir "$data" --Date:Server=http://127.0.0.1:9/ >/dev/null 2>&1
+  local line; line="$(grep -m1 -oE 'window [0-9]+×[0-9]+, drawn at [0-9]+×[0-9]+ pixels, high density [a-z ]+' "$data/soupbowl.log")"
+  [ "$line" = "window 540×960, drawn at 540×960 pixels, high density allowed" ] && echo "$line" || { echo "log: ${line:-no sizing line}"; return 1; }
+}
+check "drawn at the drawable's size, high density asked for" density
 fresh_home="$(mktemp -d -p "$work")"
 check "--version prints the version, no window, no data" bash -c \
   "out=\$(env -i HOME='$fresh_home' PATH='$shim' '$release/soupbowl' --version) && [ \"\$out\" = '一碗汤 (SoupBowl) $version' ] && [ ! -e '$fresh_home/.local' ] && echo \"\$out\""
@@ -177,14 +185,20 @@ check "uninstall.sh removes it all, keeps and names the data folder" uninstalled
 # ---- Windows ----
 wroot="soupbowl-$version-win-x64"
 check "windows archive layout" "$py" "$here/inspect.py" zip-has "$win" \
-  "$wroot/SoupBowl.exe" "$wroot/SoupBowl.Desktop.dll" "$wroot/SoupBowl.Desktop.runtimeconfig.json" "$wroot/hostfxr.dll" \
-  "$wroot/coreclr.dll" "$wroot/SDL2.dll" "$wroot/openal.dll" "$wroot/appsettings.json" "$wroot/content/texts/ui.json" \
+  "$wroot/SoupBowl.exe" "$wroot/SDL2.dll" "$wroot/openal.dll" "$wroot/appsettings.json" "$wroot/content/texts/ui.json" \
   "$wroot/README.txt" "$wroot/licences/README.txt" "$wroot/licences/MonoGame.Framework.DesktopGL.txt"
-check "windows archive has no second program" "$py" "$here/inspect.py" zip-lacks "$win" "$wroot/SoupBowl.Desktop.exe"
+check "windows archive shows one program, no runtime files loose" "$py" "$here/inspect.py" zip-lacks "$win" "$wroot/SoupBowl.Desktop.exe" \
+  "$wroot/createdump.exe" "$wroot/SoupBowl.Desktop.dll" "$wroot/SoupBowl.dll" "$wroot/coreclr.dll" "$wroot/hostfxr.dll" "$wroot/SoupBowl.Desktop.runtimeconfig.json"
+check "windows archive has exactly one .exe" bash -c "n=\$(unzip -Z1 '$win' | grep -ci '\\.exe\$'); [ \"\$n\" = 1 ] && echo \"\$n program\""
 mkdir -p "$work/win"
-"$py" -c "import zipfile,sys; z=zipfile.ZipFile(sys.argv[1]); [z.extract(sys.argv[2] + '/' + n, sys.argv[3]) for n in ('SoupBowl.exe','SoupBowl.dll')]" "$win" "$wroot" "$work/win"
+"$py" -c "import zipfile,sys; z=zipfile.ZipFile(sys.argv[1]); z.extract(sys.argv[2] + '/SoupBowl.exe', sys.argv[3])" "$win" "$wroot" "$work/win"
 exe="$work/win/$wroot/SoupBowl.exe"
 check "SoupBowl.exe is a GUI program (PE subsystem 2)" "$py" "$here/inspect.py" pe-gui "$exe" "$version"
+check "SoupBowl.exe version information: its name, the plain version, a copyright" "$py" "$here/inspect.py" pe-version "$exe" "$version"
+check "SoupBowl.exe manifest: per-monitor DPI awareness v2, its own identity" "$py" "$here/inspect.py" pe-manifest "$exe"
+check "SoupBowl.exe is single-file, the app inside" "$py" "$here/inspect.py" bundle-has "$exe" \
+  SoupBowl.Desktop.dll SoupBowl.dll MonoGame.Framework.dll SoupBowl.Desktop.deps.json SoupBowl.Desktop.runtimeconfig.json
+"$py" "$here/inspect.py" bundle-extract "$exe" SoupBowl.dll "$work/win/SoupBowl.dll" >/dev/null
 exe_icon() {
   wrestool -x -t 14 "$exe" -o "$work/win/group.ico" || return 1
   local sizes; sizes="$(icotool -l "$work/win/group.ico" | grep -oE 'width=[0-9]+' | cut -d= -f2 | tr '\n' ' ')"
@@ -210,7 +224,7 @@ mac_icns() {
 check "the bundle's icon (.icns) reads" mac_icns
 
 # ---- every target compiled ahead of time ----
-for pair in "linux:$release/app/SoupBowl.dll" "windows:$work/win/$wroot/SoupBowl.dll"; do
+for pair in "linux:$release/app/SoupBowl.dll" "windows:$work/win/SoupBowl.dll"; do
   check "${pair%%:*} SoupBowl.dll is ReadyToRun" "$py" "$here/inspect.py" ready-to-run "${pair#*:}"
 done
 "$py" -c "import zipfile,sys; open(sys.argv[3],'wb').write(zipfile.ZipFile(sys.argv[1]).read(sys.argv[2]))" "$mac" "${contents}MacOS/SoupBowl.dll" "$work/mac-SoupBowl.dll"

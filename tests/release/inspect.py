@@ -54,9 +54,120 @@ def pe_gui(path, version):
         fail("the PE checksum does not match the file")
     versions = [v.decode() for fi in getattr(pe, "FileInfo", []) for f in fi if hasattr(f, "StringTable")
                 for t in f.StringTable for k, v in t.entries.items() if k == b"ProductVersion"]
-    if not any(v.split("+")[0] == version for v in versions):
+    if version not in versions:
         fail(f"ProductVersion {versions}, not {version}")
     print(f"GUI subsystem, checksum valid, ProductVersion {versions[0]}")
+
+
+def pe_strings(pe):
+    return {k.decode(): v.decode() for fi in getattr(pe, "FileInfo", []) for f in fi if hasattr(f, "StringTable")
+            for t in f.StringTable for k, v in t.entries.items()}
+
+
+def pe_version(path, version):
+    """The version information a player sees in the file's details: its own name, the plain version, a copyright line."""
+    import pefile
+    found = pe_strings(pefile.PE(path))
+    wrong = []
+    if found.get("OriginalFilename") != "SoupBowl.exe":
+        wrong.append(f"OriginalFilename {found.get('OriginalFilename')!r}")
+    if found.get("ProductVersion") != version:
+        wrong.append(f"ProductVersion {found.get('ProductVersion')!r}, not {version!r}")
+    if "©" not in found.get("LegalCopyright", "") and "Copyright" not in found.get("LegalCopyright", ""):
+        wrong.append(f"LegalCopyright {found.get('LegalCopyright')!r}")
+    if wrong:
+        fail(", ".join(wrong))
+    print(f"OriginalFilename SoupBowl.exe, ProductVersion {version}, {found['LegalCopyright']}")
+
+
+def pe_manifest(path):
+    """The application manifest declares per-monitor (v2) DPI awareness and the app's own assembly identity."""
+    import pefile
+    import xml.etree.ElementTree as ET
+    pe = pefile.PE(path)
+    manifests = [pe.get_data(lang.data.struct.OffsetToData, lang.data.struct.Size)
+                 for t in pe.DIRECTORY_ENTRY_RESOURCE.entries if t.id == 24
+                 for name in t.directory.entries for lang in name.directory.entries]
+    if len(manifests) != 1:
+        fail(f"{len(manifests)} manifests, not one")
+    root = ET.fromstring(manifests[0])
+    ns = {"a": "urn:schemas-microsoft-com:asm.v1"}
+    identity = root.find("a:assemblyIdentity", ns)
+    name = identity.get("name") if identity is not None else None
+    if not name or name == "MyApplication.app":
+        fail(f"assembly identity {name!r}")
+    awareness = [e.text.strip() for e in root.iter() if e.tag.endswith("}dpiAwareness") and e.text]
+    aware = [e.text.strip() for e in root.iter() if e.tag.endswith("}dpiAware") and e.text]
+    if not awareness or awareness[0].split(",")[0].strip() != "PerMonitorV2":
+        fail(f"dpiAwareness {awareness}")
+    if aware != ["true/pm"]:
+        fail(f"dpiAware {aware} (the fallback for Windows before 10 1607)")
+    print(f"identity {name}, dpiAwareness {awareness[0]}, dpiAware {aware[0]}")
+
+
+BUNDLE_SIGNATURE = bytes([0x8b, 0x12, 0x02, 0xb9, 0x6a, 0x61, 0x20, 0x38, 0x72, 0x7b, 0x93, 0x02, 0x14, 0xd7, 0xa0, 0x32,
+                          0x13, 0xf5, 0xb9, 0xe6, 0xef, 0xae, 0x33, 0x18, 0xee, 0x3b, 0x2d, 0xce, 0x24, 0xb3, 0x6a, 0xae])
+
+
+def bundle_files(data):
+    """The files a .NET single-file program carries: {path: (offset, size, compressed size)}."""
+    at = data.find(BUNDLE_SIGNATURE)
+    if at < 8:
+        fail("no single-file bundle marker")
+    header, = struct.unpack_from("<q", data, at - 8)
+    if header <= 0 or header >= len(data):
+        fail("the program has no bundle (the marker is unset)")
+
+    def string(pos):
+        length, shift = 0, 0
+        while True:
+            b = data[pos]
+            pos += 1
+            length |= (b & 0x7F) << shift
+            shift += 7
+            if b < 0x80:
+                break
+        return data[pos:pos + length].decode("utf-8"), pos + length
+
+    major, _, count = struct.unpack_from("<IIi", data, header)
+    _, pos = string(header + 12)
+    if major >= 2:
+        pos += 8 * 5
+    files = {}
+    for _ in range(count):
+        offset, size = struct.unpack_from("<qq", data, pos)
+        pos += 16
+        compressed = 0
+        if major >= 6:
+            compressed, = struct.unpack_from("<q", data, pos)
+            pos += 8
+        pos += 1
+        path, pos = string(pos)
+        files[path] = (offset, size, compressed)
+    return files
+
+
+def bundle_has(path, names):
+    """The program is a single-file bundle carrying these files."""
+    data = open(path, "rb").read()
+    files = bundle_files(data)
+    missing = [n for n in names if n not in files]
+    if missing:
+        fail(f"not in the bundle: {missing} (it has {len(files)} files)")
+    print(f"a single-file bundle of {len(files)} files")
+
+
+def bundle_extract(path, name, out):
+    data = open(path, "rb").read()
+    offset, size, compressed = bundle_files(data).get(name, (0, 0, 0))
+    if size == 0:
+        fail(f"{name} is not in the bundle")
+    blob = data[offset:offset + (compressed or size)]
+    if compressed:
+        import zlib
+        blob = zlib.decompress(blob, -15)
+    open(out, "wb").write(blob)
+    print(f"{name}: {len(blob)} bytes")
 
 
 def ready_to_run(path):
@@ -166,6 +277,10 @@ COMMANDS = {
     "zip-has": lambda a: zip_has(a[0], a[1:]),
     "zip-lacks": lambda a: zip_lacks(a[0], a[1:]),
     "pe-gui": lambda a: pe_gui(a[0], a[1]),
+    "pe-version": lambda a: pe_version(a[0], a[1]),
+    "pe-manifest": lambda a: pe_manifest(a[0]),
+    "bundle-has": lambda a: bundle_has(a[0], a[1:]),
+    "bundle-extract": lambda a: bundle_extract(a[0], a[1], a[2]),
     "ready-to-run": lambda a: ready_to_run(a[0]),
     "plist-app": lambda a: plist_app(a[0], a[1], a[2]),
     "macho-arm64-signed": lambda a: macho_arm64_signed(a[0], a[1]),

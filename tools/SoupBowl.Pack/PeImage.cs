@@ -90,21 +90,40 @@ public sealed class PeImage
     }
 
     /// <summary>
-    /// The file with its resource section's contents replaced by <paramref name="resources"/> (laid out for the
-    /// section's address) and the headers brought in line: section sizes, image size, resource directory and checksum.
-    /// Only a resource section that is the last thing in the file can grow in place; anything else is refused.
+    /// Where new resources go: the resource section's own address when it is the last thing in the file and can grow
+    /// in place, else the address of a new section after every other.
+    /// </summary>
+    public uint ResourcesRva => GrowsInPlace(out PeSection? section) ? section!.VirtualAddress : NextSectionRva;
+
+    private uint NextSectionRva => Align(Sections.Max(s => s.VirtualAddress + Math.Max(s.VirtualSize, s.SizeOfRawData)), SectionAlignment);
+
+    private bool GrowsInPlace(out PeSection? section)
+    {
+        (uint rva, _) = Directory(ResourceDirectory);
+        section = Sections.FirstOrDefault(s => s.VirtualAddress == rva && rva != 0);
+        PeSection? found = section;
+        return found is not null
+            && !Sections.Any(s => s != found && (s.VirtualAddress > found.VirtualAddress || s.PointerToRawData > found.PointerToRawData))
+            && found.PointerToRawData + (long)found.SizeOfRawData == Bytes.Length;
+    }
+
+    /// <summary>
+    /// The file with <paramref name="resources"/> (laid out for <see cref="ResourcesRva"/>) as its resources and the
+    /// headers brought in line: section sizes, image size, resource directory and checksum. A resource section that
+    /// is the last thing in the file grows in place; otherwise (a host whose relocations follow its resources) the
+    /// resources go into a new last section, and the old one is left unreferenced. Data after the last section (an
+    /// appended bundle, a signature) is refused, since moving it would break what points into it.
     /// </summary>
     public byte[] WithResources(byte[] resources)
     {
-        (uint rva, _) = Directory(ResourceDirectory);
-        PeSection section = Sections.FirstOrDefault(s => s.VirtualAddress == rva && rva != 0)
-            ?? throw new InvalidDataException("the file has no resource section to replace");
         if (Directory(CertificateDirectory).Size != 0) throw new InvalidDataException("the file is signed; changing it would break the signature");
-        if (Sections.Any(s => s != section && (s.VirtualAddress > section.VirtualAddress || s.PointerToRawData > section.PointerToRawData)))
-            throw new InvalidDataException($"section {section.Name} is not the last one, so it cannot grow in place");
-        if (section.PointerToRawData + (long)section.SizeOfRawData != Bytes.Length)
-            throw new InvalidDataException("data follows the resource section, so it cannot grow in place");
+        long end = Sections.Max(s => s.PointerToRawData + (long)s.SizeOfRawData);
+        if (end != Bytes.Length) throw new InvalidDataException("data follows the last section, so it cannot be kept in place");
+        return GrowsInPlace(out PeSection? section) ? Grown(section!, resources) : WithNewSection(resources);
+    }
 
+    private byte[] Grown(PeSection section, byte[] resources)
+    {
         uint raw = Align((uint)resources.Length, FileAlignment);
         var result = new byte[section.PointerToRawData + raw];
         Bytes.AsSpan(0, (int)section.PointerToRawData).CopyTo(result);
@@ -117,11 +136,65 @@ public sealed class PeImage
             uint initialised = U32(_optional + 8) - section.SizeOfRawData + raw;
             BinaryPrimitives.WriteUInt32LittleEndian(r[(_optional + 8)..], initialised);
         }
-        BinaryPrimitives.WriteUInt32LittleEndian(r[(_optional + 56)..], Align(section.VirtualAddress + (uint)resources.Length, SectionAlignment));
-        BinaryPrimitives.WriteUInt32LittleEndian(r[(_directories + 8 * ResourceDirectory + 4)..], (uint)resources.Length);
+        return Finished(result, section.VirtualAddress, (uint)resources.Length);
+    }
+
+    private byte[] WithNewSection(byte[] resources)
+    {
+        int header = Sections.Count == 0 ? _directories + 8 * _directoryCount : Sections[^1].HeaderOffset + 40;
+        uint firstData = Sections.Where(s => s.SizeOfRawData > 0).Select(s => s.PointerToRawData).DefaultIfEmpty((uint)Bytes.Length).Min();
+        if (header + 40 > U32(_optional + 60) || header + 40 > firstData)
+            throw new InvalidDataException("the section table has no room for a new resource section");
+        uint rva = NextSectionRva;
+        uint at = Align((uint)Bytes.Length, FileAlignment);
+        uint raw = Align((uint)resources.Length, FileAlignment);
+        var result = new byte[at + raw];
+        Bytes.CopyTo(result, 0);
+        resources.CopyTo(result, at);
+        Span<byte> r = result;
+        Span<byte> row = r.Slice(header, 40);
+        row.Clear();
+        ".rsrc"u8.CopyTo(row);
+        BinaryPrimitives.WriteUInt32LittleEndian(row[8..], (uint)resources.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(row[12..], rva);
+        BinaryPrimitives.WriteUInt32LittleEndian(row[16..], raw);
+        BinaryPrimitives.WriteUInt32LittleEndian(row[20..], at);
+        BinaryPrimitives.WriteUInt32LittleEndian(row[36..], PeSection.InitializedData | ReadableSection);
+        // The old resource section keeps its bytes but not its name, so no reader takes it for the resources.
+        (uint oldRva, _) = Directory(ResourceDirectory);
+        if (Sections.FirstOrDefault(s => s.VirtualAddress == oldRva && oldRva != 0) is { } old && old.Name == ".rsrc")
+            ".rsrc_0"u8.CopyTo(r.Slice(old.HeaderOffset, 8));
+        int pe = _optional - 24;
+        BinaryPrimitives.WriteUInt16LittleEndian(r[(pe + 6)..], (ushort)(Sections.Count + 1));
+        BinaryPrimitives.WriteUInt32LittleEndian(r[(_optional + 8)..], U32(_optional + 8) + raw);
+        return Finished(result, rva, (uint)resources.Length);
+    }
+
+    // The image size, the resource directory and the checksum, for resources now at rva.
+    private byte[] Finished(byte[] result, uint rva, uint size)
+    {
+        Span<byte> r = result;
+        uint image = Align(Math.Max(rva + size, Sections.Max(s => s.VirtualAddress + s.VirtualSize)), SectionAlignment);
+        BinaryPrimitives.WriteUInt32LittleEndian(r[(_optional + 56)..], image);
+        BinaryPrimitives.WriteUInt32LittleEndian(r[(_directories + 8 * ResourceDirectory)..], rva);
+        BinaryPrimitives.WriteUInt32LittleEndian(r[(_directories + 8 * ResourceDirectory + 4)..], size);
         BinaryPrimitives.WriteUInt32LittleEndian(r[(_optional + 64)..], ComputeCheckSum(result, _optional + 64));
         return result;
     }
+
+    /// <summary>
+    /// The file with its checksum made true again, after data was appended behind the last section (a single-file
+    /// bundle): the checksum covers the whole file, and nothing else changes.
+    /// </summary>
+    public byte[] WithCheckSum()
+    {
+        byte[] result = (byte[])Bytes.Clone();
+        BinaryPrimitives.WriteUInt32LittleEndian(result.AsSpan(_optional + 64), ComputeCheckSum(result, _optional + 64));
+        return result;
+    }
+
+    // IMAGE_SCN_MEM_READ.
+    private const uint ReadableSection = 0x4000_0000;
 
     // The PE checksum: the 16-bit one's-complement sum of the file without its checksum field, plus its length.
     private static uint ComputeCheckSum(ReadOnlySpan<byte> file, int checkSumOffset)

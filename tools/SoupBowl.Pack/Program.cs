@@ -2,7 +2,9 @@ namespace SoupBowl.Pack;
 
 /// <summary>
 /// <c>SoupBowl.Pack --rid RID --publish DIR --version V --repo DIR --packages DIR --out DIR</c>: writes the release
-/// archive of one published build. Exit 0 with the archive's path and size, 1 with the reason.
+/// archive of one published build. <c>SoupBowl.Pack patch-host --exe FILE --version V --product P --copyright C --repo DIR</c>:
+/// gives a Windows program (the single-file host, before the app is bundled into it) its icon, version information and
+/// manifest, in place. Exit 0 with what was written, 1 with the reason.
 /// </summary>
 public static class Program
 {
@@ -11,9 +13,23 @@ public static class Program
     {
         try
         {
+            if (args.Length > 0 && args[0] == "patch-host")
+            {
+                Dictionary<string, string> host = Options(args[1..]);
+                string exe = Need(host, "exe");
+                byte[] patched = WindowsHost.Patch(File.ReadAllBytes(exe), Need(host, "repo"), Need(host, "version"), Need(host, "product"), Need(host, "copyright"));
+                File.WriteAllBytes(exe, patched);
+                Console.WriteLine($"{exe}: icon, version information and manifest ({patched.Length / 1024.0 / 1024.0:0.0} MiB)");
+                return 0;
+            }
             Dictionary<string, string> options = Options(args);
             var inputs = new ReleaseInputs(Need(options, "rid"), Need(options, "publish"), Need(options, "version"),
-                Need(options, "repo"), Need(options, "packages"), Need(options, "out"));
+                Need(options, "repo"), Need(options, "packages"), Need(options, "out"))
+            {
+                Product = options.GetValueOrDefault("product", "一碗汤"),
+                Copyright = options.GetValueOrDefault("copyright", string.Empty),
+                Deps = options.GetValueOrDefault("deps"),
+            };
             string archive = ReleaseLayout.Write(inputs, DateTimeOffset.UtcNow);
             Console.WriteLine($"{archive} ({new FileInfo(archive).Length / 1024.0 / 1024.0:0.0} MiB)");
             return 0;

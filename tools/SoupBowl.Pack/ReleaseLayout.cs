@@ -12,20 +12,18 @@ public static class ReleaseLayout
     // The icon sizes installed into the freedesktop icon theme, put into the Windows icon and into the macOS one.
     private static readonly int[] ThemeSizes = [16, 22, 24, 32, 48, 64, 96, 128, 256, 512];
 
-    private static readonly int[] WindowsSizes = [16, 24, 32, 48, 64, 128, 256];
-
     private static readonly int[] MacSizes = [16, 32, 64, 128, 256, 512, 1024];
 
     private const string BundleName = "一碗汤.app";
 
-    private const string WindowsExe = "SoupBowl.exe";
+    private const string WindowsExe = WindowsHost.FileName;
 
     /// <summary>Writes the archive for the inputs' runtime into the output folder; returns its path.</summary>
     public static string Write(ReleaseInputs inputs, DateTimeOffset time)
     {
         string os = inputs.Rid.Split('-')[0];
         Directory.CreateDirectory(inputs.Output);
-        List<ArchiveEntry> entries = [.. Licences.Collect(Path.Join(inputs.Publish, inputs.AppName + ".deps.json"), inputs.Packages,
+        List<ArchiveEntry> entries = [.. Licences.Collect(inputs.DepsFile, inputs.Packages,
             inputs.Packaging("licences"), inputs.Stem + "/licences/")];
         switch (os)
         {
@@ -63,9 +61,13 @@ public static class ReleaseLayout
         byte[] exe = File.ReadAllBytes(Path.Join(inputs.Publish, host));
         if (PeImage.Parse(exe).Subsystem != PeImage.GuiSubsystem)
             throw new InvalidDataException($"{host} is not a GUI program; publish the Windows build as WinExe");
-        byte[] ico = IcoFile.Build(WindowsSizes.Select(s => File.ReadAllBytes(IconPng(inputs, s))));
-        byte[] assembly = File.ReadAllBytes(Path.Join(inputs.Publish, inputs.AppName + ".dll"));
-        yield return ArchiveEntry.FromBytes(root + WindowsExe, WindowsIcon.Embed(exe, ico, assembly), executable: true);
+        // A single-file build (no assembly beside the program) got its resources before the app was bundled into it.
+        bool single = !File.Exists(Path.Join(inputs.Publish, inputs.AppName + ".dll"));
+        if (!single) exe = WindowsHost.Patch(exe, inputs.Repo, inputs.Version, inputs.Product, inputs.Copyright);
+        else if (!ResourceTree.Read(PeImage.Parse(exe)).Any(e => e.Type == ResourceKey.Manifest && e.Data.AsSpan().IndexOf("PerMonitorV2"u8) >= 0))
+            throw new InvalidDataException($"{host} is a single-file build without the release's manifest; publish it through ./package");
+        else exe = PeImage.Parse(exe).WithCheckSum();
+        yield return ArchiveEntry.FromBytes(root + WindowsExe, exe, executable: true);
         foreach (ArchiveEntry file in Published(inputs, root, skip: host)) yield return file;
         yield return Readme(inputs, root, "windows/README.txt", windows: true);
     }

@@ -12,6 +12,9 @@ public readonly record struct ResourceKey(ushort Id, string? Name) : IComparable
     /// <summary>RT_VERSION: the version information Explorer shows.</summary>
     public static readonly ResourceKey Version = new(16, null);
 
+    /// <summary>RT_MANIFEST: the application manifest (DPI awareness, supported systems, the assembly identity).</summary>
+    public static readonly ResourceKey Manifest = new(24, null);
+
     /// <summary>A numbered key.</summary>
     public static ResourceKey Of(ushort id) => new(id, null);
 

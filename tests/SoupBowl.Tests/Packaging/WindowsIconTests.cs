@@ -70,22 +70,58 @@ public sealed class WindowsIconTests
 
     [Theory]
     [InlineData("signed")]
-    [InlineData("resources not last")]
     [InlineData("data after the resources")]
-    [InlineData("no resources")]
     [InlineData("not a PE file")]
     public void Embed_RefusesAFileItCannotChangeSafely(string variant)
     {
         byte[] file = variant switch
         {
             "signed" => TinyPe.Build(signed: true),
-            "resources not last" => TinyPe.Build(resourcesLast: false),
             "data after the resources" => TinyPe.Build(trailing: 64),
-            "no resources" => TinyPe.Build(withResources: false),
             _ => "MZ but nothing more, not a program"u8.ToArray(),
         };
 
         Assert.Throws<InvalidDataException>(() => WindowsIcon.Embed(file, IcoFile.Build([Png(16)]), null));
+    }
+
+    // The single-file host keeps its relocations after its resources: the resources move into a new last section,
+    // everything before stays byte for byte, and the old section is no longer taken for the resources.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Embed_PutsResourcesIntoANewLastSection_WhenTheirsCannotGrow(bool hadResources)
+    {
+        byte[] before = hadResources ? TinyPe.Build(resourcesLast: false) : TinyPe.Build(withResources: false);
+        byte[] manifest = "<assembly>PerMonitorV2</assembly>"u8.ToArray();
+        byte[] info = VersionInfo.Build("1.1.0", "一碗汤", "© 一碗汤", "SoupBowl.exe");
+
+        byte[] after = WindowsIcon.Embed(before, IcoFile.Build([Png(16)]), null, info, manifest);
+
+        using var reader = new PEReader(new MemoryStream(after));
+        IReadOnlyList<SectionHeader> sections = [.. reader.PEHeaders.SectionHeaders];
+        SectionHeader last = sections[^1];
+        PEHeader header = reader.PEHeaders.PEHeader!;
+        Assert.Equal(".rsrc", last.Name);
+        Assert.Single(sections, s => s.Name == ".rsrc");
+        Assert.Equal(last.VirtualAddress, header.ResourceTableDirectory.RelativeVirtualAddress);
+        Assert.Equal(after.Length, last.PointerToRawData + last.SizeOfRawData);
+        Assert.Equal((last.VirtualAddress + last.VirtualSize + 0xFFF) / 0x1000 * 0x1000, header.SizeOfImage);
+        Assert.True(sections.Take(sections.Count - 1).All(s => s.VirtualAddress + s.VirtualSize <= last.VirtualAddress));
+        // Every byte of the old sections is where it was.
+        int firstSection = sections[0].PointerToRawData;
+        Assert.True(before.AsSpan(firstSection).SequenceEqual(after.AsSpan(firstSection, before.Length - firstSection)));
+
+        List<ResourceEntry> entries = ResourceTree.Read(PeImage.Parse(after));
+        Assert.Equal(manifest, entries.Single(e => e.Type == ResourceKey.Manifest).Data);
+        Assert.Equal(info, entries.Single(e => e.Type == ResourceKey.Version).Data);
+        // The template's own manifest is replaced, not kept beside the new one.
+        Assert.Single(entries, e => e.Type == ResourceKey.Manifest);
+        // Done twice (an incremental publish), the new section now grows in place: still one of each.
+        byte[] twice = WindowsIcon.Embed(after, IcoFile.Build([Png(16)]), null, info, manifest);
+        List<ResourceEntry> again = ResourceTree.Read(PeImage.Parse(twice));
+        Assert.Single(again, e => e.Type == ResourceKey.Manifest);
+        Assert.Single(again, e => e.Type == ResourceKey.GroupIcon);
+        Assert.Equal(sections.Count, new PEReader(new MemoryStream(twice)).PEHeaders.SectionHeaders.Length);
     }
 
     [Fact]
