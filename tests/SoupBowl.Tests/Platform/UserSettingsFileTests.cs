@@ -85,6 +85,23 @@ public sealed class UserSettingsFileTests
     }
 
     [Fact]
+    public void AFileMadeReadOnly_IsLeftAsItIs_AndTheChoiceHoldsForTheRun()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("settings.json"), before = "{\"Mail\": {\"Password\": \"x\"}}";
+        File.WriteAllText(path, before);
+        UnixFileMode readOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        if (OperatingSystem.IsWindows()) File.SetAttributes(path, FileAttributes.ReadOnly);
+        else File.SetUnixFileMode(path, readOnly);
+
+        Assert.Equal("设置文件 settings.json 是只读的", UserSettingsFile.Update(path, "Display", Mine));
+
+        Assert.Equal(before, File.ReadAllText(path));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(readOnly, File.GetUnixFileMode(path));
+        Assert.Equal(["settings.json"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void TheFile_IsReplacedWhole_ReadableByItsOwnerOnly_AndALinkKeepsPointingAtIt()
     {
         using var folder = new TempFolder();

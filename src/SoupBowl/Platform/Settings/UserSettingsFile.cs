@@ -25,6 +25,8 @@ public static class UserSettingsFile
         string target = Target(path);
         GuardedRead read = GuardedFile.Read(target, AppSettings.MaxFileBytes);
         if (read.Outcome is not (GuardedReadOutcome.Read or GuardedReadOutcome.Missing)) return "读不了设置文件 settings.json";
+        // A file its owner made read-only is kept as it is: replacing it would also undo that choice (444 becoming 600).
+        if (read.Outcome == GuardedReadOutcome.Read && IsReadOnly(target)) return "设置文件 settings.json 是只读的";
         byte[] old = read.Bytes;
         if (Edit(old, section, values) is not byte[] edited) return "设置文件 settings.json 的格式有误，没有改动它";
         try
@@ -35,6 +37,20 @@ public static class UserSettingsFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return "设置文件 settings.json 写不进去";
+        }
+    }
+
+    private static bool IsReadOnly(string path)
+    {
+        try
+        {
+            return OperatingSystem.IsWindows()
+                ? File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly)
+                : (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
