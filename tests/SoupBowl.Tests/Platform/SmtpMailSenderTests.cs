@@ -57,6 +57,7 @@ public sealed class SmtpMailSenderTests
     {
         ServerWithoutStartTls,
         UntrustedCertificate,
+        ConnectionDroppedDuringTls,
         ClosedPort,
         LoginRefused,
         LoginRefusedEchoingPassword,
@@ -71,6 +72,7 @@ public sealed class SmtpMailSenderTests
     [Theory]
     [InlineData(Failure.ServerWithoutStartTls, "STARTTLS", MailFailure.Insecure)]
     [InlineData(Failure.UntrustedCertificate, "TLS", MailFailure.Insecure)]
+    [InlineData(Failure.ConnectionDroppedDuringTls, "TLS", MailFailure.Unreachable)] // a broken line, not a doubtful server
     [InlineData(Failure.ClosedPort, "connect", MailFailure.Unreachable)]
     [InlineData(Failure.LoginRefused, "login", MailFailure.LoginRefused)]
     [InlineData(Failure.LoginRefusedEchoingPassword, "login", MailFailure.LoginRefused)]
@@ -95,12 +97,13 @@ public sealed class SmtpMailSenderTests
         };
         LoopbackSmtpServer? server = failure switch
         {
-            Failure.ClosedPort => null,
+            Failure.ClosedPort or Failure.ConnectionDroppedDuringTls => null,
             Failure.ServerWithoutStartTls => await LoopbackSmtpServer.StartAsync(offerStartTls: false, authenticate),
             _ => await LoopbackSmtpServer.StartAsync(offerStartTls: true, authenticate),
         };
         await using var _ = server;
-        int port = server?.Port ?? ClosedLoopbackPort();
+        await using TlsDroppingServer? dropping = failure == Failure.ConnectionDroppedDuringTls ? new TlsDroppingServer() : null;
+        int port = dropping?.Port ?? server?.Port ?? ClosedLoopbackPort();
         string password = failure switch
         {
             Failure.LoginRefused or Failure.LoginRefusedEchoingPassword or Failure.LoginRefusedEchoingBase64Token

@@ -153,3 +153,77 @@ public sealed class SlowRelay : IAsyncDisposable
         _stop.Dispose();
     }
 }
+
+/// <summary>
+/// An SMTP server on 127.0.0.1 that offers STARTTLS, agrees to it, and then drops the connection in the middle of the
+/// handshake, as a broken network or a restarting server does: the client's TLS negotiation ends without an answer.
+/// </summary>
+public sealed class TlsDroppingServer : IAsyncDisposable
+{
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _accepting;
+
+    public TlsDroppingServer()
+    {
+        _listener.Start();
+        _accepting = AcceptAsync();
+    }
+
+    public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
+
+    private async Task AcceptAsync()
+    {
+        try
+        {
+            while (true)
+            {
+                TcpClient client = await _listener.AcceptTcpClientAsync(_stop.Token);
+                _ = ServeAsync(client);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException || _stop.IsCancellationRequested)
+        {
+            // Stopped.
+        }
+    }
+
+    private async Task ServeAsync(TcpClient client)
+    {
+        using (client)
+        {
+            try
+            {
+                using var reader = new StreamReader(client.GetStream(), System.Text.Encoding.ASCII, false, 1, leaveOpen: true);
+                var writer = new StreamWriter(client.GetStream(), System.Text.Encoding.ASCII, 1, leaveOpen: true) { NewLine = "\r\n", AutoFlush = true };
+                await writer.WriteLineAsync("220 localhost ESMTP");
+                while (await reader.ReadLineAsync(_stop.Token) is { } line)
+                {
+                    if (line.StartsWith("EHLO", StringComparison.OrdinalIgnoreCase)) await writer.WriteLineAsync("250-localhost\r\n250 STARTTLS");
+                    else if (line.Equals("STARTTLS", StringComparison.OrdinalIgnoreCase))
+                    {
+                        await writer.WriteLineAsync("220 go ahead");
+                        // Take the start of the client's hello, then go.
+                        var hello = new byte[64];
+                        _ = await client.GetStream().ReadAsync(hello, _stop.Token);
+                        client.Client.Shutdown(SocketShutdown.Both);
+                        return;
+                    }
+                    else await writer.WriteLineAsync("502 no");
+                }
+            }
+            catch (Exception e) when (e is IOException or OperationCanceledException or SocketException)
+            {
+                // The client went first.
+            }
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        await _accepting;
+        _stop.Dispose();
+    }
+}

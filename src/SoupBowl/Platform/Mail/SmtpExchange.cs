@@ -92,6 +92,10 @@ internal static class SmtpExchange
         {
             OperationCanceledException or TimeoutException =>
                 (MailFailure.Unreachable, $"the SMTP server did not finish the exchange within {options.Timeout.TotalSeconds:0} s"),
+            // A handshake the line broke off (the other end closed, the network went) says nothing about the server's
+            // certificate: the server was not reached, it was not found wanting.
+            SslHandshakeException when BrokeOff(failure) =>
+                (MailFailure.Unreachable, "the connection to the SMTP server broke off during the TLS negotiation"),
             SslHandshakeException => (MailFailure.Insecure, "TLS negotiation with the SMTP server failed (certificate not trusted?)"),
             NotSupportedException when step == "connect" => (MailFailure.Insecure, "the SMTP server does not offer STARTTLS, which is required"),
             AuthenticationException => (MailFailure.LoginRefused, "the SMTP server refused the login"),
@@ -110,6 +114,16 @@ internal static class SmtpExchange
         // Exceptions are logged with their inner chain; keep the original only if none of its messages carries the password.
         Exception? inner = ChainReveals(secrets, failure) ? null : failure;
         return new MailSendException(reason, secrets.Scrub(text), inner);
+    }
+
+    // Whether what failed underneath was the connection itself: an end of the stream or a socket error.
+    private static bool BrokeOff(Exception failure)
+    {
+        for (Exception? current = failure.InnerException; current is not null; current = current.InnerException)
+        {
+            if (current is IOException or SocketException) return true;
+        }
+        return false;
     }
 
     // ", status 535 (AuthenticationInvalidCredentials)" from the first SMTP reply in the chain, or nothing.
