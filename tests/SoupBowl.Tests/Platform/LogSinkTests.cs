@@ -52,6 +52,92 @@ public sealed class LogSinkTests : IDisposable
         Assert.False(File.ReadAllBytes(sink.FilePath).AsSpan().StartsWith(Encoding.UTF8.Preamble));
     }
 
+    // A disk that can be filled and emptied again under the log: a write fails as a full disk's does, after the part
+    // that still fitted (the first half, cut in a character); opening still works.
+    private sealed class Disk
+    {
+        public bool Full { get; set; }
+
+        public int Opened { get; private set; }
+
+        public Stream Open(string path)
+        {
+            Opened++;
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite);
+            file.Seek(0, SeekOrigin.End);
+            return new Writes(this, file);
+        }
+
+        private sealed class Writes(Disk disk, FileStream file) : Stream
+        {
+            public override bool CanRead => false;
+            public override bool CanSeek => true;
+            public override bool CanWrite => true;
+            public override long Length => file.Length;
+            public override long Position { get => file.Position; set => file.Position = value; }
+            public override void Flush() => file.Flush();
+            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+            public override long Seek(long offset, SeekOrigin origin) => file.Seek(offset, origin);
+            public override void SetLength(long value) => file.SetLength(value);
+
+            public override void Write(byte[] buffer, int offset, int count)
+            {
+                if (!disk.Full)
+                {
+                    file.Write(buffer, offset, count);
+                    return;
+                }
+                file.Write(buffer, offset, count / 2);
+                throw new IOException("No space left on device");
+            }
+
+            protected override void Dispose(bool disposing)
+            {
+                if (disposing) file.Dispose();
+                base.Dispose(disposing);
+            }
+        }
+    }
+
+    [Fact]
+    public void FileSink_AfterTheDiskWasFull_GoesOnOnceThereIsRoom_AndSaysHowManyEntriesWereLost()
+    {
+        var disk = new Disk();
+        var log = new Logger();
+        using var sink = new LogFileSink(log, _folder.Path, () => Moment, disk.Open) { RetryPause = TimeSpan.Zero };
+
+        log.Info("before");
+        disk.Full = true;
+        log.Info("丢了的第一条");
+        log.Info("lost two");
+        Assert.False(sink.IsWriting);
+        disk.Full = false;
+        log.Info("after");
+
+        Assert.True(sink.IsWriting);
+        Assert.Equal(
+            ["2024-03-05 07:08:09.045 [Log] before",
+             "2024-03-05 07:08:09.045 [Warning] the log could not be written for a while (No space left on device); 2 entries were lost",
+             "2024-03-05 07:08:09.045 [Log] after", ""],
+            File.ReadAllText(sink.FilePath).Split('\n'));
+    }
+
+    [Fact]
+    public void FileSink_AfterAFailedWrite_TriesTheFileAgainOnlyAfterAPause()
+    {
+        var disk = new Disk();
+        var log = new Logger();
+        using var sink = new LogFileSink(log, _folder.Path, () => Moment, disk.Open) { RetryPause = TimeSpan.FromHours(1) };
+
+        disk.Full = true;
+        for (int i = 0; i < 100; i++) log.Info("lost");
+        disk.Full = false;
+        log.Info("still within the pause");
+
+        Assert.Equal(1, disk.Opened);
+        Assert.False(sink.IsWriting);
+    }
+
     [Fact]
     public void FileSink_RollsALogOverFiveMegabytesAtStart()
     {
