@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework.Graphics;
 using SoupBowl.Catalogue;
 using SoupBowl.Platform;
 using SoupBowl.Platform.Dates;
@@ -64,6 +65,8 @@ public static partial class Program
             });
             // Before MonoGame makes its window: the window gets a drawing surface at the screen's real density.
             bool dense = HighDensityWindow.Allow(out string? densityProblem);
+            // An X error (a GLX that has no driver) would end the process before the player could be told anything.
+            X11Errors.Install();
             using var game = new SoupBowlGame();
             (AppSettings settings, Task<ContentTexts> content) = configuring.GetAwaiter().GetResult();
             if (!dense) log.Warning($"the window is made at the system's default density: {densityProblem}");
@@ -132,8 +135,16 @@ public static partial class Program
         }
         catch (FontMissingException)
         {
-            Console.Error.WriteLine(FontLocator.MissingFontMessage());
+            CannotStart(log, sinks, configuring, StartProblem.NoChineseFont(), FontLocator.MissingFontMessage());
             return NoFontExitCode;
+        }
+        catch (NoSuitableGraphicsDeviceException failure)
+        {
+            (int errors, string last) = X11Errors.Noted;
+            string sdl = SdlSaid();
+            string detail = OneLine(failure.Message) + (sdl.Length > 0 ? $"; {sdl}" : string.Empty) + (errors > 0 ? $"; {last}" : string.Empty);
+            CannotStart(log, sinks, configuring, StartProblem.NoOpenGl(detail), $"SoupBowl cannot start: OpenGL is not working ({detail}).");
+            return 1;
         }
         catch (Exception failure)
         {
@@ -160,6 +171,29 @@ public static partial class Program
     {
         if (DataFolder.OpenToOthers(data) is not null) yield return DataFolder.OpenToOthersNotice;
         if (logFile?.Problem is not null) yield return "日志文件 soupbowl.log 打不开，这次运行不记日志（详情见终端）";
+    }
+
+    // The app cannot start at all (no Chinese font, no OpenGL): the reason goes to the log and the terminal, then into
+    // the system's message box, which needs no window of ours; the player closes it and the app ends.
+    private static void CannotStart(Logger log, Sinks sinks, Task? configuring, string text, string terminal)
+    {
+        try { configuring?.Wait(); } catch (AggregateException) { /* the log file may then be missing; the terminal and the box remain */ }
+        log.Write(string.Join(' ', text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)), string.Empty, LogType.Error);
+        Console.Error.WriteLine(terminal);
+        MessageBox.Show(text, error: true);
+    }
+
+    // SDL's word on the last call that failed, where SDL could be loaded at all.
+    private static string SdlSaid()
+    {
+        try
+        {
+            return OneLine(Sdl.Error());
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return string.Empty;
+        }
     }
 
     // The log sinks, made by the configuring worker and closed by Main.

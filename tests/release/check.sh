@@ -14,7 +14,8 @@ source "$repo/tests/e2e/lib.sh"
 pefile=()
 "$py" -c 'import pefile' 2>/dev/null || pefile=(python3-pefile)
 install_or_fail xvfb-run=xvfb xauth=xauth xprop=x11-utils xwininfo=x11-utils wrestool=icoutils icotool=icoutils \
-  icns2png=icnsutils desktop-file-validate=desktop-file-utils "${pefile[@]}"
+  icns2png=icnsutils desktop-file-validate=desktop-file-utils \
+  xdotool=xdotool import=imagemagick "${pefile[@]}"
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
@@ -121,6 +122,8 @@ check "--help lists the flags, exit 0" bash -c \
 window_data="$(mktemp -d -p "$work")"
 "${xvfb[@]}" bash "$here/in-display.sh" "$release/soupbowl" "$window_data" "$shim" \
   "$repo/packaging/icon/Icon.bmp" "$dotnet_home" | count
+# No Chinese font, no OpenGL driver, no OpenGL library: a message box says what to install (its pictures are kept).
+"${xvfb[@]}" bash "$here/cannot-start.sh" "$release/soupbowl" "$repo/artifacts/release-shots" "$shim" 2>/dev/null | count
 
 # ---- Linux: install for a user whose home has a space in its path, start from the menu entry, uninstall ----
 home="$work/home of a player"
