@@ -172,4 +172,30 @@ public sealed class TextFitTests
         Assert.True(view.MaxOffset > 0);
         Assert.Equal(label.PreferredHeight, label.Node.Size.Y);
     }
+
+    [Fact]
+    public void FontRange_KeepingLines_StopsAtTheSizeWhereTheWidestLineStillFits()
+    {
+        Scene scene = Bare.Scene();
+        Node viewNode = scene.Root.Add(new Node("view"));
+        viewNode.Rect.Fixed(0.5f, 0.5f, 400, 2000);
+        var content = new Node("text");
+        Label label = content.Add(new Label());
+        viewNode.Add(content);
+        content.Rect.TopStrip(0);
+        viewNode.Add(new ScrollView(content));
+        scene.Load();
+        TextFit fit = TextFit.FontRange(label, 10, 100);
+        // Ten characters on the widest line: the height alone would allow 100, keeping lines whole allows 40.
+        label.Text = "短\n是也不是，汤面和汤底";
+        Assert.Equal(100, label.FontSize);
+        fit.KeepLines = true;
+        Assert.Equal(40, label.FontSize);
+        Assert.Equal(2, label.Layout.Lines.Count);
+
+        // Below the smallest the lines wrap, as they must.
+        label.Text = new string('汤', 60);
+        Assert.Equal(10, label.FontSize);
+        Assert.Equal(2, label.Layout.Lines.Count);
+    }
 }

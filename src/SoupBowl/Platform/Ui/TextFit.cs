@@ -13,7 +13,7 @@ namespace SoupBowl.Platform.Ui;
 /// <item><see cref="Card"/>: the card around the label's scroll view as tall as the text, between a least and a most
 /// height (past which the text scrolls), the label at least as tall as its view;</item>
 /// <item><see cref="FontRange"/>: the largest whole font size of a range at which the text fits its scroll view's
-/// height; below the smallest the text scrolls.</item>
+/// height (and, if asked, its width line by line); below the smallest the text scrolls.</item>
 /// </list>
 /// A label that is a scroll view's content goes back to its top with every new text; a new width keeps the place.
 /// </summary>
@@ -33,7 +33,7 @@ public sealed class TextFit : Component
     private float _least, _most = float.PositiveInfinity, _min = 40, _max = 40;
     private string? _fittedText;
     private Vector2 _box = new(float.NaN);
-    private bool _fitting, _wholeUnits, _centreOneLine;
+    private bool _fitting, _wholeUnits, _centreOneLine, _keepLines;
 
     private TextFit(Kind kind, Label label, Node target)
     {
@@ -94,6 +94,13 @@ public sealed class TextFit : Component
     /// centred; otherwise the label's own alignment stands.
     /// </summary>
     public bool CentreOneLine { get => _centreOneLine; set => Refit(ref _centreOneLine, value); }
+
+    /// <summary>
+    /// For a font range, whether each line of the text (between its line breaks) must stay one line: the size is then
+    /// also no larger than that at which the widest line fits the width, so a line of short phrases ("是 2 · 不是 1")
+    /// is never broken inside one. Below the smallest size lines wrap as they must.
+    /// </summary>
+    public bool KeepLines { get => _keepLines; set => Refit(ref _keepLines, value); }
 
     /// <summary>Raised after every fit, for what is placed by the fitted size.</summary>
     public event Action? Fitted;
@@ -160,11 +167,12 @@ public sealed class TextFit : Component
         Vector2 box = View.Node.Size;
         _box = box;
         int lo = (int)MathF.Ceiling(_min), hi = (int)MathF.Floor(MathF.Max(_min, _max)), best = lo;
+        int lines = _keepLines ? _label.Text.Count(c => c == '\n') + 1 : 0;
         while (lo <= hi)
         {
             int mid = (lo + hi) / 2;
             _label.FontSize = mid;
-            if (_label.PreferredHeight <= box.Y) { best = mid; lo = mid + 1; }
+            if (_label.PreferredHeight <= box.Y && (!_keepLines || _label.Layout.Lines.Count <= lines)) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
         _label.FontSize = best;
