@@ -1,5 +1,5 @@
 using SoupBowl.Catalogue;
-using System.Numerics;
+using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Progress;
 
@@ -77,8 +77,22 @@ public sealed partial class GameHost
             Scene.Notify(_round.Hints.Count == 0 ? "这碗汤没有准备提示" : "提示已经全部给出了");
             return;
         }
-        host_hint.Text = _round.GivenHints;
+        ShowHints();
         ShowTally();
+    }
+
+    // The hints given, the newest in sight; the card is as tall as all of them need from the start, so a soup's hints
+    // never move the riddle. Before the first, the card says that hints will come; a soup without any has no card.
+    private void ShowHints()
+    {
+        IReadOnlyList<string> all = _round?.Hints ?? [];
+        host_hints_card.Active = all.Count > 0;
+        host_hint_sizer.Text = string.Join("\n", all.Select((h, i) => $"提示 {i + 1}：{h}"));
+        bool given = _round is { HintsGiven: > 0 };
+        host_hint.Text = given ? _round!.GivenHints : ui("host_hint_none");
+        host_hint.Color = given ? Theme.Hint.Ink : Theme.InkSoft;
+        Scene.UpdateLayout();
+        PlaceStage();
     }
 
     /// <summary>The reveal button: asks first, since the answer is then out for everyone.</summary>
@@ -95,13 +109,20 @@ public sealed partial class GameHost
         if (_round is null || _round.IsRevealed) return;
         _round.Reveal();
         if (Scene.Input.Focus == host_question) Scene.Input.SetFocus(null);
-        foreach (Node n in (Node[])[host_peek, host_answers, host_tools, host_question.Node, host_pause]) n.Hide();
+        // The summary takes the place of the tally, the question, the answer buttons and the tools.
+        foreach (Node n in (Node[])[host_peek, host_count.Node, host_progress.Node, host_answers, host_tools, host_question.Node, host_pause]) n.Hide();
         host_answer.Show();
         host_done.Show();
         ShowTime();
         _revealed?.Invoke();
         // Said on the card rather than in a notice, which would hold back what copying or saving next has to say.
         host_summary.Text = _round.Summary + "\n这碗汤已标为「喝明白了」";
+        host_log_empty.Text = ui("host_log_none");
+        // The answer takes the whole stage: the hints have done their work.
+        host_hints_card.Active = false;
+        PlaceStage();
+        SumUpFacts();
+        ShowTally();
     }
 
     /// <summary>Not yet: the round goes on.</summary>
@@ -115,10 +136,18 @@ public sealed partial class GameHost
         Scene.Notify(copied ? "这一局的记录已复制到剪贴板" : "剪贴板用不了，记录没能复制");
     }
 
-    /// <summary>Writes the whole round as a text file into the rounds folder of the data folder, on a worker.</summary>
+    /// <summary>
+    /// Writes the whole round as a text file into the rounds folder of the data folder, on a worker. A round is saved
+    /// once: saving it again says where it already is.
+    /// </summary>
     public void OnHostSaveClick()
     {
-        if (_round is not { IsRevealed: true } || _saving) return;
+        if (_round is not { IsRevealed: true } round || _saving) return;
+        if (round.SavedTo is { } saved)
+        {
+            Scene.Notify($"这一局已经保存过了，在 {saved}");
+            return;
+        }
         string folder = Platform.DataFolder;
         if (folder.Length == 0)
         {
@@ -132,6 +161,7 @@ public sealed partial class GameHost
             path =>
             {
                 _saving = false;
+                round.SavedTo = path;
                 Scene.Notify($"这一局已保存到 {path}");
             },
             e =>
@@ -146,25 +176,25 @@ public sealed partial class GameHost
 
     private void ShowTally()
     {
-        if (_round is not null) host_count.Text = _round.Tally;
+        if (_round is null) return;
+        host_count.Text = _round.Tally;
+        host_progress.Text = _round.Progress;
     }
 
     private static Label RowLabel(Node row) => row.GetChild(0).Require<Label>();
 
-    // The hints card is as tall as its lines (see the hint's fit): once there are any it stands at the foot of the
-    // stage, the newest in sight, and the riddle takes the rest.
+    // The hints card is as tall as all the soup's hints (see the sizer's fit), at the foot of the stage, the newest
+    // given in sight; the riddle takes the rest.
     private void PlaceStage()
     {
         Node riddle = host_hints_card.Parent!.Find("host_riddle_card")!;
-        bool hints = host_hint.Text.Length > 0;
-        host_hints_card.Active = hints;
-        if (!hints)
+        if (!host_hints_card.Active)
         {
             riddle.Rect.Stretch();
             return;
         }
-        ScrollView view = host_hint.Node.Parent!.Require<ScrollView>();
-        view.Offset = view.MaxOffset;
+        ScrollView view = host_hint_sizer.Node.Parent!.Require<ScrollView>();
+        view.Offset = Math.Clamp(host_hint.PreferredHeight - view.Node.Size.Y, 0, view.MaxOffset);
         riddle.Rect.Stretch(bottom: host_hints_card.Rect.SizeDelta.Y + StageGap);
     }
 }

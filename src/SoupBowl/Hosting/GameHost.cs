@@ -1,3 +1,4 @@
+using SoupBowl.Asking;
 using SoupBowl.Catalogue;
 using SoupBowl.Look;
 using SoupBowl.Platform.Ui;
@@ -5,9 +6,10 @@ using SoupBowl.Platform.Ui;
 namespace SoupBowl.Hosting;
 
 /// <summary>
-/// Host mode: one desktop runs a soup for a room of players. The room sees the riddle, the time, the tally and the
-/// hints given; the host answers with four buttons or keys, writes questions down if they like, peeks at the answer
-/// while holding H, and reveals it at the end. A round lives in memory only; the reveal sets the soup's mark.
+/// Host mode: one desktop runs a soup for a room of players. The room's side shows the riddle, the time and the hints
+/// given; the host's side the tally, the answer buttons, the soup's key facts to tick as the room finds them and the
+/// log. The host answers with four buttons or keys, writes questions down if they like, peeks at the answer on their
+/// own side while holding H, and reveals it at the end. A round lives in memory only; the reveal sets the soup's mark.
 /// </summary>
 public sealed partial class GameHost : Component
 {
@@ -19,6 +21,8 @@ public sealed partial class GameHost : Component
     public Label host_riddle = null!;
     public Node host_hints_card = null!;
     public Label host_hint = null!;
+    public Label host_hint_sizer = null!;
+    public Node host_hint_button = null!;
     public Node host_peek = null!;
     public Label host_peek_text = null!;
     public Node host_answer = null!;
@@ -27,6 +31,7 @@ public sealed partial class GameHost : Component
     public Node host_pause = null!;
     public Label host_pause_text = null!;
     public Label host_count = null!;
+    public Label host_progress = null!;
     public InputField host_question = null!;
     public Node host_answers = null!;
     public Node host_tools = null!;
@@ -34,12 +39,24 @@ public sealed partial class GameHost : Component
     public Label host_summary = null!;
     public Node panel_host_log = null!;
     public ScrollView host_log_scroll = null!;
+    public Label host_log_empty = null!;
+    public Node host_notes = null!;
+    public Node host_notes_tabs = null!;
+    public Node host_facts_tab = null!;
+    public Node host_log_tab = null!;
+    public Node host_facts_card = null!;
+    public ScrollView host_facts_scroll = null!;
+    public Node panel_host_facts = null!;
     public Button host_peek_button = null!;
     public Node host_reveal_point = null!;
     public Node host_end_point = null!;
     public NodeTemplate hostRow = null!;
+    public NodeTemplate factRow = null!;
     public SoupFacts facts = null!;
+    public FactBase asking = FactBase.Empty;
+    public Func<string, string> ui = key => key;
     public TextFit hintFit = null!;
+    public Action arrange = () => { };
 #pragma warning restore CS1591
 
     /// <summary>The timer's colour while the time runs.</summary>
@@ -57,7 +74,15 @@ public sealed partial class GameHost : Component
     private bool _saving;
 
     /// <summary>Called after the host panel was re-arranged: the hints may take at most half of the stage's new height.</summary>
-    public void Relayout() => hintFit.Most = MathF.Max(0, host_hints_card.Parent!.Size.Y / 2 - 2 * HintPad);
+    public void Relayout()
+    {
+        hintFit.Most = MathF.Max(0, host_hints_card.Parent!.Size.Y * HintShare - 2 * HintPad);
+        PlaceStage();
+        PlaceNotes();
+    }
+
+    /// <summary>The most of the stage's height the hints take; the riddle has the rest.</summary>
+    public const float HintShare = 0.4f;
 
     /// <inheritdoc />
     protected internal override void OnSceneLoad()
@@ -79,22 +104,32 @@ public sealed partial class GameHost : Component
     public void Open(SoupInfo soup, Action revealed)
     {
         _revealed = revealed;
-        _round = new HostRound(soup, facts.Hints(soup)?.Hints ?? [], Platform.Clock);
+        _round = new HostRound(soup, facts.Hints(soup)?.Hints ?? [], asking.Of(soup.id)?.Facts ?? [], Platform.Clock);
         host_title.Text = soup.ForLabel(soup.title);
         host_meta.Text = facts.Line(soup);
         host_riddle.Text = soup.ForLabel(soup.content);
         host_peek_text.Text = soup.ForLabel(soup.result);
         host_answer_text.Text = soup.ForLabel(soup.result);
-        host_hint.Text = string.Empty;
+        ShowHints();
         host_question.Text = string.Empty;
-        while (panel_host_log.ChildCount > 0) panel_host_log.Remove(panel_host_log.GetChild(panel_host_log.ChildCount - 1));
+        Clear(panel_host_log);
+        host_log_empty.Text = ui("host_log_empty");
+        ShowFacts();
+        ShowTab(facts: true);
+        // A soup without hints (a player's own) has no hint button.
+        host_hint_button.Active = _round.Hints.Count > 0;
         foreach (Node n in (Node[])[host_peek, host_answer, host_done, host_reveal_point, host_end_point]) n.Hide();
-        foreach (Node n in (Node[])[host_answers, host_tools, host_question.Node, host_pause]) n.Show();
+        foreach (Node n in (Node[])[host_count.Node, host_progress.Node, host_answers, host_tools, host_question.Node, host_pause]) n.Show();
         game_host.Show();
         Scene.Input.SetFocus(null);
-        Relayout();
+        arrange();
         ShowTally();
         ShowTime();
+    }
+
+    private static void Clear(Node list)
+    {
+        while (list.ChildCount > 0) list.Remove(list.GetChild(list.ChildCount - 1));
     }
 
     /// <summary>The back button: leaves host mode for the reading view, asking first when questions were logged.</summary>
@@ -167,13 +202,14 @@ public sealed partial class GameHost : Component
             case (Key.R, KeyModifiers.None): OnHostRevealClick(); break;
             // Enter, which types nothing, goes into the question field; Enter there keeps the question and comes out.
             case (Key.Enter, KeyModifiers.None) when host_question.Node.Shown: Scene.Input.SetFocus(host_question); break;
+            case (>= Key.D1 and <= Key.D9, KeyModifiers.Alt): OnHostFactKey(key - Key.D1); break;
             case (Key.Z, KeyModifiers.Ctrl): OnHostUndoClick(); break;
             case (Key.C, KeyModifiers.Ctrl): OnHostCopyClick(); break;
             case (Key.S, KeyModifiers.Ctrl): OnHostSaveClick(); break;
         }
     }
 
-    // The answer shows over the riddle exactly while H or the peek button is held, never once it is out anyway.
+    // The answer shows on the host's side exactly while H or the peek button is held, never once it is out anyway.
     private void UpdatePeek()
     {
         bool show = _round is { IsRevealed: false } && OnTop

@@ -6,10 +6,11 @@ using SoupBowl.Platform.Ui;
 namespace SoupBowl.Screens;
 
 /// <summary>
-/// Host mode's panel, built once: the room's side (title, riddle, hints, time) and the host's side (tally, question,
-/// answer buttons, tools, log), the peek and the revealed answer over the riddle, and two confirmations. Where the
-/// nodes go is <see cref="HostLayout"/>'s business: the same nodes, stacked in a portrait window or side by side in
-/// a wide one.
+/// Host mode's panel, built once: the room's side (title, riddle, hints, time, and the answer once revealed) and the
+/// host's side (tally, question, answer buttons, tools, the soup's key facts to tick, the log, and the peek at the
+/// answer over those two), and two confirmations. Nothing the room should not read is ever on the room's side. Where
+/// the nodes go is <see cref="HostLayout"/>'s business: the same nodes, stacked in a portrait window or side by side
+/// in a wide one.
 /// </summary>
 public static class HostScreen
 {
@@ -47,8 +48,10 @@ public static class HostScreen
         BuildClock(l, h, t);
 
         l.Desk = panel.Add(new Node("host_desk"));
-        h.host_count = Widgets.Text(l.Desk, "host_count", string.Empty, Theme.SmallSize, Theme.Ink, HAlign.Center, VAlign.Middle);
+        h.host_count = Widgets.OneLine(Widgets.Text(l.Desk, "host_count", string.Empty, Theme.SmallSize, Theme.Ink, HAlign.Center, VAlign.Middle), Theme.SmallSize);
+        h.host_progress = Widgets.OneLine(Widgets.Text(l.Desk, "host_progress", string.Empty, Theme.SmallSize, Theme.InkSoft, HAlign.Center, VAlign.Middle), Theme.SmallSize);
         h.host_question = Widgets.Input(l.Desk, "host_question", t.Ui("host_question_hint"), false);
+        Widgets.OneLine(h.host_question.Node.Find("Placeholder")!.Require<Label>(), Theme.SmallSize);
         Widgets.Limit(h.host_question, GameHost.QuestionLength, "问题");
         h.host_answers = l.Desk.Add(new Node("host_answers"));
         l.Answers =
@@ -67,15 +70,18 @@ public static class HostScreen
             Tool(h.host_tools, "OnHostRevealClick", t.Ui("host_reveal"), h.OnHostRevealClick, Theme.Reveal.Fill, Theme.Reveal.Ink),
         ];
         h.host_peek_button = l.Tools[1].Require<Button>();
+        h.host_hint_button = l.Tools[2];
         BuildDone(l, h, t);
-        BuildLog(l, h, t);
+        BuildNotes(l, h, t);
 
         h.host_reveal_point = Chrome.Dialog(panel, "host_reveal_point", "host_reveal_text", t.Ui("host_reveal_point"),
             ("OnHostRevealSure", t.Ui("host_reveal_sure"), h.OnHostRevealSure), ("OnHostRevealCancel", t.Ui("host_reveal_cancel"), h.OnHostRevealCancel));
         h.host_end_point = Chrome.Dialog(panel, "host_end_point", "host_end_text", "结束这局？",
             ("OnHostEndSure", t.Ui("host_end_sure"), h.OnHostEndSure), ("OnHostEndCancel", t.Ui("host_end_cancel"), h.OnHostEndCancel));
         h.hostRow = Row();
+        h.factRow = FactRow();
 
+        h.arrange = l.Reapply;
         panel.Add(new LayoutSwitch(l.Apply));
         panel.Active = false;
     }
@@ -85,21 +91,21 @@ public static class HostScreen
         l.Stage = l.Room.Add(new Node("host_stage"));
         Node card = Widgets.Card(l.Stage, "host_riddle_card", 40);
         (l.RiddleHeading, l.RiddleView, l.RiddleFit, h.host_riddle) = FittedText(card, "host_riddle", t.Ui("host_riddle_heading"), Theme.Ink, Theme.InkSoft);
-
-        h.host_peek = Widgets.Panel(card, "host_peek", PeekFill, 40);
-        (l.PeekHeading, l.PeekView, l.PeekFit, h.host_peek_text) = FittedText(h.host_peek, "host_peek_text", t.Ui("host_peek_heading"), Rgba.White, PeekInk);
         h.host_answer = Widgets.Panel(card, "host_answer", Theme.AccentSoft, 40);
         (l.AnswerHeading, l.AnswerView, l.AnswerFit, h.host_answer_text) = FittedText(h.host_answer, "host_answer_text", t.Ui("host_answer_heading"), Theme.Ink, Theme.Accent);
 
-        // The hints, once there are any, take the foot of the stage, as tall as their lines (up to a most the
-        // arrangement gives); the riddle takes the rest.
+        // The hints take the foot of the stage, the riddle the rest. The card is as tall as all the soup's hints need
+        // (up to a most the arrangement gives) from the start of the round, so giving one never moves or shrinks the
+        // riddle: its sizer holds every hint, unseen, while the label over it shows those given.
         h.host_hints_card = Widgets.Card(l.Stage, "host_hints_card", 32, Theme.Hint.Fill);
         h.host_hints_card.Rect.Stretch(0, 0, 1, 0);
         h.host_hints_card.Rect.Pivot = new System.Numerics.Vector2(0.5f, 0);
-        var hint = new Node("host_hint");
-        h.host_hint = hint.Add(new Label { FontSize = Theme.SmallSize, Color = Theme.Hint.Ink, RichText = false, LineSpacing = 1.1f });
-        l.HintView = Widgets.Scroll(h.host_hints_card, "host_hint_scroll", hint, 40, GameHost.HintPad, 40, GameHost.HintPad);
-        h.hintFit = TextFit.Card(h.host_hint, 0, float.PositiveInfinity, 2 * GameHost.HintPad);
+        var sizer = new Node("host_hint_sizer");
+        h.host_hint_sizer = sizer.Add(new Label { FontSize = Theme.SmallSize, Color = Rgba.Clear, RichText = false, LineSpacing = 1.1f });
+        l.HintView = Widgets.Scroll(h.host_hints_card, "host_hint_scroll", sizer, 40, GameHost.HintPad, 40, GameHost.HintPad);
+        h.host_hint = sizer.Add(new Node("host_hint")).Add(new Label { FontSize = Theme.SmallSize, Color = Theme.Hint.Ink, RichText = false, LineSpacing = 1.1f });
+        h.host_hint.Node.Rect.Stretch();
+        h.hintFit = TextFit.Card(h.host_hint_sizer, 0, float.PositiveInfinity, 2 * GameHost.HintPad);
         h.host_hints_card.Active = false;
     }
 
@@ -132,26 +138,49 @@ public static class HostScreen
         Node card = Widgets.Card(h.host_done, "host_summary_card", 36);
         card.Rect.Stretch();
         l.SummaryCard = card;
-        h.host_summary = Widgets.Text(card, "host_summary", string.Empty, Theme.BodySize, Theme.Ink, HAlign.Center, VAlign.Middle);
-        h.host_summary.LineSpacing = 1.2f;
-        l.Copy = Widgets.Button(h.host_done, "OnHostCopyClick", t.Ui("host_copy"), h.OnHostCopyClick);
-        l.Save = Widgets.Button(h.host_done, "OnHostSaveClick", t.Ui("host_save"), h.OnHostSaveClick, Theme.AccentSoft, Theme.Accent);
-        Shrink(l.Copy.Find("caption")!.Require<Label>());
-        Shrink(l.Save.Find("caption")!.Require<Label>());
+        // The summary is set as large as its card allows, and scrolls rather than runs out of it.
+        var node = new Node("host_summary");
+        h.host_summary = node.Add(new Label { Color = Theme.Ink, HAlign = HAlign.Center, VAlign = VAlign.Middle, LineSpacing = 1.2f });
+        l.SummaryView = Widgets.Scroll(card, "host_summary_scroll", node, 20, 16, 20, 16);
+        l.SummaryFit = TextFit.FontRange(h.host_summary, Theme.SmallSize, Theme.SmallSize);
+        // Each of its short lines stays whole: "是也不是 1" never breaks in two.
+        l.SummaryFit.KeepLines = true;
+        l.Copy = KeyedButton(h.host_done, "OnHostCopyClick", t.Ui("host_copy"), h.OnHostCopyClick, Theme.Accent, Theme.OnAccent);
+        l.Save = KeyedButton(h.host_done, "OnHostSaveClick", t.Ui("host_save"), h.OnHostSaveClick, Theme.AccentSoft, Theme.Accent);
         h.host_done.Active = false;
     }
 
-    private static void BuildLog(HostLayout l, GameHost h, ContentTexts t)
+    // The foot of the host's side: the key facts to tick and the log (side by side in time: stacked in a wide window,
+    // as two tabs in a portrait one), and the peek at the answer, which lies over both while it is held.
+    private static void BuildNotes(HostLayout l, GameHost h, ContentTexts t)
     {
-        l.Log = Widgets.Card(l.Desk, "host_log_card", 36);
+        h.host_notes = l.Notes = l.Desk.Add(new Node("host_notes"));
+        h.host_notes_tabs = l.Notes.Add(new Node("host_notes_tabs"));
+        h.host_facts_tab = Widgets.Button(h.host_notes_tabs, "OnHostFactsTabClick", t.Ui("host_facts_tab"), h.OnHostFactsTabClick, TabLook.Selected, TabLook.InkSelected, radius: 28);
+        h.host_log_tab = Widgets.Button(h.host_notes_tabs, "OnHostLogTabClick", t.Ui("host_log_heading"), h.OnHostLogTabClick, TabLook.NotSelected, TabLook.InkNotSelected, radius: 28);
+        foreach (Node tab in (Node[])[h.host_facts_tab, h.host_log_tab]) Shrink(tab.Find("caption")!.Require<Label>());
+
+        h.host_facts_card = l.Facts = Widgets.Card(l.Notes, "host_facts_card", 36);
+        l.FactsHeading = Widgets.OneLine(Widgets.Text(l.Facts, "host_facts_heading", t.Ui("host_facts_heading"), Theme.SmallSize, Theme.InkSoft, HAlign.Left, VAlign.Middle), Theme.SmallSize);
+        var facts = new Node("panel_host_facts");
+        facts.Add(new ListPanel { Spacing = GameHost.FactsSpacing, PaddingTop = GameHost.FactsSpacing, ChildrenFillWidth = true, FitsChildren = true });
+        h.host_facts_scroll = Widgets.Scroll(l.Facts, "host_facts_scroll", facts);
+        h.panel_host_facts = facts;
+
+        l.Log = Widgets.Card(l.Notes, "host_log_card", 36);
         l.LogHeading = Widgets.Text(l.Log, "host_log_heading", t.Ui("host_log_heading"), Theme.SmallSize, Theme.InkSoft, HAlign.Left, VAlign.Middle);
-        l.LogEmpty = Widgets.Text(l.Log, "host_log_empty", t.Ui("host_log_empty"), Theme.SmallSize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
+        h.host_log_empty = l.LogEmpty = Widgets.Text(l.Log, "host_log_empty", t.Ui("host_log_empty"), Theme.SmallSize, Theme.InkSoft, HAlign.Center, VAlign.Middle);
         var panel = new Node("panel_host_log");
         // Each row is as wide as the log and as tall as its text; the log as tall as its rows.
         panel.Add(new ListPanel { Spacing = 6, PaddingTop = 6, ChildrenFillWidth = true, FitsChildren = true });
         h.host_log_scroll = Widgets.Scroll(l.Log, "host_log_scroll", panel);
         h.panel_host_log = panel;
         panel.Add(new EmptyListHint(l.LogEmpty.Node));
+
+        // The peek: for the host's eyes, in the host's column and in small type, never over the riddle the room reads.
+        h.host_peek = Widgets.Panel(l.Notes, "host_peek", PeekFill, 36);
+        (l.PeekHeading, l.PeekView, l.PeekFit, h.host_peek_text) = FittedText(h.host_peek, "host_peek_text", t.Ui("host_peek_heading"), Rgba.White, PeekInk);
+        h.host_peek.Active = false;
     }
 
     private static Node AnswerButton(Node parent, string operation, string caption, string keys, Action onClick, Rgba fill)
@@ -159,6 +188,17 @@ public static class HostScreen
         Node button = Widgets.Button(parent, operation, caption, onClick, fill, radius: 36);
         Shrink(button.Find("caption")!.Require<Label>());
         Widgets.Text(button, "keys", keys, Theme.SmallSize, Theme.OnAccent, HAlign.Center, VAlign.Middle);
+        return button;
+    }
+
+    // A button whose caption ends in its key ("复制这一局 Ctrl+C"): the words above, the key smaller under them.
+    private static Node KeyedButton(Node parent, string operation, string text, Action onClick, Rgba fill, Rgba ink)
+    {
+        int space = text.LastIndexOf(' ');
+        Node button = Widgets.Button(parent, operation, space < 0 ? text : text[..space], onClick, fill, ink);
+        Shrink(button.Find("caption")!.Require<Label>());
+        Label keys = Widgets.Text(button, "keys", space < 0 ? string.Empty : text[(space + 1)..], Theme.SmallSize, ink, HAlign.Center, VAlign.Middle);
+        Shrink(keys);
         return button;
     }
 
@@ -181,6 +221,25 @@ public static class HostScreen
         Label label = text.Add(new Label { Color = Theme.Ink, RichText = false, VAlign = VAlign.Middle, LineSpacing = 1.1f });
         TextFit.Height(label, 2 * GameHost.RowPad, row);
         row.Add(new Image { Color = Theme.Row, CornerRadius = 20, RaycastTarget = false });
+        return row;
+    });
+
+    // A key fact to tick: its mark (a ring, a check once found) and its numbered statement; host mode adds the button.
+    private static NodeTemplate FactRow() => new(() =>
+    {
+        var row = new Node("host_fact");
+        row.Rect.Fixed(0.5f, 1, 100, 60);
+        row.Add(new Image { Color = Theme.Row, CornerRadius = 20 });
+        Node mark = row.Add(new Node("host_fact_mark"));
+        mark.Rect.Fixed(0, 1, 40, 40, 44, -(GameHost.RowPad + 12));
+        mark.Add(new Image { Color = Theme.InkSoft, Shape = ImageShape.Ring, RaycastTarget = false });
+        Node sign = mark.Add(new Node("host_fact_sign"));
+        sign.Rect.Stretch(0.22f, 0.22f, 0.78f, 0.78f);
+        sign.Add(new Image { Color = Theme.OnAccent, Shape = ImageShape.Check, RaycastTarget = false });
+        sign.Active = false;
+        Node text = row.Add(new Node("host_fact_text")).Inset(88, GameHost.RowPad, 24, GameHost.RowPad);
+        Label label = text.Add(new Label { Color = Theme.Ink, RichText = false, VAlign = VAlign.Middle, LineSpacing = 1.1f });
+        TextFit.Height(label, 2 * GameHost.RowPad, row);
         return row;
     });
 }

@@ -74,7 +74,7 @@ public static class SceneBuilder
         SearchScreen.Build(canvas, search, t);
 
         // Host mode may take the whole canvas, so it lies over the portrait column, under the notices.
-        var gameHost = new GameHost { facts = catalogues.Facts };
+        var gameHost = new GameHost { facts = catalogues.Facts, asking = catalogues.Asking, ui = t.Ui };
         HostScreen.Build(scene.Root, gameHost, t);
         gameSoup.gameHost = gameHost;
         gameHost.Closed += gameSoup.ReturnFromHost;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SoupBowl.Platform.Preferences;
+using SoupBowl.Screens;
 using SoupBowl.Platform.Ui;
 using SoupBowl.Tests.Support;
 
@@ -9,7 +10,7 @@ public sealed class HostLayoutTests
 {
     // What the room and the host see, each of which must be whole, on the canvas and clear of its neighbours.
     private static readonly string[] Room = ["OnHostBackClick", "host_title", "host_meta", "host_stage", "host_timer", "OnHostPauseClick"];
-    private static readonly string[] Desk = ["host_count", "host_question", "host_answers", "host_tools", "host_log_card"];
+    private static readonly string[] Desk = ["host_count", "host_progress", "host_question", "host_answers", "host_tools", "host_notes"];
 
     private static void Resize(TestApp app, float width, float height)
     {
@@ -42,8 +43,17 @@ public sealed class HostLayoutTests
             Assert.True(caption.Layout.Text == caption.Text && caption.Layout.Lines.Count == 1, $"{button.Name}: {caption.Layout.Text}");
             Assert.True(caption.Layout.Lines[0].Width <= caption.Node.Size.X + 0.01f, button.Name);
         }
-        RectF log = Rect(app, "panel_host_log");
-        foreach (Node row in app.Node("panel_host_log").Children) Assert.Equal(log.Width, row.WorldRect.Width, 0.01f);
+        // The tally's lines whole on their line, shrunk if they must be.
+        foreach (string line in (string[])["host_count", "host_progress"])
+        {
+            Label label = app.Node(line).Require<Label>();
+            Assert.True(label.Layout.Text == label.Text && label.Layout.Lines.Count <= 1, $"{line}: {label.Layout.Text}");
+        }
+        foreach (string list in (string[])["panel_host_log", "panel_host_facts"])
+        {
+            RectF width = Rect(app, list);
+            foreach (Node row in app.Node(list).Children) Assert.Equal(width.Width, row.WorldRect.Width, 0.01f);
+        }
     }
 
     [Fact]
@@ -96,7 +106,7 @@ public sealed class HostLayoutTests
         Resize(app, 3413, 1920);
         Label riddle = app.Node("host_riddle").Require<Label>();
         ScrollView view = app.Node("host_riddle_scroll").Require<ScrollView>();
-        Assert.Equal(70, riddle.FontSize);
+        Assert.Equal(HostLayout.WideRiddleMin, riddle.FontSize);
         Assert.True(view.MaxOffset > 0);
         Assert.Equal(riddle.PreferredHeight, riddle.Node.Size.Y);
         // A paragraph is set flush left; a riddle of one line is centred.
@@ -107,5 +117,43 @@ public sealed class HostLayoutTests
         Assert.Equal(120, brief.Node("host_riddle").Require<Label>().FontSize);
         Assert.Equal(0, brief.Node("host_riddle_scroll").Require<ScrollView>().MaxOffset);
         Assert.Equal(HAlign.Center, brief.Node("host_riddle").Require<Label>().HAlign);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920f * 16 / 9, 1920)]
+    [InlineData(1920f * 1080 / 1032, 1920)]
+    public void AfterTheReveal_TheSummaryFitsItsCard_LineByLine_AndTheButtonsCaptionsAreWhole(float width, float height)
+    {
+        TestApp app = HostModeTests.Host();
+        Resize(app, width, height);
+        for (int i = 0; i < 11; i++) app.Key(Key.B);
+        app.Key(Key.T);
+        app.Key(Key.D1, KeyModifiers.Alt);
+        app.Key(Key.R);
+        app.Key(Key.Enter);
+        app.Frames(2);
+
+        Label summary = app.Node("host_summary").Require<Label>();
+        Assert.Equal(5, summary.Text.Split('\n').Length);
+        // No line breaks inside ("是也不是 11" stays whole), and all of it shows in the card.
+        Assert.Equal(5, summary.Layout.Lines.Count);
+        Assert.Equal(0, app.Node("host_summary_scroll").Require<ScrollView>().MaxOffset);
+        RectF card = Rect(app, "host_summary_card"), view = Rect(app, "host_summary_scroll");
+        Assert.True(view.X >= card.X && view.Right <= card.Right && view.Y >= card.Y && view.Top <= card.Top, $"{view} out of {card}");
+        Assert.False(card.Overlaps(Rect(app, "host_notes")));
+        foreach (string button in (string[])["OnHostCopyClick", "OnHostSaveClick"])
+        {
+            RectF b = Rect(app, button);
+            Assert.False(b.Overlaps(card) || b.Overlaps(Rect(app, "host_notes")), button);
+            foreach (string part in (string[])["caption", "keys"])
+            {
+                Label label = app.Node(button).Find(part)!.Require<Label>();
+                Assert.True(label.Layout.Text == label.Text && label.Layout.Lines.Count == 1, $"{button} {part}: {label.Layout.Text}");
+                Assert.True(label.Layout.Lines[0].Width <= label.Node.Size.X + 0.01f, $"{button} {part}");
+                // Clear of the button's rounded ends.
+                Assert.True(label.Node.WorldRect.X - b.X >= b.Height * 0.25f, $"{button} {part} at the edge");
+            }
+        }
     }
 }

@@ -31,17 +31,27 @@ public sealed class HostRevealTests
         【提示】
         提示 1：想想她的工作
 
+        【线索】
+        已找到 1 / 5 条线索
+        ✗ 1. 她是医院里上夜班的护士（必需）
+        ✓ 2. 老太太是她的母亲（必需）
+        ✗ 3. 收音机是她留给母亲的伴（必需）
+        ✗ 4. 夜里的广播是她主持的节目
+        ✗ 5. 老太太一个人住在乡下
+
         【汤底】
         汤底1002
 
         【小结】
-        用时 01:15
-        共 2 问：是 1 · 不是 1 · 无关 0 · 是也不是 0
+        用时 01:15 · 共 2 问
+        是 1 · 不是 1 · 无关 0 · 是也不是 0
         提示 1 条
+        已找到 1 / 5 条线索
 
         """;
 
-    // A round played on the keyboard alone: a question written down, two answers, a hint, 75 seconds, the reveal.
+    // A round played on the keyboard alone: a question written down, two answers, a hint, a key fact found, 75
+    // seconds, the reveal.
     private static TestApp Played(string dataFolder = "")
     {
         TestApp app = HostModeTests.Host(dataFolder: dataFolder, wallClock: Evening);
@@ -52,6 +62,7 @@ public sealed class HostRevealTests
         app.Key(Key.Y);
         app.Key(Key.N);
         app.Key(Key.T);
+        app.Key(Key.D2, KeyModifiers.Alt);
         app.Advance(TimeSpan.FromSeconds(75));
         app.Key(Key.R);
         Assert.True(app.Shown("host_reveal_point"));
@@ -65,8 +76,8 @@ public sealed class HostRevealTests
         TestApp app = Played();
         Assert.True(app.Shown("host_answer") && app.Shown("host_done"));
         Assert.Equal("汤底1002", app.Text("host_answer_text"));
-        Assert.False(app.Shown("host_answers") || app.Shown("host_tools") || app.Shown("host_question") || app.Shown("OnHostPauseClick"));
-        Assert.Equal("用时 01:15\n共 2 问：是 1 · 不是 1 · 无关 0 · 是也不是 0\n提示 1 条\n这碗汤已标为「喝明白了」", app.Text("host_summary"));
+        Assert.False(app.Shown("host_answers") || app.Shown("host_tools") || app.Shown("host_question") || app.Shown("OnHostPauseClick") || app.Shown("host_count"));
+        Assert.Equal("用时 01:15 · 共 2 问\n是 1 · 不是 1 · 无关 0 · 是也不是 0\n提示 1 条\n已找到 1 / 5 条线索\n这碗汤已标为「喝明白了」", app.Text("host_summary"));
         Assert.Equal(MarkState.Solved, app.Prefs.GetInt("1002"));
 
         // The round is over: answer keys do nothing now.
@@ -106,11 +117,16 @@ public sealed class HostRevealTests
         TestApp own = HostModeTests.Host("panel_save/#0", prefs);
         own.Key(Key.R);
         own.Key(Key.Enter);
+        // With no questions asked, the log no longer says how to answer.
+        Assert.Equal("这一局没有问答", own.Text("host_log_empty"));
+        Assert.True(own.Shown("host_log_empty"));
         own.Tap("OnHostCopyClick");
         string copy = own.Clipboard.Written[0];
         Assert.Contains("汤号4001：<b>我的</b>\n我的汤\n", copy);
         Assert.Contains("【汤面】\na<color=red>b</color>\n", copy);
         Assert.Contains("【问答】\n（没有问答）\n", copy);
+        // An own soup has no key facts: the record has no such part.
+        Assert.DoesNotContain("【线索】", copy);
 
         Assert.Equal("雨夜里她出门了", RichText.Plain("<color=#FF0000>雨夜</color>里她出门了"));
         Assert.Equal("1<2", RichText.Plain(RichText.Escape("1<2")));
@@ -128,7 +144,18 @@ public sealed class HostRevealTests
         Assert.False(File.ReadAllBytes(first).AsSpan().StartsWith((byte[])[0xEF, 0xBB, 0xBF]));
         Assert.Equal($"这一局已保存到 {first}", app.Text("notice_text"));
 
-        // A second save within the minute keeps the first file.
+        // The round is saved once: saving it again writes nothing and says where it already is.
+        app.Key(Key.S, KeyModifiers.Ctrl);
+        app.Settle();
+        Assert.Equal([first], Directory.GetFiles(Path.Join(data.Path, "rounds")));
+        Assert.Equal($"这一局已经保存过了，在 {first}", app.Notices.Last());
+
+        // Another round of the same soup within the minute is another file, the first kept.
+        app.Tap("OnHostBackClick");
+        app.Tap("OnHostEndSure");
+        app.Tap("OnHostClick");
+        app.Key(Key.R);
+        app.Key(Key.Enter);
         app.Key(Key.S, KeyModifiers.Ctrl);
         app.Settle();
         Assert.True(File.Exists(Path.Join(data.Path, "rounds", "2026-12-23_2105_汤号1002_2.txt")));
