@@ -141,15 +141,15 @@ public sealed class HostRound
     public string FactsLine => $"已找到 {FoundCount} / {Facts.Count} 条线索";
 
     /// <summary>
-    /// The closing summary in short lines: the time and the number of questions, the questions by kind, the hints given
-    /// and, for a soup with a fact base, the key facts found.
+    /// The closing summary in three short lines: the time and the number of questions, the questions by kind, the hints
+    /// given and, for a soup with a fact base, the key facts found.
     /// </summary>
     public string Summary
     {
         get
         {
             string summary = $"用时 {Timer.Text} · 共 {_log.Count} 问\n{ByKind}\n提示 {HintsGiven} 条";
-            return Facts.Count == 0 ? summary : $"{summary}\n{FactsLine}";
+            return Facts.Count == 0 ? summary : $"{summary} · {FactsLine}";
         }
     }
 

@@ -14,7 +14,7 @@ public sealed class HostLayout
 {
 #pragma warning disable CS1591 // the nodes placed, as the builder made them
     public Node Panel = null!, Room = null!, Header = null!, Stage = null!, Clock = null!, Pause = null!, Desk = null!;
-    public Node SummaryCard = null!, Copy = null!, Save = null!, Notes = null!, Facts = null!, Log = null!;
+    public Node SummaryCard = null!, Copy = null!, Save = null!, Notes = null!, Facts = null!, Log = null!, Peek = null!;
     public Label RiddleHeading = null!, PeekHeading = null!, AnswerHeading = null!, FactsHeading = null!, LogHeading = null!, LogEmpty = null!;
     public ScrollView RiddleView = null!, PeekView = null!, AnswerView = null!, HintView = null!, SummaryView = null!;
     public TextFit RiddleFit = null!, PeekFit = null!, AnswerFit = null!, SummaryFit = null!;
@@ -59,7 +59,6 @@ public sealed class HostLayout
         h.host_pause_text.FontSize = Theme.SmallSize;
         Stage.Top(790, 280, 44, 44);
         Texts(Theme.SmallSize, 60, (Theme.SmallSize, 72), (Theme.SmallSize, 64), Theme.SmallSize);
-        Peek(Theme.SmallSize, 60, (Theme.SmallSize, 40));
 
         Desk.Inset(top: 1070);
         Line(h.host_count, 4, 54, Theme.SmallSize);
@@ -82,6 +81,9 @@ public sealed class HostLayout
         Cell(h.host_facts_tab, 0, 0, 2, 1, 12);
         Cell(h.host_log_tab, 1, 0, 2, 1, 12);
         NotesType(Theme.SmallSize, 60, 38, Theme.SmallSize);
+        // The column is short of room: the peek takes all below the tally, the answer buttons and tools included.
+        Peek.Inset(44, 24, 44, 114);
+        PeekType(Theme.SmallSize, 60, (Theme.SmallSize, 40));
         foreach (Node card in Chrome.DialogCards(Panel)) card.Rect.LocalScale = Vector3.One;
     }
 
@@ -128,7 +130,8 @@ public sealed class HostLayout
         Notes.Inset(0, 0, 0, foot);
         h.TabbedNotes = false;
         NotesType(42, 80, 44, narrow ? 36 : 40);
-        Peek(40, 72, (Theme.SmallSize, 46));
+        Peek.Inset(0, 0, 0, foot);
+        PeekType(40, 72, (Theme.SmallSize, 46));
         // The confirmations grow with the rest, so they read from as far away.
         foreach (Node card in Chrome.DialogCards(Panel)) card.Rect.LocalScale = new Vector3(1.4f, 1.4f, 1);
     }
@@ -157,7 +160,7 @@ public sealed class HostLayout
     }
 
     // The peek on the host's side, in small type.
-    private void Peek(float heading, float headingHeight, (float Min, float Max) text) =>
+    private void PeekType(float heading, float headingHeight, (float Min, float Max) text) =>
         Fitted(PeekHeading, PeekView, PeekFit, heading, headingHeight, text);
 
     private static void Fitted(Label head, ScrollView view, TextFit fit, float heading, float headingHeight, (float Min, float Max) range)

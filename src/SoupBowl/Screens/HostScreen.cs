@@ -150,8 +150,9 @@ public static class HostScreen
         h.host_done.Active = false;
     }
 
-    // The foot of the host's side: the key facts to tick and the log (side by side in time: stacked in a wide window,
-    // as two tabs in a portrait one), and the peek at the answer, which lies over both while it is held.
+    // The foot of the host's side: the key facts to tick and the log (stacked in a wide window, as two tabs in a
+    // portrait one), and the peek at the answer, which lies over them (in a portrait window over the answer buttons
+    // and tools too) while it is held.
     private static void BuildNotes(HostLayout l, GameHost h, ContentTexts t)
     {
         h.host_notes = l.Notes = l.Desk.Add(new Node("host_notes"));
@@ -177,9 +178,11 @@ public static class HostScreen
         h.panel_host_log = panel;
         panel.Add(new EmptyListHint(l.LogEmpty.Node));
 
-        // The peek: for the host's eyes, in the host's column and in small type, never over the riddle the room reads.
-        h.host_peek = Widgets.Panel(l.Notes, "host_peek", PeekFill, 36);
+        // The peek: for the host's eyes, on the host's side and in small type, never over the riddle the room reads. It
+        // takes no pointer, so a held peek button under it stays held.
+        h.host_peek = l.Peek = Widgets.Panel(l.Desk, "host_peek", PeekFill, 36);
         (l.PeekHeading, l.PeekView, l.PeekFit, h.host_peek_text) = FittedText(h.host_peek, "host_peek_text", t.Ui("host_peek_heading"), Rgba.White, PeekInk);
+        foreach (Image image in (Image[])[h.host_peek.Require<Image>(), l.PeekView.Node.Require<Image>()]) image.RaycastTarget = false;
         h.host_peek.Active = false;
     }
 

@@ -89,7 +89,7 @@ public sealed class HostFactsTests
         app.Key(Key.R);
         app.Key(Key.Enter);
 
-        Assert.EndsWith("\n提示 0 条\n已找到 2 / 5 条线索\n这碗汤已标为「喝明白了」", app.Text("host_summary"));
+        Assert.EndsWith("\n提示 0 条 · 已找到 2 / 5 条线索\n这碗汤已标为「喝明白了」", app.Text("host_summary"));
         Assert.True(app.Shown("host_facts_card"));
         Assert.Equal("关键线索 · 找到 2 / 5 条", app.Text("host_facts_heading"));
         Assert.Equal(
@@ -106,7 +106,7 @@ public sealed class HostFactsTests
             "\n【线索】\n已找到 2 / 5 条线索\n✓ 1. 她是医院里上夜班的护士（必需）\n✗ 2. 老太太是她的母亲（必需）\n✗ 3. 收音机是她留给母亲的伴（必需）\n"
             + "✓ 4. 夜里的广播是她主持的节目\n✗ 5. 老太太一个人住在乡下\n\n【汤底】\n",
             app.Clipboard.Written[0]);
-        Assert.EndsWith("【小结】\n用时 00:00 · 共 0 问\n是 0 · 不是 0 · 无关 0 · 是也不是 0\n提示 0 条\n已找到 2 / 5 条线索\n", app.Clipboard.Written[0]);
+        Assert.EndsWith("【小结】\n用时 00:00 · 共 0 问\n是 0 · 不是 0 · 无关 0 · 是也不是 0\n提示 0 条 · 已找到 2 / 5 条线索\n", app.Clipboard.Written[0]);
 
         // The next round starts with nothing ticked.
         app.Tap("OnHostBackClick");

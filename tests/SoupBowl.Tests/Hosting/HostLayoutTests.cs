@@ -135,9 +135,9 @@ public sealed class HostLayoutTests
         app.Frames(2);
 
         Label summary = app.Node("host_summary").Require<Label>();
-        Assert.Equal(5, summary.Text.Split('\n').Length);
+        Assert.Equal(4, summary.Text.Split('\n').Length);
         // No line breaks inside ("是也不是 11" stays whole), and all of it shows in the card.
-        Assert.Equal(5, summary.Layout.Lines.Count);
+        Assert.Equal(4, summary.Layout.Lines.Count);
         Assert.Equal(0, app.Node("host_summary_scroll").Require<ScrollView>().MaxOffset);
         RectF card = Rect(app, "host_summary_card"), view = Rect(app, "host_summary_scroll");
         Assert.True(view.X >= card.X && view.Right <= card.Right && view.Y >= card.Y && view.Top <= card.Top, $"{view} out of {card}");

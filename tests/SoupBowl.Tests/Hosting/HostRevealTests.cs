@@ -45,8 +45,7 @@ public sealed class HostRevealTests
         【小结】
         用时 01:15 · 共 2 问
         是 1 · 不是 1 · 无关 0 · 是也不是 0
-        提示 1 条
-        已找到 1 / 5 条线索
+        提示 1 条 · 已找到 1 / 5 条线索
 
         """;
 
@@ -77,7 +76,7 @@ public sealed class HostRevealTests
         Assert.True(app.Shown("host_answer") && app.Shown("host_done"));
         Assert.Equal("汤底1002", app.Text("host_answer_text"));
         Assert.False(app.Shown("host_answers") || app.Shown("host_tools") || app.Shown("host_question") || app.Shown("OnHostPauseClick") || app.Shown("host_count"));
-        Assert.Equal("用时 01:15 · 共 2 问\n是 1 · 不是 1 · 无关 0 · 是也不是 0\n提示 1 条\n已找到 1 / 5 条线索\n这碗汤已标为「喝明白了」", app.Text("host_summary"));
+        Assert.Equal("用时 01:15 · 共 2 问\n是 1 · 不是 1 · 无关 0 · 是也不是 0\n提示 1 条 · 已找到 1 / 5 条线索\n这碗汤已标为「喝明白了」", app.Text("host_summary"));
         Assert.Equal(MarkState.Solved, app.Prefs.GetInt("1002"));
 
         // The round is over: answer keys do nothing now.
