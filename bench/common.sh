@@ -89,3 +89,19 @@ within() { awk -v l="$1" -v v="$2" 'BEGIN { print (v <= l) ? "meets" : "MISSES" 
 
 # mb KB: kilobytes as whole megabytes.
 mb() { awk -v k="$1" 'BEGIN { printf "%.0f\n", k / 1024 }'; }
+
+# window PID: the X window of a process, once it is shown.
+window() {
+  local win=""
+  for _ in $(seq 1 150); do
+    win="$(xdotool search --onlyvisible --pid "$1" 2>/dev/null | head -n1 || true)"
+    [ -n "$win" ] && { echo "$win"; return 0; }
+    sleep 0.1
+  done
+  return 1
+}
+
+# centre DUMP NAME: the centre of the first shown node NAME in a dump, as "X Y" in window pixels.
+centre() {
+  jq -r --arg n "$2" '[.. | objects | select(.name? == $n and .shown == true)][0].rect | "\((.[0] + .[2] / 2) | floor) \((.[1] + .[3] / 2) | floor)"' "$1"
+}

@@ -34,22 +34,6 @@ sample() {
     'BEGIN { printf "%.1f %s\n", 100 * (c / hz) / (ns / 1e9), fps }'
 }
 
-# window PID: the X window of a process, once it is shown.
-window() {
-  local win=""
-  for _ in $(seq 1 150); do
-    win="$(xdotool search --onlyvisible --pid "$1" 2>/dev/null | head -n1 || true)"
-    [ -n "$win" ] && { echo "$win"; return 0; }
-    sleep 0.1
-  done
-  return 1
-}
-
-# centre DUMP NAME: the centre of the first shown node NAME in a dump, as "X Y" in window pixels.
-centre() {
-  jq -r --arg n "$2" '[.. | objects | select(.name? == $n and .shown == true)][0].rect | "\((.[0] + .[2] / 2) | floor) \((.[1] + .[3] / 2) | floor)"' "$1"
-}
-
 click() { xdotool mousemove --window "$1" $2 click 1; }
 
 inner() {

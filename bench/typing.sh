@@ -18,20 +18,6 @@ stats() {
   tail -n +"$(($2 + 1))" "$1" | sort -n | awk '{ v[NR] = $1 } END { if (NR) printf "frames %d, median %.1f ms, longest %.1f ms", NR, v[int((NR + 1) / 2)], v[NR]; else print "no frames" }'
 }
 
-window() {
-  local win=""
-  for _ in $(seq 1 150); do
-    win="$(xdotool search --onlyvisible --pid "$1" 2>/dev/null | head -n1 || true)"
-    [ -n "$win" ] && { echo "$win"; return 0; }
-    sleep 0.1
-  done
-  return 1
-}
-
-centre() {
-  jq -r --arg n "$2" '[.. | objects | select(.name? == $n and .shown == true)][0].rect | "\((.[0] + .[2] / 2) | floor) \((.[1] + .[3] / 2) | floor)"' "$1"
-}
-
 click() { xdotool mousemove --window "$1" $2 click 1; sleep 0.6; }
 
 inner() {

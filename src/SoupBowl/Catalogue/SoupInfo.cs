@@ -9,10 +9,10 @@ namespace SoupBowl.Catalogue;
 /// </summary>
 public sealed class SoupInfo
 {
-    // Where the texts lie in the catalogue text: from the title's start, fields up to the next "/", the answer up to
-    // the next "/" or the end of its piece.
+    // Where the texts lie in the catalogue text: the title from its start to its end, the riddle after it up to its
+    // end, the answer after that up to the next "/" or the end of its piece.
     private readonly string? _source;
-    private readonly int _start;
+    private readonly int _start, _titleEnd, _riddleEnd;
 
     // The texts read or set so far, made on the first one: title, riddle, answer.
     private string?[]? _texts;
@@ -21,15 +21,17 @@ public sealed class SoupInfo
     public SoupInfo() { }
 
     /// <summary>
-    /// A catalogue soup whose title starts at <paramref name="titleStart"/> in <paramref name="source"/>, a soup
-    /// catalogue text: the title, the riddle and the answer follow one another there, each up to the next field
-    /// separator, the answer at most up to the end of its piece.
+    /// A catalogue soup whose title lies at <paramref name="title"/> and riddle at <paramref name="riddle"/> in
+    /// <paramref name="source"/>, a soup catalogue text: the title, the riddle and the answer follow one another there,
+    /// one field separator between them, the answer at most up to the next separator or the end of its piece.
     /// </summary>
-    public SoupInfo(int id, string source, int titleStart)
+    public SoupInfo(int id, string source, Range title, Range riddle)
     {
         this.id = id;
         _source = source;
-        _start = titleStart;
+        _start = title.Start.Value;
+        _titleEnd = title.End.Value;
+        _riddleEnd = riddle.End.Value;
     }
 
     /// <summary>The soup number, unique within its table.</summary>
@@ -46,6 +48,12 @@ public sealed class SoupInfo
 
     /// <summary>The answer.</summary>
     public string result { get => Get(2); set => Set(2, value); }
+
+    /// <summary>The title as it stands, read in place: no string is made or kept for it.</summary>
+    public ReadOnlySpan<char> TitleText => Read(0);
+
+    /// <summary>The riddle as it stands, read in place: no string is made or kept for it.</summary>
+    public ReadOnlySpan<char> ContentText => Read(1);
 
     /// <summary>The first number of the player's own soups.</summary>
     public const int FirstOwn = 4001;
@@ -69,13 +77,15 @@ public sealed class SoupInfo
     // Made once, even if two threads read a text at once (a mail is written on a worker).
     private string?[] Texts => _texts ?? Interlocked.CompareExchange(ref _texts, new string?[3], null) ?? _texts;
 
-    private string Slice(int which)
+    private ReadOnlySpan<char> Read(int which) => _texts?[which] ?? (_source is null ? [] : _source.AsSpan(Where(which)));
+
+    private string Slice(int which) => _source is null ? string.Empty : _source[Where(which)];
+
+    private Range Where(int which)
     {
-        if (_source is null) return string.Empty;
-        int start = _start;
-        for (int i = 0; i < which; i++) start = _source.IndexOf(CatalogueText.FieldSeparator, start) + 1;
-        int end = which < 2 ? _source.IndexOf(CatalogueText.FieldSeparator, start)
-            : _source.AsSpan(start).IndexOfAny(CatalogueText.FieldSeparator, SoupsInfo.PieceSeparator) is int n and >= 0 ? start + n : _source.Length;
-        return _source[start..end];
+        if (which == 0) return _start.._titleEnd;
+        if (which == 1) return (_titleEnd + 1).._riddleEnd;
+        int start = _riddleEnd + 1;
+        return start..(_source.AsSpan(start).IndexOfAny(CatalogueText.FieldSeparator, SoupsInfo.PieceSeparator) is int n and >= 0 ? start + n : _source!.Length);
     }
 }

@@ -37,7 +37,7 @@ public sealed class SoupsInfo
         // A record keeps where its texts lie, not copies of them.
         CatalogueText.Read(text, PieceSeparator, 4, catalogue, (t, f) =>
         {
-            var soup = new SoupInfo(CatalogueText.ReadId(t.AsSpan(f[0])), t, f[1].Start.Value) { rank = Rank.easy };
+            var soup = new SoupInfo(CatalogueText.ReadId(t.AsSpan(f[0])), t, f[1], f[2]) { rank = Rank.easy };
             CatalogueText.AddUnique(table, soup.id, soup, catalogue);
         });
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using SoupBowl.Browsing;
 using SoupBowl.Catalogue;
 using SoupBowl.Look;
 using SoupBowl.Others;
@@ -36,7 +37,12 @@ public sealed class GameSearch : Component
     public Catalogues catalogues = null!;
 #pragma warning restore CS1591
 
-    private List<Findable> _entries = [];
+    // The lists of the catalogue, made once (again only if the screens build their lists anew): their texts never
+    // change while the app runs.
+    private List<SearchSection>? _catalogueLists;
+    private (MarkedList?, MarkedList?) _madeFrom;
+    private (List<SearchSection> Lists, Task Task)? _preparing;
+    private SearchIndex? _index;
     private List<SearchHit> _hits = [];
 
     /// <summary>The height of a result row.</summary>
@@ -51,13 +57,42 @@ public sealed class GameSearch : Component
         search_field.TextChanged += Refresh;
         // Enter in the field opens the first entry found, as a tap on its row would.
         search_field.Submitted += () => OnSearchResultClick(0);
+        // Either section's lists coming up is the sign the search may soon be asked for.
+        if (gameSoup is { } soups) soups.browser.Entered += Prepare;
+        if (gameOther is { } others) others.browser.Entered += Prepare;
+    }
+
+    /// <summary>
+    /// Starts reading the catalogue's numbers and titles for the search on a worker, once (again only if the lists are
+    /// built anew), so that opening the search finds them read.
+    /// </summary>
+    public void Prepare()
+    {
+        List<SearchSection> lists = CatalogueLists();
+        if (_preparing is { } running && running.Lists == lists) return;
+        _preparing = (lists, Task.Run(() => SearchIndex.Prepare(lists)));
+    }
+
+    // Waits for the catalogue's reading begun by Prepare; where it failed, the index reads what is left itself.
+    private void WaitForCatalogue()
+    {
+        try
+        {
+            _preparing?.Task.Wait();
+        }
+        catch (AggregateException e)
+        {
+            Platform.Log.Exception(e.InnerException ?? e);
+        }
     }
 
     /// <summary>The search button (and Ctrl+F): the search opens over the screen, its field ready for typing.</summary>
     public void OnSearchClick()
     {
         // What is unlocked, and which own soups there are, may have changed since the last time.
-        _entries = Entries();
+        Prepare();
+        WaitForCatalogue();
+        _index = new SearchIndex(Lists(), () => Platform.Preferences.Keys);
         game_search.Show();
         Refresh();
         Scene.Input.SetFocus(search_field);
@@ -74,9 +109,9 @@ public sealed class GameSearch : Component
     public void OnSearchResultClick(int row)
     {
         if (row < 0 || row >= _hits.Count) return;
-        Findable entry = _hits[row].Entry;
+        SearchHit hit = _hits[row];
         OnSearchBackClick();
-        if (LeaveForEntry()) entry.Open();
+        if (LeaveForEntry()) hit.Section.Open(hit.Place);
     }
 
     /// <summary>
@@ -101,7 +136,7 @@ public sealed class GameSearch : Component
     public void Refresh()
     {
         string query = search_field.Text.Trim();
-        (_hits, int total) = SearchIndex.Find(_entries, query, MaxRows);
+        (_hits, int total) = _index?.Find(query, MaxRows) ?? ([], 0);
         for (int i = 0; i < rows.Length; i++)
         {
             bool used = i < _hits.Count;
@@ -119,12 +154,13 @@ public sealed class GameSearch : Component
 
     private static void Show((Node Row, Label Title, Label Where, Node Lock) row, SearchHit hit, int length)
     {
-        Findable e = hit.Entry;
-        bool unlocked = e.Unlocked();
-        string title = SearchIndex.Plain(e, e.Title());
-        row.Title.Text = e.Number + "：" + (hit.In == FoundIn.Title ? Marked(title, hit.At, length) : RichText.Escape(title));
-        string where = unlocked ? e.Where : e.Where + " · 未解锁";
-        if (hit.In == FoundIn.Body) where += " · " + e.BodyName + "：" + Snippet(SearchIndex.Plain(e, e.Body()), hit.At, length);
+        SearchSection list = hit.Section;
+        bool unlocked = list.IsUnlocked(hit.Place);
+        string title = list.Plain(list.TitleAt(hit.Place));
+        row.Title.Text = list.NumberAt(hit.Place) + "：" + (hit.In == FoundIn.Title ? Marked(title, hit.At, length) : RichText.Escape(title));
+        string where = list.WhereAt(hit.Place);
+        if (!unlocked) where += " · 未解锁";
+        if (hit.In == FoundIn.Body) where += " · " + list.BodyName + "：" + Snippet(list.Plain(list.BodyAt(hit.Place)), hit.At, length);
         row.Where.Text = where;
         row.Lock.Active = !unlocked;
     }
@@ -143,54 +179,85 @@ public sealed class GameSearch : Component
         return (from > 0 ? "…" : string.Empty) + piece + (to < text.Length ? "…" : string.Empty);
     }
 
-    // Every entry there is, in the order of the lists: the three ranks, the own soups, then logic, brain teasers, jokes.
-    private List<Findable> Entries()
+    // Every list there is, in order: the three ranks, the own soups (as they are now), then logic, brain teasers, jokes.
+    private List<SearchSection> Lists()
     {
-        var entries = new List<Findable>();
-        if (gameSoup is { } soups)
-        {
-            for (int rank = 1; rank <= 4; rank++) AddSoups(entries, soups, rank);
-        }
-        if (gameOther is { } others)
-        {
-            OtherInfo catalogue = catalogues.Others;
-            AddOthers(entries, others, KInd.logic, catalogue.logicInfoDict, "题号", "逻辑题", l => l.title, "题目", l => l.content);
-            AddOthers(entries, others, KInd.brain, catalogue.brainInfoDict, "题号", "脑筋急转弯", b => GameOther.First6(b.title) + "…", "题目", b => b.title);
-            AddOthers(entries, others, KInd.joke, catalogue.jokeInfoDict, "段子", "段子", j => GameOther.First6(j.content) + "…", "段子", j => j.content);
-        }
-        return entries;
+        List<SearchSection> lists = [.. CatalogueLists()];
+        if (gameSoup is { } own) lists.Insert(Math.Min(3, lists.Count), SoupList(own, 4));
+        return lists;
     }
 
-    private void AddSoups(List<Findable> entries, GameSoup soups, int rank)
+    // The lists of the catalogue: the three ranks, logic puzzles, brain teasers, jokes.
+    private List<SearchSection> CatalogueLists()
+    {
+        (MarkedList?, MarkedList?) from = (gameSoup?.ListOf(1), gameOther?.ListOf(KInd.logic));
+        if (_catalogueLists is null || from != _madeFrom)
+        {
+            _madeFrom = from;
+            _catalogueLists = [];
+            if (gameSoup is { } soups)
+                for (int rank = 1; rank <= 3; rank++) _catalogueLists.Add(SoupList(soups, rank));
+            if (gameOther is { } others)
+            {
+                OtherInfo catalogue = catalogues.Others;
+                _catalogueLists.Add(OtherList(others, KInd.logic, catalogue.logicInfoDict, "A", "题号", "逻辑题", l => l.title, "题目", l => l.content));
+                _catalogueLists.Add(OtherList(others, KInd.brain, catalogue.brainInfoDict, "B", "题号", "脑筋急转弯", b => GameOther.First6(b.title) + "…", "题目", b => b.title));
+                _catalogueLists.Add(OtherList(others, KInd.joke, catalogue.jokeInfoDict, "C", "段子", "段子", j => GameOther.First6(j.content) + "…", "段子", j => j.content));
+            }
+        }
+        return _catalogueLists;
+    }
+
+    private SearchSection SoupList(GameSoup soups, int rank)
     {
         MarkedList list = soups.ListOf(rank);
-        for (int place = 0; place < list.Count; place++)
+        BrowsedList browsed = soups.browser.Lists[rank - 1];
+        // The records taken once, in list order: the index reads every one of them when it is made.
+        var records = new SoupInfo[list.Count];
+        if (rank <= 3) CatalogueTable(rank).Values.CopyTo(records, 0);
+        else for (int place = 0; place < records.Length; place++) records[place] = soups.SoupAt(rank, place);
+        return new SearchSection
         {
-            SoupInfo soup = soups.SoupAt(rank, place);
-            int p = place;
-            entries.Add(new Findable("汤号" + ProgressKeys.Soup(soup.id), catalogues.Facts.RankName(soup), () => soup.title, "汤面",
-                () => soup.content, () => list.IsUnlocked(p), soup.IsOwn, () =>
-                {
-                    gameOther?.browser.Leave();
-                    soups.OpenEntry(rank, p);
-                }));
-        }
+            Word = "汤号", KeyPrefix = "", BodyName = "汤面", PlayerText = rank == 4, Count = records.Length,
+            IdAt = place => records[place].id,
+            PlaceOf = browsed.PlaceOf,
+            TitleAt = place => records[place].TitleText,
+            BodyAt = place => records[place].ContentText,
+            IsUnlocked = list.IsUnlocked,
+            WhereAt = place => catalogues.Facts.RankName(records[place]),
+            Open = place =>
+            {
+                gameOther?.browser.Leave();
+                soups.OpenEntry(rank, place);
+            },
+        };
     }
 
-    private void AddOthers<T>(List<Findable> entries, GameOther others, KInd kind, OrderedDictionary<int, T> table,
-        string prefix, string where, Func<T, string> title, string bodyName, Func<T, string> body)
+    private OrderedDictionary<int, SoupInfo> CatalogueTable(int rank) => rank switch
+    {
+        1 => catalogues.Soups.soupsInfoDict_easy,
+        2 => catalogues.Soups.soupsInfoDict_middle,
+        _ => catalogues.Soups.soupsInfoDict_difficulty,
+    };
+
+    private SearchSection OtherList<T>(GameOther others, KInd kind, OrderedDictionary<int, T> table, string keyPrefix,
+        string word, string where, Func<T, string> title, string bodyName, Func<T, string> body)
     {
         MarkedList list = others.ListOf(kind);
-        for (int place = 0; place < table.Count; place++)
+        return new SearchSection
         {
-            (int id, T record) = (table.GetAt(place).Key, table.GetAt(place).Value);
-            int p = place;
-            entries.Add(new Findable(prefix + id.ToString(CultureInfo.InvariantCulture), where, () => title(record), bodyName,
-                () => body(record), () => list.IsUnlocked(p), false, () =>
-                {
-                    gameSoup?.browser.Leave();
-                    others.OpenEntry(kind, p);
-                }));
-        }
+            Word = word, KeyPrefix = keyPrefix, BodyName = bodyName, Count = table.Count,
+            IdAt = place => table.GetAt(place).Key,
+            PlaceOf = table.IndexOf,
+            TitleAt = place => title(table.GetAt(place).Value),
+            BodyAt = place => body(table.GetAt(place).Value),
+            IsUnlocked = list.IsUnlocked,
+            WhereAt = _ => where,
+            Open = place =>
+            {
+                gameSoup?.browser.Leave();
+                others.OpenEntry(kind, place);
+            },
+        };
     }
 }

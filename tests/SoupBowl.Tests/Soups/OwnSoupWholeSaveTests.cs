@@ -120,6 +120,8 @@ public sealed class OwnSoupWholeSaveTests : IDisposable
 
         public string GetString(string key) => store.GetString(key);
 
+        public IEnumerable<string> Keys => store.Keys;
+
         public void SetInt(string key, int value)
         {
             store.SetInt(key, value);

@@ -24,6 +24,9 @@ public interface IPreferences
     /// <summary>Deletes one key, of either type; nothing when it is missing.</summary>
     void DeleteKey(string key);
 
+    /// <summary>Every key that holds a value, of either type, in no particular order; a copy where the store is shared.</summary>
+    IEnumerable<string> Keys { get; }
+
     /// <summary>Deletes every key.</summary>
     void DeleteAll();
 

@@ -89,6 +89,15 @@ public sealed partial class JsonPreferences : IPreferences, IPreferencesReports
     }
 
     /// <inheritdoc />
+    public IEnumerable<string> Keys
+    {
+        get
+        {
+            lock (_gate) return [.. _ints.Keys, .. _strings.Keys];
+        }
+    }
+
+    /// <inheritdoc />
     public int GetInt(string key)
     {
         key = StoreText.Clean(key);

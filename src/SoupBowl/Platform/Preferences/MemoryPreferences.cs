@@ -9,7 +9,7 @@ public sealed class MemoryPreferences : IPreferences
     /// <summary>How many keys hold a value.</summary>
     public int Count => _ints.Count + _strings.Count;
 
-    /// <summary>Every key that holds a value, integers first.</summary>
+    /// <inheritdoc />
     public IEnumerable<string> Keys => _ints.Keys.Concat(_strings.Keys);
 
     /// <inheritdoc />
