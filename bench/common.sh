@@ -5,6 +5,9 @@
 bench_here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 repo="$(cd "$bench_here/.." && pwd)"
 app_dll="$repo/src/SoupBowl.Desktop/bin/Release/net10.0/SoupBowl.Desktop.dll"
+# How the scripts start the app: the Release build through dotnet, or, with SOUPBOWL_APP naming a program (the
+# launcher of an unpacked release), that program.
+if [ -n "${SOUPBOWL_APP:-}" ]; then run_app=("$SOUPBOWL_APP"); else run_app=(dotnet "$app_dll"); fi
 bare_dll="$repo/bench/BareWindow/bin/Release/net10.0/BareWindow.dll"
 xvfb=(xvfb-run -a -s "-screen 0 1280x1024x24")
 # Every address the app could reach goes to a closed loopback port (9, discard), so no run touches the

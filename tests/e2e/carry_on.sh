@@ -19,7 +19,7 @@ trap 'rm -rf "$dir"' EXIT
 
 # run NAME: runs the script $dir/NAME.txt on the shared data folder.
 run() {
-  "${xvfb[@]}" timeout 120 dotnet "$app_dll" --data-dir "$dir/data" --automation "$dir/$1.txt" \
+  "${xvfb[@]}" timeout 120 "${run_app[@]}" --data-dir "$dir/data" --automation "$dir/$1.txt" \
     "${settings[@]}" >"$here/out/carry_on_$1.log" 2>&1
 }
 

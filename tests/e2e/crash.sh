@@ -101,7 +101,7 @@ for ((run = 1; run <= runs; run++)); do
   delay_ms=$((300 + RANDOM % 2701))
 
   # A killed runtime leaves its debugger pipes and diagnostics socket behind; they go to our own folder.
-  TMPDIR="$work/tmp" dotnet "$app_dll" --data-dir "$data" --automation "$work/script.txt" "${settings[@]}" \
+  TMPDIR="$work/tmp" "${run_app[@]}" --data-dir "$data" --automation "$work/script.txt" "${settings[@]}" \
     >"$work/out.txt" 2>&1 &
   app_pid=$!
   sleep "$(awk -v ms="$delay_ms" 'BEGIN { printf "%.3f", ms / 1000 }')"

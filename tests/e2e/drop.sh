@@ -32,7 +32,7 @@ wait 2
 tap OnExportClick
 wait-ms 1500
 EOS
-  timeout 60 dotnet "$app_dll" --data-dir "$dir/mine" --automation "$dir/share.txt" "${settings[@]}" >"$dir/share.log" 2>&1 \
+  timeout 60 "${run_app[@]}" --data-dir "$dir/mine" --automation "$dir/share.txt" "${settings[@]}" >"$dir/share.log" 2>&1 \
     || { echo "sharing failed: $(grep -m1 '^line' "$dir/share.log")"; return 1; }
   local pack
   pack="$(ls "$dir"/mine/exports/*.soups.json 2>/dev/null | head -n1)"
@@ -54,7 +54,7 @@ expect-pref 4001 1
 expect-pref 4001汤底 窗口收下了。
 screenshot $dir/friend.png
 EOS
-  dotnet "$app_dll" --data-dir "$dir/friend" --automation "$dir/friend.txt" "${settings[@]}" >"$dir/friend.log" 2>&1 &
+  "${run_app[@]}" --data-dir "$dir/friend" --automation "$dir/friend.txt" "${settings[@]}" >"$dir/friend.log" 2>&1 &
   local pid=$!
   local win=""
   wait_window "$pid" || return 1

@@ -76,7 +76,7 @@ while ((first <= actions && starts < 100)); do
   starts=$((starts + 1))
   segment "$first" >"$work/script.txt"
   PATH="$work/bin:$PATH" TMPDIR="$work" timeout 900 "${xvfb[@]}" \
-    dotnet "$app_dll" --data-dir "$work/data" --automation "$work/script.txt" "${offline[@]}" \
+    "${run_app[@]}" --data-dir "$work/data" --automation "$work/script.txt" "${offline[@]}" \
     --Ads:VideoSeconds=1 --Ads:LoadLatencyMs=100 >"$work/out.txt" 2>&1
   status=$?
   [ "$status" -eq 0 ] || break

@@ -39,7 +39,7 @@ owner() { stat -c %u "$1"; }
 
 # --- 1. root runs the app on the player's folder ---
 printf 'wait 3\ntap OnStartClick\nwait 2\nexpect-shown list_easy\nquit\n' >"$work/root.txt"
-timeout 60 dotnet "$app_dll" --data-dir "$data" --automation "$work/root.txt" "${offline[@]}" >"$work/root.out" 2>&1
+timeout 60 "${run_app[@]}" --data-dir "$data" --automation "$work/root.txt" "${offline[@]}" >"$work/root.out" 2>&1
 check "root's run finished its script (exit $?)" test -s "$prefs"
 for f in preferences.json soupbowl.log soupbowl.lock; do
   check "after root's run $f is the player's (owner $(owner "$data/$f" 2>/dev/null))" test "$(owner "$data/$f")" = "$player"
@@ -47,7 +47,7 @@ done
 check "after root's run the store is owner-only ($(stat -c %a "$prefs"))" test "$(stat -c %a "$prefs")" = 600
 chmod 644 "$work/root.txt"
 printf 'wait 3\nexpect-pref isFirstGame no\nquit\n' >"$work/player.txt"; chmod 644 "$work/player.txt"
-timeout 60 "${as_player[@]}" dotnet "$app_dll" --data-dir "$data" --automation "$work/player.txt" "${offline[@]}" >"$work/player.out" 2>&1
+timeout 60 "${as_player[@]}" "${run_app[@]}" --data-dir "$data" --automation "$work/player.txt" "${offline[@]}" >"$work/player.out" 2>&1
 status=$?
 check "the player's next run reads root's progress (exit $status)" test "$status" -eq 0
 [ "$status" -eq 0 ] || sed 's/^/  player: /' "$work/player.out" | tail -n 5
@@ -57,14 +57,14 @@ check "the player's next run moved nothing aside" test -z "$(ls "$data" | grep b
 chown 0:0 "$prefs"; chmod 600 "$prefs"
 before="$(sha256sum "$prefs" | cut -d' ' -f1)"
 printf 'wait 3\nwait 30\nquit\n' >"$work/locked.txt"; chmod 644 "$work/locked.txt"
-timeout 60 "${as_player[@]}" dotnet "$app_dll" --data-dir "$data" --automation "$work/locked.txt" "${offline[@]}" >"$work/locked.out" 2>&1
+timeout 60 "${as_player[@]}" "${run_app[@]}" --data-dir "$data" --automation "$work/locked.txt" "${offline[@]}" >"$work/locked.out" 2>&1
 check "an unreadable store is left exactly as it was" test "$(sha256sum "$prefs" | cut -d' ' -f1)" = "$before"
 check "an unreadable store is still root's" test "$(owner "$prefs")" = 0
 check "an unreadable store is not moved aside" test -z "$(ls "$data" | grep broken)"
 check "the player is told on the screen" grep -q 'notice: 进度文件没有读取权限' "$data/soupbowl.log"
 check "the log says how to mend it" grep -q "sudo chown" "$data/soupbowl.log"
 chown "$player:$player" "$prefs"
-timeout 60 "${as_player[@]}" dotnet "$app_dll" --data-dir "$data" --automation "$work/player.txt" "${offline[@]}" >"$work/mended.out" 2>&1
+timeout 60 "${as_player[@]}" "${run_app[@]}" --data-dir "$data" --automation "$work/player.txt" "${offline[@]}" >"$work/mended.out" 2>&1
 check "once mended the progress is all there (exit $?)" test "$(jq -r '.strings.isFirstGame' "$prefs")" = no
 
 echo "$passed passed, $failed failed"

@@ -26,7 +26,7 @@ inner() {
   local dir="$1" win=""
   printf 'wait-file %s/away\nexpect-shown start\nexpect-hidden game_soup\nwait-file %s/done\nexpect-shown game_soup\n' \
     "$dir" "$dir" >"$dir/script.txt"
-  dotnet "$app_dll" --data-dir "$dir/data" --automation "$dir/script.txt" --Date:Server=http://127.0.0.1:9/ \
+  "${run_app[@]}" --data-dir "$dir/data" --automation "$dir/script.txt" --Date:Server=http://127.0.0.1:9/ \
     --Window:Width=540 --Window:Height=960 >"$dir/app.log" 2>&1 &
   local pid=$!
   wait_window "$pid" || return 1

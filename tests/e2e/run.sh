@@ -76,7 +76,7 @@ for script in "$here"/*.txt; do
   screen="$(grep -m1 -E '^# screen: [0-9]+x[0-9]+$' "$script" | sed -e 's/^# screen: //')"
   start=$(date +%s%N)
   env "${envs[@]}" xvfb-run -a -s "-screen 0 ${screen:-1280x1024}x24" \
-    timeout 120 dotnet "$app_dll" --data-dir "$data" --automation "$script" "${settings[@]}" >"$log" 2>&1
+    timeout 120 "${run_app[@]}" --data-dir "$data" --automation "$script" "${settings[@]}" >"$log" 2>&1
   status=$?
   ms=$(( ($(date +%s%N) - start) / 1000000 ))
   rm -rf "$data"

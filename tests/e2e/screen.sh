@@ -19,7 +19,7 @@ screenshot $dir/app1.png
 wait-file $dir/captured2
 screenshot $dir/app2.png
 EOF
-  dotnet "$app_dll" --data-dir "$dir/data" --automation "$dir/script.txt" --Date:Server=http://127.0.0.1:9/ \
+  "${run_app[@]}" --data-dir "$dir/data" --automation "$dir/script.txt" --Date:Server=http://127.0.0.1:9/ \
     --Window:Width="$w" --Window:Height="$h" >"$dir/app.log" 2>&1 &
   local pid=$!
   local win=""

@@ -77,7 +77,7 @@ wait 2
 expect-pref 4001 1
 quit
 SCRIPT
-dotnet "$app_dll" --data-dir "$data" --automation "$work/first.txt" "${offline[@]}" >"$work/first.out" 2>&1 &
+"${run_app[@]}" --data-dir "$data" --automation "$work/first.txt" "${offline[@]}" >"$work/first.out" 2>&1 &
 first=$!
 pids+=("$first")
 check "the first copy listens for a second one" wait_for 30 test -S "$data/soupbowl.sock"
@@ -85,7 +85,7 @@ wait_for 10 test -s "$prefs"
 before="$(sha256sum "$prefs" | cut -d' ' -f1)"
 
 start=$(date +%s%N)
-timeout 20 dotnet "$app_dll" --data-dir "$data" "${offline[@]}" >"$work/second.out" 2>"$work/second.err"
+timeout 20 "${run_app[@]}" --data-dir "$data" "${offline[@]}" >"$work/second.out" 2>"$work/second.err"
 status=$?
 took=$(ms_since "$start")
 check "the second copy ends with status 0 (was $status)" test "$status" -eq 0
@@ -108,12 +108,12 @@ check "the first copy removed its socket" test ! -e "$data/soupbowl.sock"
 
 # --- 2. the channel gone: the second copy only says that one runs ---
 printf 'wait 3\nwait-ms 60000\n' >"$work/idle.txt"
-dotnet "$app_dll" --data-dir "$data" --automation "$work/idle.txt" "${offline[@]}" >"$work/idle.out" 2>&1 &
+"${run_app[@]}" --data-dir "$data" --automation "$work/idle.txt" "${offline[@]}" >"$work/idle.out" 2>&1 &
 idle=$!
 pids+=("$idle")
 wait_for 30 test -S "$data/soupbowl.sock"
 rm -f "$data/soupbowl.sock"
-timeout 20 dotnet "$app_dll" --data-dir "$data" "${offline[@]}" >"$work/mute.out" 2>"$work/mute.err" &
+timeout 20 "${run_app[@]}" --data-dir "$data" "${offline[@]}" >"$work/mute.out" 2>"$work/mute.err" &
 mute=$!
 pids+=("$mute")
 check "without the channel the second copy still prints 一碗汤已经在运行" wait_for 10 grep -qx '一碗汤已经在运行' "$work/mute.out"
@@ -142,7 +142,7 @@ wait "$idle" 2>/dev/null
 pids=()
 printf 'wait 3\ntap OnStartClick\nwait 2\ntap OnRankSaveClick\nwait 2\nexpect-text panel_save/#0/soup_title     汤号4001：两个窗口\nquit\n' \
   >"$work/after.txt"
-timeout 60 dotnet "$app_dll" --data-dir "$data" --automation "$work/after.txt" "${offline[@]}" >"$work/after.out" 2>&1
+timeout 60 "${run_app[@]}" --data-dir "$data" --automation "$work/after.txt" "${offline[@]}" >"$work/after.out" 2>&1
 status=$?
 check "after a SIGKILL the next copy starts and finds the own soup (exit $status)" test "$status" -eq 0
 [ "$status" -eq 0 ] || sed 's/^/  after: /' "$work/after.out" | tail -n 5
@@ -157,11 +157,11 @@ mkdir -m 700 "$owned"
 : >"$owned/soupbowl.lock"; chmod 600 "$owned/soupbowl.lock"   # root's, unreadable to the player
 chown -R 65534:65534 "$owned" "$work/home"; chown 0:0 "$owned/soupbowl.lock"
 printf 'wait 3\nwait-ms 8000\nquit\n' >"$work/hold.txt"; chmod 644 "$work/hold.txt"
-"${other[@]}" dotnet "$app_dll" --data-dir "$owned" --automation "$work/hold.txt" "${offline[@]}" >"$work/hold.out" 2>&1 &
+"${other[@]}" "${run_app[@]}" --data-dir "$owned" --automation "$work/hold.txt" "${offline[@]}" >"$work/hold.out" 2>&1 &
 holder=$!
 pids+=("$holder")
 check "with a root-owned lock file the first copy still runs" wait_for 30 test -S "$owned/soupbowl.sock"
-timeout 20 "${other[@]}" dotnet "$app_dll" --data-dir "$owned" "${offline[@]}" >"$work/other.out" 2>"$work/other.err"
+timeout 20 "${other[@]}" "${run_app[@]}" --data-dir "$owned" "${offline[@]}" >"$work/other.out" 2>"$work/other.err"
 check "with a root-owned lock file a second copy is still turned away" grep -qx '一碗汤已经在运行' "$work/other.out"
 wait "$holder"
 check "the copy that held the folder finished (exit $?)" test "$(grep -c 'drawing text with' "$owned/soupbowl.log")" -eq 1
@@ -169,11 +169,11 @@ pids=()
 
 mkdir -p "$work/plain/soupbowl.lock/inside"
 printf 'wait 3\nwait-ms 8000\nquit\n' >"$work/hold2.txt"
-dotnet "$app_dll" --data-dir "$work/plain" --automation "$work/hold2.txt" "${offline[@]}" >"$work/hold2.out" 2>&1 &
+"${run_app[@]}" --data-dir "$work/plain" --automation "$work/hold2.txt" "${offline[@]}" >"$work/hold2.out" 2>&1 &
 holder=$!
 pids+=("$holder")
 wait_for 30 test -S "$work/plain/soupbowl.sock"
-timeout 20 dotnet "$app_dll" --data-dir "$work/plain" "${offline[@]}" >"$work/dir.out" 2>"$work/dir.err"
+timeout 20 "${run_app[@]}" --data-dir "$work/plain" "${offline[@]}" >"$work/dir.out" 2>"$work/dir.err"
 check "with a folder at the lock file's place a second copy is turned away" grep -qx '一碗汤已经在运行' "$work/dir.out"
 wait "$holder"
 pids=()
@@ -181,7 +181,7 @@ pids=()
 # A folder the player may write to but not read: no claim can be made, so the app says so and writes nothing.
 sealed="$work/sealed"
 mkdir -m 300 "$sealed"; chown 65534:65534 "$sealed"
-timeout 20 "${other[@]}" dotnet "$app_dll" --data-dir "$sealed" "${offline[@]}" >"$work/sealed.out" 2>"$work/sealed.err" &
+timeout 20 "${other[@]}" "${run_app[@]}" --data-dir "$sealed" "${offline[@]}" >"$work/sealed.out" 2>"$work/sealed.err" &
 refused=$!
 pids+=("$refused")
 check "without a claim the app says it did not start" wait_for 15 grep -q 'did not start' "$work/sealed.err"

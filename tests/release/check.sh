@@ -15,7 +15,7 @@ pefile=()
 "$py" -c 'import pefile' 2>/dev/null || pefile=(python3-pefile)
 install_or_fail xvfb-run=xvfb xauth=xauth xprop=x11-utils xwininfo=x11-utils wrestool=icoutils icotool=icoutils \
   icns2png=icnsutils desktop-file-validate=desktop-file-utils \
-  xdotool=xdotool import=imagemagick "${pefile[@]}"
+  xdotool=xdotool import=imagemagick xwd=x11-apps convert=imagemagick "${pefile[@]}"
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
@@ -48,8 +48,10 @@ version="$(dotnet msbuild src/SoupBowl.Desktop/SoupBowl.Desktop.csproj -getPrope
 linux="artifacts/release/soupbowl-$version-linux-x64.tar.gz"
 win="artifacts/release/soupbowl-$version-win-x64.zip"
 mac="artifacts/release/soupbowl-$version-osx-arm64.zip"
+# Trimmed to what the app uses, each archive stays under 25 MiB.
 for archive in "$linux" "$win" "$mac"; do
-  check "archive $(basename "$archive")" bash -c "[ -s '$archive' ] && echo \"\$(du -h '$archive' | cut -f1)\""
+  check "archive $(basename "$archive") under 25 MiB" bash -c \
+    "s=\$(stat -c %s '$archive') && [ \"\$s\" -gt 0 ] && [ \"\$s\" -le $((25 * 1024 * 1024)) ] && echo \"\$((s / 1024)) KiB\""
 done
 
 # ---- Linux: layout ----
@@ -60,7 +62,7 @@ has_entry() { # MODE-PREFIX PATH: the entry is in the archive with permissions s
 }
 linux_layout() {
   local missing=0
-  for f in soupbowl install.sh uninstall.sh app/SoupBowl.Desktop app/createdump; do has_entry '-rwx' "$f" || missing=1; done
+  for f in soupbowl install.sh uninstall.sh app/SoupBowl.Desktop; do has_entry '-rwx' "$f" || missing=1; done
   for f in README.txt licences/README.txt licences/MonoGame.Library.SDL.txt licences/MonoGame.Library.OpenAL.txt \
            app/SoupBowl.Desktop.dll app/libcoreclr.so app/libSDL2-2.0.so.0 app/libopenal.so app/appsettings.json \
            app/content/texts/ui.json share/applications/soupbowl.desktop share/icons/hicolor/scalable/apps/soupbowl.svg; do
@@ -70,6 +72,14 @@ linux_layout() {
   [ $missing -eq 0 ] && echo "launcher, scripts, app, entry, icons in 10 sizes and scalable, README, licences"
 }
 check "linux archive layout" linux_layout
+# What a player never runs is left out: the crash dumper, the debugger's libraries, the spare collectors, symbols.
+no_diagnostics() {
+  local found
+  found="$(grep -oE "$root/app/(createdump|libmscordaccore\.so|libmscordbi\.so|libclrgc\.so|libclrgcexp\.so|libcoreclrtraceptprovider\.so|[^ ]*\.pdb)\$" "$work/linux.list")"
+  [ -z "$found" ] || { echo "in the archive: $found"; return 1; }
+  echo "no crash dumper, debugger libraries, spare collectors or symbol files"
+}
+check "linux archive has no diagnostics files" no_diagnostics
 
 mkdir -p "$work/unpacked"
 tar -xzf "$linux" -C "$work/unpacked"
@@ -124,6 +134,9 @@ window_data="$(mktemp -d -p "$work")"
   "$repo/packaging/icon/Icon.bmp" "$dotnet_home" | count
 # No Chinese font, no OpenGL driver, no OpenGL library: a message box says what to install (its pictures are kept).
 "${xvfb[@]}" bash "$here/cannot-start.sh" "$release/soupbowl" "$repo/artifacts/release-shots" "$shim" 2>/dev/null | count
+
+# Every scripted end-to-end run again, on the trimmed release: nothing the trimmer left out is missed anywhere.
+check "every end-to-end script on the trimmed release" env SOUPBOWL_APP="$release/soupbowl" bash "$repo/tests/e2e/run.sh"
 
 # ---- Linux: install for a user whose home has a space in its path, start from the menu entry, uninstall ----
 home="$work/home of a player"

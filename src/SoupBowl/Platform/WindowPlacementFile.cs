@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using SoupBowl.Platform.Log;
 
 namespace SoupBowl.Platform;
@@ -15,9 +16,8 @@ public static class WindowPlacementFile
     /// <summary>The largest file read: a placement takes under a hundred bytes.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
-    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
-    private sealed record Stored(int X, int Y, int Width, int Height, bool FullScreen);
+    /// <summary>The file's content: the window's place and size and whether it filled the screen.</summary>
+    internal sealed record Stored(int X, int Y, int Width, int Height, bool FullScreen);
 
     /// <summary>The placement kept in <paramref name="folder"/>, or null when there is none or it cannot be read (which is logged).</summary>
     public static WindowPlacement? Read(string folder, Logger log)
@@ -33,7 +33,7 @@ public static class WindowPlacementFile
         }
         try
         {
-            Stored? s = JsonSerializer.Deserialize<Stored>(read.Bytes, Options);
+            Stored? s = JsonSerializer.Deserialize(read.Bytes, WindowPlacementJson.Default.Stored);
             if (s is null || s.Width <= 0 || s.Height <= 0 || s.Width > 65535 || s.Height > 65535) throw new JsonException("no usable size");
             return new WindowPlacement(s.X, s.Y, s.Width, s.Height, s.FullScreen);
         }
@@ -50,7 +50,7 @@ public static class WindowPlacementFile
         string path = Path.Join(folder, FileName);
         try
         {
-            string json = JsonSerializer.Serialize(new Stored(p.X, p.Y, p.Width, p.Height, p.FullScreen), Options);
+            string json = JsonSerializer.Serialize(new Stored(p.X, p.Y, p.Width, p.Height, p.FullScreen), WindowPlacementJson.Default.Stored);
             WholeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(json + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -59,3 +59,8 @@ public static class WindowPlacementFile
         }
     }
 }
+
+/// <summary>The reading and writing of <c>window.json</c>, made when the app is built: nothing is looked up at run time.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(WindowPlacementFile.Stored))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;

@@ -182,7 +182,7 @@ public static class UserSettingsFile
         return -1;
     }
 
-    private static string Quote(string s) => JsonSerializer.Serialize(s, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+    private static string Quote(string s) => "\"" + JsonEncodedText.Encode(s, System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping).Value + "\"";
 
     private static string Splice(byte[] body, int start, int end, string with) =>
         Encoding.UTF8.GetString(body, 0, start) + with + Encoding.UTF8.GetString(body, end, body.Length - end);
