@@ -2,7 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace SoupBowl.Desktop;
 
-/// <summary>The SDL calls for the window itself: the pointer's look, full screen, its smallest size, restoring and raising it.</summary>
+/// <summary>
+/// The SDL calls for the window itself: the pointer's look, full screen, its smallest size, maximising, restoring and
+/// raising it, and the frame SDL knows it has.
+/// </summary>
 internal static unsafe partial class Sdl
 {
     [LibraryImport(Library, EntryPoint = "SDL_CreateSystemCursor")]
@@ -74,4 +77,28 @@ internal static unsafe partial class Sdl
     /// <summary>Raises the window above the others and asks for the input focus.</summary>
     [LibraryImport(Library, EntryPoint = "SDL_RaiseWindow")]
     public static partial void RaiseWindow(IntPtr window);
+
+    /// <summary>Maximises the window; a hidden one is shown maximised.</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_MaximizeWindow")]
+    public static partial void MaximizeWindow(IntPtr window);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetWindowBordersSize")]
+    private static partial int GetWindowBordersSizeRaw(IntPtr window, int* top, int* left, int* bottom, int* right);
+
+    /// <summary>
+    /// The frame SDL has been told the window has: what it takes off a position asked for before moving the window (on
+    /// X11); all zero while it has not been told.
+    /// </summary>
+    public static SoupBowl.Platform.FrameExtents KnownBorders(IntPtr window)
+    {
+        try
+        {
+            int top = 0, left = 0, bottom = 0, right = 0;
+            return GetWindowBordersSizeRaw(window, &top, &left, &bottom, &right) == 0 ? new(left, right, top, bottom) : default;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return default;
+        }
+    }
 }

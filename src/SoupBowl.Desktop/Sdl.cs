@@ -114,6 +114,9 @@ internal static unsafe partial class Sdl
     /// <summary>SDL_WINDOW_MINIMIZED.</summary>
     public const uint WindowMinimized = 0x40;
 
+    /// <summary>SDL_WINDOW_MAXIMIZED.</summary>
+    public const uint WindowMaximized = 0x80;
+
     /// <summary>SDL_MESSAGEBOX_ERROR.</summary>
     public const uint MessageBoxError = 0x10;
 

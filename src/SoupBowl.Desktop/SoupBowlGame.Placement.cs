@@ -7,11 +7,43 @@ namespace SoupBowl.Desktop;
 /// <summary>The window's size and place: fitted to the display, followed by the canvas, remembered for the next start.</summary>
 public sealed partial class SoupBowlGame
 {
+    // How long the window manager is given to say what frame it puts around the window.
+    private static readonly TimeSpan FrameWait = TimeSpan.FromMilliseconds(300);
+
+    // Puts the (still hidden) window back as it was left: its client area where it was, then maximised and in full
+    // screen as it was. The window manager places the frame where the window asks to go, so the frame it will draw,
+    // asked first, is taken off the position; with the frame known the remembered area is fitted to the display again.
+    private void PutBack(WindowPlacement placement)
+    {
+        if (X11Frame.Ask(Window.Handle, FrameWait) is { } frame
+            && _options.RememberedWindow is { } saved
+            && WindowPlacement.Restore(saved, Sdl.Displays(), frame) is { } fitted)
+        {
+            if (fitted.Width != placement.Width || fitted.Height != placement.Height)
+            {
+                _graphics.PreferredBackBufferWidth = fitted.Width;
+                _graphics.PreferredBackBufferHeight = fitted.Height;
+                _graphics.ApplyChanges();
+            }
+            placement = fitted;
+            (int x, int y) = WindowPlacement.PositionToAsk(fitted.X, fitted.Y, frame, Sdl.KnownBorders(Window.Handle));
+            Window.Position = new Point(x, y);
+        }
+        else
+        {
+            Window.Position = new Point(placement.X, placement.Y);
+        }
+        if (placement.Maximized) Sdl.MaximizeWindow(Window.Handle);
+        if (placement.FullScreen) Sdl.SetFullScreen(Window.Handle, true);
+        _options.Window.Attach(Window.Handle, placement.Maximized);
+    }
+
     private void KeepPlace()
     {
         if (_options.Keeper is not { } keeper) return;
         uint flags = Sdl.GetWindowFlags(Window.Handle);
-        keeper.Observe(Window.ClientBounds, (flags & Sdl.WindowFullScreen) != 0, (flags & Sdl.WindowMinimized) != 0);
+        keeper.Observe(Window.ClientBounds, (flags & Sdl.WindowFullScreen) != 0, (flags & Sdl.WindowMaximized) != 0,
+            (flags & Sdl.WindowMinimized) != 0);
         keeper.SaveIfSettled();
     }
 

@@ -129,11 +129,7 @@ public sealed partial class SoupBowlGame : Game, IAutomationHost
         // The real window exists from here on (the one made with the game is a stand-in that Run replaces).
         Sdl.SetWindowMinimumSize(Window.Handle, WindowSizing.MinWidth, WindowSizing.MinHeight);
         _options.Window.Attach(Window.Handle);
-        if (_startPlacement is { } placement)
-        {
-            Window.Position = new Point(placement.X, placement.Y);
-            if (placement.FullScreen) Sdl.SetFullScreen(Window.Handle, true);
-        }
+        if (_startPlacement is { } placement) PutBack(placement);
         X11Title.Set(Window.Handle, Window.Title);
         MatchDrawable();
         _pacer.MeasureRefresh(Window.Handle);

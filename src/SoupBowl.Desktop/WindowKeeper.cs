@@ -7,8 +7,9 @@ namespace SoupBowl.Desktop;
 
 /// <summary>
 /// Remembers where the window is: looks at it every frame (cheaply), and once a move, a resize or a change of full
-/// screen has settled for a second writes it to the data folder, on a worker; at exit once more, at once. Out of full
-/// screen the window's own place is kept, in full screen only the flag changes, so leaving it later restores the window.
+/// screen or of maximised has settled for a second writes it to the data folder, on a worker; at exit once more, at
+/// once. The window's own place is kept as it is out of full screen and not maximised; in either state only the flags
+/// change, so leaving it later, or after a restart, gives back the window that was left.
 /// </summary>
 internal sealed class WindowKeeper
 {
@@ -32,12 +33,10 @@ internal sealed class WindowKeeper
     }
 
     /// <summary>Notes the window's state now; minimized windows are not noted.</summary>
-    public void Observe(Rectangle client, bool fullScreen, bool minimized)
+    public void Observe(Rectangle client, bool fullScreen, bool maximized, bool minimized)
     {
         if (minimized || client.Width <= 0 || client.Height <= 0) return;
-        WindowPlacement next = fullScreen && _current is { } kept
-            ? kept with { FullScreen = true }
-            : new WindowPlacement(client.X, client.Y, client.Width, client.Height, fullScreen);
+        WindowPlacement next = WindowPlacement.Note(_current, client.X, client.Y, client.Width, client.Height, fullScreen, maximized);
         if (next == _current) return;
         _current = next;
         _changedAt = _clock.Elapsed;

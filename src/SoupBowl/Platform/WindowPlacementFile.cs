@@ -6,7 +6,8 @@ namespace SoupBowl.Platform;
 
 /// <summary>
 /// The window's remembered place, <c>window.json</c> in the data folder: read once at start, written when the window
-/// has settled after a move or a resize and at exit, each time to a temporary file renamed over the old one.
+/// has settled after a move, a resize or a change of state and at exit, each time to a temporary file renamed over the
+/// old one.
 /// </summary>
 public static class WindowPlacementFile
 {
@@ -16,8 +17,8 @@ public static class WindowPlacementFile
     /// <summary>The largest file read: a placement takes under a hundred bytes.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
-    /// <summary>The file's content: the window's place and size and whether it filled the screen.</summary>
-    internal sealed record Stored(int X, int Y, int Width, int Height, bool FullScreen);
+    /// <summary>The file's content: the window's place and size, whether it was maximised and whether it filled the screen.</summary>
+    internal sealed record Stored(int X, int Y, int Width, int Height, bool FullScreen, bool Maximized = false);
 
     /// <summary>The placement kept in <paramref name="folder"/>, or null when there is none or it cannot be read (which is logged).</summary>
     public static WindowPlacement? Read(string folder, Logger log)
@@ -35,7 +36,7 @@ public static class WindowPlacementFile
         {
             Stored? s = JsonSerializer.Deserialize(read.Bytes, WindowPlacementJson.Default.Stored);
             if (s is null || s.Width <= 0 || s.Height <= 0 || s.Width > 65535 || s.Height > 65535) throw new JsonException("no usable size");
-            return new WindowPlacement(s.X, s.Y, s.Width, s.Height, s.FullScreen);
+            return new WindowPlacement(s.X, s.Y, s.Width, s.Height, s.FullScreen) { Maximized = s.Maximized };
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -50,7 +51,7 @@ public static class WindowPlacementFile
         string path = Path.Join(folder, FileName);
         try
         {
-            string json = JsonSerializer.Serialize(new Stored(p.X, p.Y, p.Width, p.Height, p.FullScreen), WindowPlacementJson.Default.Stored);
+            string json = JsonSerializer.Serialize(new Stored(p.X, p.Y, p.Width, p.Height, p.FullScreen, p.Maximized), WindowPlacementJson.Default.Stored);
             WholeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(json + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
