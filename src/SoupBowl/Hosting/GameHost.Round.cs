@@ -142,7 +142,12 @@ public sealed partial class GameHost
     /// </summary>
     public void OnHostSaveClick()
     {
-        if (_round is not { IsRevealed: true } round || _saving) return;
+        if (_round is not { IsRevealed: true } round) return;
+        if (_saving)
+        {
+            Scene.Notify("这一局正在保存，稍等");
+            return;
+        }
         if (round.SavedTo is { } saved)
         {
             Scene.Notify($"这一局已经保存过了，在 {saved}");
