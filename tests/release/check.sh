@@ -15,7 +15,8 @@ pefile=()
 "$py" -c 'import pefile' 2>/dev/null || pefile=(python3-pefile)
 install_or_fail xvfb-run=xvfb xauth=xauth xprop=x11-utils xwininfo=x11-utils wrestool=icoutils icotool=icoutils \
   icns2png=icnsutils desktop-file-validate=desktop-file-utils \
-  xdotool=xdotool import=imagemagick xwd=x11-apps convert=imagemagick "${pefile[@]}"
+  xdotool=xdotool import=imagemagick xwd=x11-apps convert=imagemagick debootstrap=debootstrap lintian=lintian \
+  appstreamcli=appstream objdump=binutils "${pefile[@]}"
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
@@ -43,7 +44,7 @@ if ! ./package >"$work/package.log" 2>&1; then
   echo "FAIL ./package" | count
   finish
 fi
-echo "PASS ./package: three archives in $(( $(date +%s) - start )) s" | count
+echo "PASS ./package: three archives and a .deb in $(( $(date +%s) - start )) s" | count
 version="$(dotnet msbuild src/SoupBowl.Desktop/SoupBowl.Desktop.csproj -getProperty:Version -nologo)"
 linux="artifacts/release/soupbowl-$version-linux-x64.tar.gz"
 win="artifacts/release/soupbowl-$version-win-x64.zip"
@@ -53,6 +54,15 @@ for archive in "$linux" "$win" "$mac"; do
   check "archive $(basename "$archive") under 25 MiB" bash -c \
     "s=\$(stat -c %s '$archive') && [ \"\$s\" -gt 0 ] && [ \"\$s\" -le $((25 * 1024 * 1024)) ] && echo \"\$((s / 1024)) KiB\""
 done
+deb="artifacts/release/soupbowl_${version}_amd64.deb"
+check "package $(basename "$deb")" bash -c "[ -s '$deb' ] && echo \"\$(du -h '$deb' | cut -f1)\""
+
+sums() {
+  local a missing=0
+  for a in "$linux" "$win" "$mac" "$deb"; do grep -qE "^[0-9a-f]{64}  $(basename "$a")\$" artifacts/release/SHA256SUMS || { echo "no sum for $a"; missing=1; }; done
+  [ $missing -eq 0 ] && (cd artifacts/release && sha256sum --quiet -c SHA256SUMS) && echo "four releases, every sum matches"
+}
+check "SHA256SUMS beside the releases" sums
 
 # ---- Linux: layout ----
 root="soupbowl-$version-linux-x64"
@@ -137,6 +147,19 @@ window_data="$(mktemp -d -p "$work")"
 
 # Every scripted end-to-end run again, on the trimmed release: nothing the trimmer left out is missed anywhere.
 check "every end-to-end script on the trimmed release" env SOUPBOWL_APP="$release/soupbowl" bash "$repo/tests/e2e/run.sh"
+# The oldest glibc the Linux release runs on is the newest symbol version any of its programs and libraries asks for;
+# the README states it.
+glibc() {
+  local need stated
+  need="$(find "$release" -type f \( -name '*.so*' -o -perm -u+x \) -exec objdump -T {} + 2>/dev/null | grep -oE 'GLIBC_[0-9]+\.[0-9]+' | sort -uV | tail -n 1)"
+  stated="$(grep -oE 'glibc [0-9]+\.[0-9]+ or newer' README.md | head -n 1)"
+  [ -n "$need" ] && [ "$stated" = "glibc ${need#GLIBC_} or newer" ] && echo "needs ${need#GLIBC_}, as the README says" \
+    || { echo "the release needs ${need:-?}, the README says: ${stated:-nothing}"; return 1; }
+}
+check "README states the oldest glibc the release needs" glibc
+
+# ---- Linux: the Debian package, and a fresh Debian 12 it is installed into ----
+"${xvfb[@]}" bash "$here/deb.sh" "$deb" "$version" "$repo/artifacts/release-shots" 2>/dev/null | count
 
 # ---- Linux: install for a user whose home has a space in its path, start from the menu entry, uninstall ----
 home="$work/home of a player"
