@@ -104,7 +104,7 @@ public sealed class HostLayout
         Stage.Inset(0, 260, 0, 280);
         // A room's side not much wider than tall takes smaller type, so that a long riddle is still read whole.
         bool narrowRoom = Room.Size.X < 1300;
-        Texts(44, 84, (narrowRoom ? 46 : WideRiddleMin, 120), (40, 110), narrowRoom ? 46 : 54);
+        Texts(44, 84, (narrowRoom ? 42 : WideRiddleMin, 120), (40, 110), narrowRoom ? 42 : 54);
         Clock.Rect.Stretch(0, 0, 1, 0, 0, 20, 0, -220);
         h.host_timer.Node.At(0, 0.5f, 620, 200, 30);
         h.host_timer.FontSize = 180;
