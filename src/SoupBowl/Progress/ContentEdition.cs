@@ -55,7 +55,7 @@ public sealed class ContentEdition
                 }
                 continue;
             }
-            foreach (string key in line.Split(' ', '\t', StringSplitOptions.RemoveEmptyEntries))
+            foreach (string key in line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries))
             {
                 if (current is not null && IsEntryKey(key)) current.Add(key);
                 else report?.Invoke($"changed_entries.txt line {lineNumber}: \"{key}\" is not an entry of an edition");

@@ -91,6 +91,27 @@ public sealed class ContentEditionTests
     }
 
     [Fact]
+    public void Parse_ALongLineOfKeys_TakesEveryKey()
+    {
+        // Editions list whole catalogues' worth of keys on one line, separated by spaces and tabs.
+        string[] keys = Enumerable.Range(1001, 40).Select(n => "B" + n).ToArray();
+        var reports = new List<string>();
+        var edition = ContentEdition.Parse("== 3\n" + string.Join(" ", keys[..20]) + "\t" + string.Join("\t", keys[20..]), reports.Add);
+        Assert.Empty(reports);
+        Assert.Equal(keys, edition.ChangedAfter(0).ToArray());
+    }
+
+    [Fact]
+    public void TheShippedList_ReadsWithoutAProblem()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "content", "changed_entries.txt");
+        var reports = new List<string>();
+        var edition = ContentEdition.Parse(File.ReadAllText(path), reports.Add);
+        Assert.Empty(reports);
+        Assert.NotEqual(0, edition.Latest);
+    }
+
+    [Fact]
     public void TheFirstStartAfterAnUpdate_ResetsTheMarkAndSaysSo()
     {
         MemoryPreferences prefs = PlayedStore();
