@@ -18,20 +18,40 @@ public sealed unsafe class MappedFontSource : IFontSource
     private readonly MappedFontFile _file;
     private readonly stbtt_fontinfo _font;
     private readonly int _ascent, _descent, _lineHeight;
+    private readonly float _emPerSize;
     private Dictionary<(int Glyph, float Size), Bitmap> _ready = [];
     private int _sinceRelease;
 
-    /// <summary>A source over the face of <paramref name="file"/> that it was opened with; the file must outlive it.</summary>
-    public MappedFontSource(MappedFontFile file)
+    /// <summary>
+    /// A source over the face of <paramref name="file"/> that it was opened with; the file must outlive it. A pixel size
+    /// is the face's height from ascent to descent, unless <paramref name="emPerSize"/> is given: then its em is that
+    /// many times the pixel size, so a second face drawn beside the first (<see cref="EmPerSize"/>) has letters as large.
+    /// </summary>
+    public MappedFontSource(MappedFontFile file, float emPerSize = 0)
     {
         _file = file;
         _font = NewFontInfo(file);
+        _emPerSize = emPerSize;
         int ascent, descent, lineGap;
         stbtt_GetFontVMetrics(_font, &ascent, &descent, &lineGap);
         _ascent = ascent;
         _descent = descent;
         _lineHeight = ascent - descent + lineGap;
     }
+
+    /// <summary>How many pixels of em a pixel size gives in this face.</summary>
+    public float EmPerSize => _emPerSize > 0 ? _emPerSize : stbtt_ScaleForPixelHeight(_font, 1) / stbtt_ScaleForMappingEmToPixels(_font, 1);
+
+    /// <summary>The height of a glyph's outline in ems of its face.</summary>
+    public float HeightInEm(int glyphId)
+    {
+        int x0, y0, x1, y1;
+        if (stbtt_GetGlyphBox(_font, glyphId, &x0, &y0, &x1, &y1) == 0) return 0;
+        return (y1 - y0) * stbtt_ScaleForMappingEmToPixels(_font, 1);
+    }
+
+    /// <summary>Whether the glyph has an outline to draw (a colour font's emoji may have none).</summary>
+    public bool HasOutline(int glyphId) => stbtt_IsGlyphEmpty(_font, glyphId) == 0;
 
     /// <inheritdoc />
     public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight)
@@ -132,7 +152,7 @@ public sealed unsafe class MappedFontSource : IFontSource
         return font;
     }
 
-    private static Bitmap Render(stbtt_fontinfo font, int glyph, float size)
+    private Bitmap Render(stbtt_fontinfo font, int glyph, float size)
     {
         Metrics(font, glyph, size, out _, out int x0, out int y0, out int x1, out int y1);
         int width = Math.Max(0, x1 - x0), height = Math.Max(0, y1 - y0);
@@ -144,11 +164,13 @@ public sealed unsafe class MappedFontSource : IFontSource
         return new Bitmap(width, height, pixels);
     }
 
-    // The scale maps the font's ascent-to-descent height to the pixel size, as the font system expects.
+    // The scale maps the font's ascent-to-descent height to the pixel size, as the font system expects, or its em to the
+    // given share of it.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Scale(stbtt_fontinfo font, float size) => stbtt_ScaleForPixelHeight(font, size);
+    private float Scale(stbtt_fontinfo font, float size) =>
+        _emPerSize > 0 ? stbtt_ScaleForMappingEmToPixels(font, size * _emPerSize) : stbtt_ScaleForPixelHeight(font, size);
 
-    private static void Metrics(stbtt_fontinfo font, int glyph, float size, out int advance, out int x0, out int y0, out int x1, out int y1)
+    private void Metrics(stbtt_fontinfo font, int glyph, float size, out int advance, out int x0, out int y0, out int x1, out int y1)
     {
         float scale = Scale(font, size);
         advance = Advance(font, glyph, scale);
@@ -164,7 +186,7 @@ public sealed unsafe class MappedFontSource : IFontSource
         return (int)(advanceWidth * scale + 0.5f);
     }
 
-    private static void Rasterize(stbtt_fontinfo font, int glyph, float size, byte* output, int width, int height, int stride)
+    private void Rasterize(stbtt_fontinfo font, int glyph, float size, byte* output, int width, int height, int stride)
     {
         float scale = Scale(font, size);
         stbtt_MakeGlyphBitmap(font, output, width, height, stride, scale, scale, glyph);

@@ -4,7 +4,10 @@ using SoupBowl.Platform.Settings;
 
 namespace SoupBowl.Desktop;
 
-/// <summary>Which font the app draws with: the one the settings name where it can draw Chinese, else the system's.</summary>
+/// <summary>
+/// Which font the app draws with: the one the settings name where it can draw Chinese, else the system's; with an
+/// outline font for emoji beside it where the system has one.
+/// </summary>
 public static partial class Program
 {
     /// <summary>Characters every Chinese font the app draws with must have: those of the start screen.</summary>
@@ -13,15 +16,18 @@ public static partial class Program
     // The font named in the settings, or else the one fontconfig (or a well-known file) offers. A named font that
     // does not exist, cannot be read or cannot draw Chinese is reported (in the log, and to the player) and passed
     // over, rather than leaving the player with nothing or with boxes.
-    private static (FontFace Face, string? Notice) OpenFont(AppSettings settings, Task<FontChoice?> discovering, Logger log)
+    private static (FontFace Face, string? Notice) OpenFont(AppSettings settings, Task<FontChoice?> discovering, Task<FontChoice?> symbols,
+        Logger log)
     {
         string? notice = null;
+        FontChoice? symbolFont = symbols.GetAwaiter().GetResult();
+        if (symbolFont is null) log.Info("no outline font with emoji found (fonts-symbola has one); emoji are drawn as boxes");
         if (FontLocator.Configured(settings.FontPath, settings.FontIndex) is FontChoice configured)
         {
             FontFace? face = null;
             try
             {
-                face = Open(configured, log);
+                face = Open(configured, symbolFont, log);
                 string missing = new([.. RequiredCharacters.Where(c => face.Source.GetGlyphId(c) is null).Distinct()]);
                 if (missing.Length == 0) return (face, null);
                 log.Warning($"The font {configured.Path} (Font:Path) cannot draw Chinese (no glyphs for \"{missing}\"); using the system's Chinese font.");
@@ -40,13 +46,23 @@ public static partial class Program
             notice = "找不到设置的字体文件，已换成系统字体";
         }
         FontChoice found = discovering.GetAwaiter().GetResult() ?? throw new FontMissingException();
-        return (Open(found, log), notice);
+        return (Open(found, symbolFont, log), notice);
     }
 
-    private static FontFace Open(FontChoice font, Logger log)
+    private static FontFace Open(FontChoice font, FontChoice? symbols, Logger log)
     {
-        var face = new FontFace(font.Path, font.FaceIndex);
-        log.Info($"drawing text with {font.Path}, face {font.FaceIndex}");
+        FontFace face;
+        try
+        {
+            face = new FontFace(font.Path, font.FaceIndex, symbols);
+        }
+        catch (Exception e) when (symbols is not null && e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // The emoji font went away or changed since it was checked: the Chinese font alone still draws everything else.
+            log.Warning($"The emoji font {symbols.Path} cannot be opened ({e.Message}); emoji are drawn as boxes.");
+            face = new FontFace(font.Path, font.FaceIndex);
+        }
+        log.Info($"drawing text with {font.Path}, face {font.FaceIndex}" + (face.HasSymbols ? $", emoji with {symbols!.Path}" : string.Empty));
         return face;
     }
 }

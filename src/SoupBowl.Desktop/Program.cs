@@ -51,6 +51,8 @@ public static partial class Program
             // Asking fontconfig for a Chinese font takes a while and needs nothing else, so it starts first; a font
             // named in the settings, when there is one, is taken instead.
             Task<FontChoice?> discovering = Task.Run(() => FontLocator.Locate(null, -1));
+            // So does the search for a font that draws the emoji a player may type, which the Chinese font lacks.
+            Task<FontChoice?> symbols = Task.Run(() => FontLocator.LocateSymbols(FontFace.DrawsSymbols));
             Task<ShapeCoverage> shapes = Task.Run(ShapeCoverage.Compute);
             // The log, the content and the settings are read on workers while this thread starts SDL and makes the
             // window, which stays hidden until the first frame is ready.
@@ -100,7 +102,7 @@ public static partial class Program
             // device; the first frame waits for them, and from then on only this thread runs the scene.
             Task<StartedApp> starting = Task.Run(() =>
             {
-                (FontFace face, string? fontNotice) = OpenFont(settings, discovering, log);
+                (FontFace face, string? fontNotice) = OpenFont(settings, discovering, symbols, log);
                 return Start(settings, data, log, prefs, dates, face, [fontNotice, .. StartNotices(data, sinks.File)], content, firstViewport, window);
             });
             game.StartWith(starting, shapes);

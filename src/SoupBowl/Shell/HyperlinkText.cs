@@ -105,6 +105,8 @@ public sealed partial class HyperlinkText : Label, IPointerClickHandler
         foreach (Match match in s_HrefRegex.Matches(outputText))
         {
             builder.Append(outputText, last, match.Index - last);
+            // A link stands on a pill a little wider than its text: a space keeps it off a character just before it.
+            if (builder.Length > 0 && !char.IsWhiteSpace(builder[^1])) builder.Append(' ');
             builder.Append("<color=white>");
             Group group = match.Groups[2];
             m_HrefInfos.Add(new HyperlinkInfo
@@ -116,6 +118,8 @@ public sealed partial class HyperlinkText : Label, IPointerClickHandler
             builder.Append(group.Value);
             builder.Append("</color>");
             last = match.Index + match.Length;
+            // And one after it, before the character that follows.
+            if (last < outputText.Length && !char.IsWhiteSpace(outputText[last])) builder.Append(' ');
         }
         builder.Append(outputText, last, outputText.Length - last);
         return builder.ToString();

@@ -136,6 +136,50 @@ public sealed class FontTests : IDisposable
         if (!configuredExists) Assert.Equal(FontLocator.FcMatchFormat, formatSeen);
     }
 
+    // The emoji font: fontconfig's answer when the font really draws the emoji, else the first well-known file that
+    // does; fontconfig always names some font (a Latin one without emoji, a colour one), so its answer is only a guess.
+    [Theory]
+    [InlineData("draws", "fc")]
+    [InlineData("no-emoji", "known")]
+    [InlineData("nothing", "known")]
+    [InlineData("throws", "known")]
+    [InlineData("relative", "known")]
+    [InlineData("no-emoji-and-no-known", "none")]
+    public void TheSymbolFont_IsTheFirstCandidateThatDrawsTheEmoji(string fcAnswer, string expected)
+    {
+        string good = _folder.File("Symbols.ttf"), latin = _folder.File("Latin.ttf"), known = _folder.File("Known.ttf");
+        foreach (string file in (string[])[good, latin, known]) File.WriteAllBytes(file, [0]);
+        string? formatSeen = null;
+        string? Fc(string format)
+        {
+            formatSeen = format;
+            return fcAnswer switch
+            {
+                "nothing" => null,
+                "throws" => throw new InvalidOperationException("fontconfig broke"),
+                "relative" => "Symbols.ttf\n0\nSymbola\n",
+                "draws" => $"{good}\n65536\nSymbola\n",
+                _ => $"{latin}\n0\nDejaVu Sans\naa|en",
+            };
+        }
+        string[] wellKnown = fcAnswer == "no-emoji-and-no-known" ? [_folder.File("absent.ttf")] : [_folder.File("absent.ttf"), latin, known];
+        var asked = new List<string>();
+        bool Draws(FontChoice c)
+        {
+            asked.Add(Path.GetFileName(c.Path));
+            return c.Path != latin;
+        }
+
+        FontChoice? choice = FontLocator.LocateSymbols(Draws, Fc, wellKnown);
+
+        FontChoice? wanted = expected switch { "fc" => new FontChoice(good, 0), "known" => new FontChoice(known, 0), _ => null };
+        Assert.Equal(wanted, choice);
+        Assert.Equal(FontLocator.FcMatchFormat, formatSeen);
+        // A file is checked once, and a missing one not at all.
+        Assert.Equal(asked.Distinct().Count(), asked.Count);
+        Assert.DoesNotContain("absent.ttf", asked);
+    }
+
     [Fact]
     public void Fontconfig_InProcess_AnswersAsTheFcMatchCommandDoes()
     {

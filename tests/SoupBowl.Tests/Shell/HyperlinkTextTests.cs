@@ -29,6 +29,48 @@ public sealed class HyperlinkTextTests
         Assert.Equal((68, 83, "X"), (info.startIndex, info.endIndex, info.name));
     }
 
+    // A link between Chinese characters, wrapped over two lines, as the information page has one: its pills keep off the
+    // characters beside the link and off each other, and still cover the link's own characters.
+    [Theory]
+    [InlineData("可以看看<a href=https://w.test/>国家新闻出版署官方网站</a>。下一句", "可以看看 <color=white>国家新闻出版署官方网站</color> 。下一句")]
+    [InlineData("<a href=https://w.test/>开头的链接</a>和 <a href=https://v.test/>第二个</a><a href=https://u.test/>第三个</a>",
+        "<color=white>开头的链接</color> 和 <color=white>第二个</color> <color=white>第三个</color>")]
+    public void LinkPills_CoverTheirLinks_AndOverlapNeitherTheirNeighboursNorEachOther(string text, string drawn)
+    {
+        var app = new TestApp();
+        Node node = app.Scene.Root.Add(new Node("links"));
+        node.Rect.Fixed(0.5f, 0.5f, 400, 600);
+        HyperlinkText label = node.Add(new HyperlinkText { FontSize = 40, Color = Rgba.Black, HighlightColour = Rgba.White });
+        label.Text = text;
+        app.Frames();
+        Assert.Equal(drawn, label.OutputText);
+
+        var list = new DrawList();
+        list.Build(app.Scene);
+        List<RectF> pills = [.. list.Commands.Where(c => c.Node == label.Node && c.Kind == DrawKind.Shape).Select(c => c.Rect)];
+        Assert.True(pills.Count >= 2, $"{pills.Count} pills");
+        System.Numerics.Vector2[] v = label.Vertices();
+        bool inLink = false;
+        string output = label.OutputText;
+        for (int i = 0; i < output.Length; i++)
+        {
+            if (output[i] == '<')
+            {
+                inLink = output.AsSpan(i).StartsWith("<color=white>");
+                i = output.IndexOf('>', i);
+                continue;
+            }
+            if (char.IsWhiteSpace(output[i])) continue;
+            RectF glyph = label.Node.WorldTransform.Apply(new RectF(v[4 * i].X, v[4 * i + 3].Y, v[4 * i + 1].X - v[4 * i].X, v[4 * i].Y - v[4 * i + 3].Y));
+            var middle = new System.Numerics.Vector2(glyph.X + glyph.Width / 2, glyph.Y + glyph.Height / 2);
+            if (inLink) Assert.Contains(pills, p => p.Contains(middle));
+            else Assert.DoesNotContain(pills, p => p.Overlaps(glyph));
+        }
+        for (int a = 0; a < pills.Count; a++)
+            for (int b = a + 1; b < pills.Count; b++)
+                Assert.False(pills[a].Overlaps(pills[b]), $"pills {a} and {b} overlap");
+    }
+
     [Theory]
     [InlineData("plain text")]
     [InlineData("<a href=two words>x</a>")]

@@ -14,6 +14,15 @@ public static class FontLocator
     /// <summary>The pattern handed to <c>fc-match</c>.</summary>
     public const string FcMatchPattern = ":lang=zh-cn";
 
+    /// <summary>
+    /// The pattern handed to fontconfig for the font that draws what the Chinese font lacks (emoji above all): an
+    /// outline font, not a colour one (the rasteriser draws outlines only), that has these common emoji.
+    /// </summary>
+    public const string SymbolsPattern = ":charset=1f600 1f602 1f372 1f422 1f44d 2764:outline=true:color=false";
+
+    /// <summary>Emoji a symbol font must draw, as outlines, to be used: those of <see cref="SymbolsPattern"/>.</summary>
+    public static readonly int[] SymbolSamples = [0x1F600, 0x1F602, 0x1F372, 0x1F422, 0x1F44D, 0x2764];
+
     private static readonly TimeSpan FcMatchTimeout = TimeSpan.FromSeconds(3);
 
     private static readonly string[] FontExtensions = [".ttf", ".otf", ".ttc", ".otc"];
@@ -62,6 +71,52 @@ public static class FontLocator
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// A font for what the Chinese font cannot draw, emoji above all: fontconfig's best outline font with common emoji,
+    /// else a well-known file, the first that <paramref name="draws"/> finds really drawing them; null when none does.
+    /// </summary>
+    public static FontChoice? LocateSymbols(Func<FontChoice, bool> draws, Func<string, string?>? runFcMatch = null) =>
+        LocateSymbols(draws, runFcMatch ?? (format => Fontconfig.Match(format, SymbolsPattern) ?? RunFcMatchCommand(format, SymbolsPattern)),
+            WellKnownSymbolFiles(DataFolder.CurrentOs()));
+
+    internal static FontChoice? LocateSymbols(Func<FontChoice, bool> draws, Func<string, string?> runFcMatch, IEnumerable<string> wellKnown)
+    {
+        string? answer;
+        try
+        {
+            answer = runFcMatch(FcMatchFormat);
+        }
+        catch (Exception failure) when (failure is not OutOfMemoryException)
+        {
+            answer = null;
+        }
+        var candidates = new List<FontChoice>();
+        string[] lines = (answer ?? string.Empty).Split('\n');
+        string path = lines[0].Trim();
+        if (path.Length > 0 && Path.IsPathRooted(path) && FontExtensions.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase))
+        {
+            int index = lines.Length > 1 && int.TryParse(lines[1].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int i) ? i & 0xFFFF : 0;
+            candidates.Add(new FontChoice(path, index));
+        }
+        candidates.AddRange(wellKnown.Where(known => known != path).Select(known => new FontChoice(known, 0)));
+        foreach (FontChoice candidate in candidates)
+        {
+            if (File.Exists(candidate.Path) && draws(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    internal static IReadOnlyList<string> WellKnownSymbolFiles(OSPlatform os)
+    {
+        if (os == OSPlatform.Windows)
+        {
+            string fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            return [Path.Join(fonts.Length == 0 ? @"C:\Windows\Fonts" : fonts, "seguisym.ttf")];
+        }
+        if (os == OSPlatform.OSX) return ["/System/Library/Fonts/Apple Symbols.ttf"];
+        return ["/usr/share/fonts/truetype/ancient-scripts/Symbola_hint.ttf", "/usr/share/fonts/truetype/ancient-scripts/Symbola.ttf"];
     }
 
     /// <summary>
@@ -183,7 +238,7 @@ public static class FontLocator
     // fontconfig's answer, asked in-process where the library is there, else from the fc-match command.
     private static string? RunFcMatch(string format) => Fontconfig.Match(format, FcMatchPattern) ?? RunFcMatchCommand(format);
 
-    internal static string? RunFcMatchCommand(string format)
+    internal static string? RunFcMatchCommand(string format, string pattern = FcMatchPattern)
     {
         if (OperatingSystem.IsWindows()) return null;
         var start = new ProcessStartInfo("fc-match")
@@ -195,7 +250,7 @@ public static class FontLocator
         };
         start.ArgumentList.Add("-f");
         start.ArgumentList.Add(format);
-        start.ArgumentList.Add(FcMatchPattern);
+        start.ArgumentList.Add(pattern);
         try
         {
             using Process? process = Process.Start(start);

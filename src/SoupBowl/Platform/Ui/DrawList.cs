@@ -184,21 +184,29 @@ public sealed class DrawList
             Commands.Add(new DrawCommand(DrawKind.Shape, v.Transform.Apply(r), Paint(colour), Node: v.Node));
     }
 
-    // Behind each highlighted span of a label (its links), a rounded pill a little larger than the span.
+    // Behind each highlighted span of a label (its links), a rounded pill a little wider than the span (into the space
+    // a link label leaves beside its links) and a little lower than its line, so that the pills of two lines stand apart.
     private void EmitHighlights(VisibleNode v, Label label, Rgba colour)
     {
-        float pad = label.DrawnFontSize * 0.18f;
+        float pad = label.DrawnFontSize * HighlightPad, inset = label.DrawnFontSize * HighlightInset;
         RectF own = label.Node.LocalRect;
         foreach (RectF box in label.Highlights)
         {
             if (box.IsEmpty) continue;
             // The pill stands a little beyond its span, but not beyond the label, where a scroll view's edge would cut it.
             float left = MathF.Max(box.X - pad, own.X), right = MathF.Min(box.Right + pad, own.Right);
-            RectF world = v.Transform.Apply(new RectF(left, box.Y, right - left, box.Height));
+            float height = MathF.Max(box.Height - 2 * inset, box.Height / 2);
+            RectF world = v.Transform.Apply(new RectF(left, box.Y + (box.Height - height) / 2, right - left, height));
             if (!world.Overlaps(v.Clip)) continue;
             Commands.Add(new DrawCommand(DrawKind.Shape, world, Paint(colour), Radius: world.Height / 2, Node: v.Node));
         }
     }
+
+    /// <summary>How far a highlight's pill reaches beyond its span at either end, in ems: less than a space.</summary>
+    public const float HighlightPad = 0.16f;
+
+    /// <summary>How much a highlight's pill is lower than its line at the top and at the bottom, in ems.</summary>
+    public const float HighlightInset = 0.1f;
 
     /// <summary>How strongly a button that takes no taps is drawn: its fill, edge, signs and captions alike.</summary>
     public const float DisabledOpacity = 0.4f;
