@@ -45,7 +45,10 @@ public static class WholeFile
     /// the owner and the mode the file at <paramref name="path"/> has (or, for a new one, the folder's owner); returns
     /// its name. A failure takes it away again and goes on.
     /// </summary>
-    public static string WriteTemp(string path, byte[] bytes, bool ownerOnly)
+    public static string WriteTemp(string path, byte[] bytes, bool ownerOnly) => WriteTemp(path, file => file.Write(bytes), ownerOnly);
+
+    /// <summary>As <see cref="WriteTemp(string, byte[], bool)"/>, with the bytes written by <paramref name="write"/> as it makes them.</summary>
+    public static string WriteTemp(string path, Action<Stream> write, bool ownerOnly)
     {
         string temp = TempName(path);
         // CreateNew never opens what already stands at the name, a link least of all.
@@ -56,7 +59,7 @@ public static class WholeFile
             using (var file = new FileStream(temp, options))
             {
                 if (Posix.IsAvailable) TakeOverOwnerAndMode(file, path, ownerOnly);
-                file.Write(bytes);
+                write(file);
                 file.Flush(flushToDisk: true);
             }
             return temp;

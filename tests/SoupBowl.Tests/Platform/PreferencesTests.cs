@@ -356,6 +356,25 @@ public sealed class PreferencesTests : IDisposable
         Assert.True(prefs.IsDirty);
         Assert.Equal([PreferencesReport.SavingFails], Reports(prefs));
         Assert.Equal("short", Open(maxFileBytes: 1024).GetString("note"));
+        // The write stopped at the limit, and what it had written so far went with it.
+        Assert.Equal(["prefs.json"], Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AFileOfManyBadEntries_NamesTheFirstFew_AndCountsTheRest()
+    {
+        // Each skipped entry once cost a description held in memory; millions of them stand in as a few hundred.
+        string bad = string.Join(",", Enumerable.Range(1, 500).Select(i => $"\"k{i}\":\"not a number\""));
+        File.WriteAllText(PrefsPath, "{\"ints\":{\"1001\":1," + bad + "},\"strings\":{\"isFirstGame\":\"no\"}}");
+
+        var prefs = Open();
+
+        Assert.Equal((1, "no"), (prefs.GetInt("1001"), prefs.GetString("isFirstGame")));
+        string error = Assert.Single(_log.Of(LogType.Error));
+        Assert.Contains("kept 2 entries and skipped 500", error);
+        Assert.Contains("ints \"k50\"", error);
+        Assert.DoesNotContain("ints \"k51\"", error);
+        Assert.Contains("and 450 more", error);
     }
 
     public static TheoryData<string, byte[]> UnreadableFiles => new()

@@ -71,9 +71,9 @@ public sealed partial class JsonPreferences
 
         PreferencesContent? content = PreferencesContent.Read(bytes, out string? notJson);
         if (content is null) StartOver(notJson!);
-        else if (content.Skipped.Count == 0) Keep(content);
+        else if (content.SkippedCount == 0) Keep(content);
         // Nothing worth keeping is the same as nothing readable: the file goes aside whole, as any other.
-        else if (content.Kept == 0) StartOver("none of its entries can be read: " + Listed(content.Skipped));
+        else if (content.Kept == 0) StartOver("none of its entries can be read: " + Listed(content));
         else Salvage(content);
     }
 
@@ -94,14 +94,14 @@ public sealed partial class JsonPreferences
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
             // Saving would overwrite the only copy of the skipped entries; what was read is still kept in memory.
-            BlockSaving($"{content.Skipped.Count} of its entries cannot be read", $"no copy could be made: {failure.Message}");
+            BlockSaving($"{content.SkippedCount} of its entries cannot be read", $"no copy could be made: {failure.Message}");
             return;
         }
 
         // The next save writes the entries kept, without the ones skipped.
         _changes++;
-        _log.Error($"Preferences file {FilePath}: kept {content.Kept} entries and skipped {content.Skipped.Count} that cannot be read: " +
-                   $"{Listed(content.Skipped)}. The original is kept as {aside}.");
+        _log.Error($"Preferences file {FilePath}: kept {content.Kept} entries and skipped {content.SkippedCount} that cannot be read: " +
+                   $"{Listed(content)}. The original is kept as {aside}.");
         _reports.Enqueue(PreferencesReport.Salvaged);
     }
 
@@ -141,6 +141,6 @@ public sealed partial class JsonPreferences
     }
 
     // The skipped entries for the log: all of them up to a point, then how many more.
-    private static string Listed(List<string> skipped) =>
-        skipped.Count <= 50 ? string.Join("; ", skipped) : string.Join("; ", skipped.Take(50)) + $"; and {skipped.Count - 50} more";
+    private static string Listed(PreferencesContent content) =>
+        string.Join("; ", content.Skipped) + (content.SkippedCount > content.Skipped.Count ? $"; and {content.SkippedCount - content.Skipped.Count} more" : "");
 }

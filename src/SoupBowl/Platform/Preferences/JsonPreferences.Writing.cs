@@ -47,8 +47,8 @@ public sealed partial class JsonPreferences
     // outside it, so setters on the UI thread never wait for the disk.
     private bool WriteOnce()
     {
-        OrderedDictionary<string, int> ints;
-        OrderedDictionary<string, string> strings;
+        KeyValuePair<string, int>[] ints;
+        KeyValuePair<string, string>[] strings;
         long version;
         string? temp = null;
         lock (_gate)
@@ -56,16 +56,15 @@ public sealed partial class JsonPreferences
             // In the middle of a whole operation the store is half changed: the next save, after it, copies it whole.
             if (_changes == _saved || _saveBlocked || _openBatches > 0) return false;
             version = _changes;
-            ints = new OrderedDictionary<string, int>(_ints, StringComparer.Ordinal);
-            strings = new OrderedDictionary<string, string>(_strings, StringComparer.Ordinal);
+            // A copy as plain pairs: the least the store's size in memory is doubled by while the file is written.
+            ints = [.. _ints];
+            strings = [.. _strings];
         }
         try
         {
-            byte[] content = PreferencesContent.Write(ints, strings);
-            // Never write what the next start would refuse to read: the file on disk keeps the last state it can.
-            if (content.Length > _maxFileBytes)
-                throw new IOException($"the preferences take {content.Length} bytes, more than the {_maxFileBytes} they may");
-            temp = WholeFile.WriteTemp(_file.Target, content, ownerOnly: true);
+            // Written into the temporary file as it is made, never whole in memory first. Never put in place what the next
+            // start would refuse to read: past the limit the write stops, and the file on disk keeps the last state it can.
+            temp = WholeFile.WriteTemp(_file.Target, stream => PreferencesContent.Write(ints, strings, stream, _maxFileBytes), ownerOnly: true);
             ReplaceFile(temp, _file.Target);
         }
         catch (Exception failure)

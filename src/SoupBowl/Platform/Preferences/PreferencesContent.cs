@@ -31,14 +31,25 @@ internal sealed class PreferencesContent
     {
     }
 
+    private void Skip(string what)
+    {
+        if (SkippedCount++ < NamedSkips) Skipped.Add(what);
+    }
+
     /// <summary>The integer entries, in file order.</summary>
     public OrderedDictionary<string, int> Ints { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The string entries, in file order.</summary>
     public OrderedDictionary<string, string> Strings { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>What was skipped, one short description each, naming its key.</summary>
+    /// <summary>What was skipped: the first <see cref="NamedSkips"/>, one short description each naming its key.</summary>
     public List<string> Skipped { get; } = [];
+
+    /// <summary>How many entries were skipped in all (a file of millions of bad entries names only the first few).</summary>
+    public int SkippedCount { get; private set; }
+
+    /// <summary>How many skipped entries are described; the rest are only counted.</summary>
+    public const int NamedSkips = 50;
 
     /// <summary>How many entries were kept.</summary>
     public int Kept => Ints.Count + Strings.Count;
@@ -61,6 +72,11 @@ internal sealed class PreferencesContent
         try
         {
             var content = new PreferencesContent();
+            // Counted first, the entries go into tables made to size: growing them as they fill would hold two tables
+            // at once, over and over, a large share of the cost of a file of many small entries.
+            (int ints, int strings) = Count(bytes.Span);
+            content.Ints.EnsureCapacity(ints);
+            content.Strings.EnsureCapacity(strings);
             var reader = new Utf8JsonReader(bytes.Span, Options);
             if (!reader.Read()) throw new JsonException("the file holds no value");
             content.ReadRoot(ref reader);
@@ -75,24 +91,71 @@ internal sealed class PreferencesContent
         }
     }
 
-    /// <summary>The file's bytes for these entries: integers first, then strings, each in the order given.</summary>
-    public static byte[] Write(OrderedDictionary<string, int> ints, OrderedDictionary<string, string> strings)
+    // Bytes the writer holds before it hands them on to the stream: the file never waits whole in memory.
+    private const int WriteChunk = 64 * 1024;
+
+    /// <summary>
+    /// Writes the file's bytes for these entries, integers first, then strings, each in the order given, into
+    /// <paramref name="output"/> as they are made, a little at a time;
+    /// throws an <see cref="IOException"/> as soon as they pass <paramref name="maxBytes"/>.
+    /// </summary>
+    public static void Write(IEnumerable<KeyValuePair<string, int>> ints, IEnumerable<KeyValuePair<string, string>> strings, Stream output, long maxBytes)
     {
-        var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        using (var writer = new Utf8JsonWriter(output, WriterOptions))
         {
             writer.WriteStartObject();
             writer.WriteStartObject(IntsMember);
-            foreach (KeyValuePair<string, int> entry in ints) writer.WriteNumber(entry.Key, entry.Value);
+            foreach (KeyValuePair<string, int> entry in ints)
+            {
+                writer.WriteNumber(entry.Key, entry.Value);
+                if (writer.BytesPending > WriteChunk) HandOn(writer, maxBytes);
+            }
             writer.WriteEndObject();
             writer.WriteStartObject(StringsMember);
-            foreach (KeyValuePair<string, string> entry in strings) writer.WriteString(entry.Key, entry.Value);
+            foreach (KeyValuePair<string, string> entry in strings)
+            {
+                writer.WriteString(entry.Key, entry.Value);
+                if (writer.BytesPending > WriteChunk) HandOn(writer, maxBytes);
+            }
             writer.WriteEndObject();
             writer.WriteEndObject();
+            HandOn(writer, maxBytes - 1);
         }
+        output.WriteByte((byte)'\n');
+    }
 
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+    private static void HandOn(Utf8JsonWriter writer, long maxBytes)
+    {
+        if (writer.BytesCommitted + writer.BytesPending > maxBytes)
+            throw new IOException($"the preferences take more than the {maxBytes} bytes they may");
+        writer.Flush();
+    }
+
+    // The members of the file's two sections, counted in one quick pass; a file that is no such object counts none.
+    private static (int Ints, int Strings) Count(ReadOnlySpan<byte> bytes)
+    {
+        var reader = new Utf8JsonReader(bytes, Options);
+        int ints = 0, strings = 0;
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return (0, 0);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            bool isInts = reader.ValueTextEquals(IntsMember), isStrings = reader.ValueTextEquals(StringsMember);
+            reader.Read();
+            if ((isInts || isStrings) && reader.TokenType == JsonTokenType.StartObject)
+            {
+                int count = 0;
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    count++;
+                    reader.Read();
+                    reader.Skip();
+                }
+                if (isInts) ints += count;
+                else strings += count;
+            }
+            else reader.Skip();
+        }
+        return (ints, strings);
     }
 
     // The file is read token by token, never as a whole document: it costs little more than its own bytes.
@@ -100,7 +163,7 @@ internal sealed class PreferencesContent
     {
         if (reader.TokenType != JsonTokenType.StartObject)
         {
-            Skipped.Add($"the whole file ({Describe(ref reader)}, not an object)");
+            Skip($"the whole file ({Describe(ref reader)}, not an object)");
             reader.Skip();
             return;
         }
@@ -114,7 +177,7 @@ internal sealed class PreferencesContent
             else
             {
                 // Ignoring an unknown member would drop it silently at the next save; naming it keeps the copy aside.
-                Skipped.Add($"\"{name ?? "?"}\" (not a member of this file)");
+                Skip($"\"{name ?? "?"}\" (not a member of this file)");
                 reader.Skip();
             }
         }
@@ -123,7 +186,7 @@ internal sealed class PreferencesContent
         foreach (string key in Strings.Keys.Where(Ints.ContainsKey).ToList())
         {
             Strings.Remove(key);
-            Skipped.Add($"strings \"{key}\" (the key holds a number too, which is kept)");
+            Skip($"strings \"{key}\" (the key holds a number too, which is kept)");
         }
     }
 
@@ -131,7 +194,7 @@ internal sealed class PreferencesContent
     {
         if (reader.TokenType != JsonTokenType.StartObject)
         {
-            Skipped.Add($"\"{name}\" ({Describe(ref reader)}, not an object)");
+            Skip($"\"{name}\" ({Describe(ref reader)}, not an object)");
             reader.Skip();
             return;
         }
@@ -140,7 +203,7 @@ internal sealed class PreferencesContent
         {
             string? key = Name(ref reader);
             reader.Read();
-            if (key is null) Skipped.Add($"{name} entry with a key that is not text");
+            if (key is null) Skip($"{name} entry with a key that is not text");
             else if (isInt) ReadInt(key, ref reader);
             else ReadString(key, ref reader);
             // A nested value is skipped whole, however deep it goes.
@@ -152,12 +215,12 @@ internal sealed class PreferencesContent
     {
         if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int number))
         {
-            Skipped.Add($"ints \"{key}\" ({Describe(ref reader)}, not a whole number)");
+            Skip($"ints \"{key}\" ({Describe(ref reader)}, not a whole number)");
             return;
         }
 
         // As most JSON readers do, a key given twice takes its later value.
-        if (Ints.ContainsKey(key)) Skipped.Add($"ints \"{key}\" (given twice; the later value is kept)");
+        if (Ints.ContainsKey(key)) Skip($"ints \"{key}\" (given twice; the later value is kept)");
         Ints[key] = number;
     }
 
@@ -176,11 +239,11 @@ internal sealed class PreferencesContent
         if (text is null)
         {
             string what = reader.TokenType == JsonTokenType.String ? "a text with a broken escape" : $"{Describe(ref reader)}, not a text";
-            Skipped.Add($"strings \"{key}\" ({what})");
+            Skip($"strings \"{key}\" ({what})");
             return;
         }
 
-        if (Strings.ContainsKey(key)) Skipped.Add($"strings \"{key}\" (given twice; the later value is kept)");
+        if (Strings.ContainsKey(key)) Skip($"strings \"{key}\" (given twice; the later value is kept)");
         Strings[key] = text;
     }
 
