@@ -44,7 +44,7 @@ if ! ./package >"$work/package.log" 2>&1; then
   echo "FAIL ./package" | count
   finish
 fi
-echo "PASS ./package: three archives and a .deb in $(( $(date +%s) - start )) s" | count
+echo "PASS ./package: three archives, a .deb and an installer in $(( $(date +%s) - start )) s" | count
 version="$(dotnet msbuild src/SoupBowl.Desktop/SoupBowl.Desktop.csproj -getProperty:Version -nologo)"
 linux="artifacts/release/soupbowl-$version-linux-x64.tar.gz"
 win="artifacts/release/soupbowl-$version-win-x64.zip"
@@ -55,12 +55,15 @@ for archive in "$linux" "$win" "$mac"; do
     "s=\$(stat -c %s '$archive') && [ \"\$s\" -gt 0 ] && [ \"\$s\" -le $((25 * 1024 * 1024)) ] && echo \"\$((s / 1024)) KiB\""
 done
 deb="artifacts/release/soupbowl_${version}_amd64.deb"
-check "package $(basename "$deb")" bash -c "[ -s '$deb' ] && echo \"\$(du -h '$deb' | cut -f1)\""
+setup="artifacts/release/soupbowl-$version-win-x64-setup.exe"
+for archive in "$deb" "$setup"; do
+  check "package $(basename "$archive")" bash -c "[ -s '$archive' ] && echo \"\$(du -h '$archive' | cut -f1)\""
+done
 
 sums() {
   local a missing=0
-  for a in "$linux" "$win" "$mac" "$deb"; do grep -qE "^[0-9a-f]{64}  $(basename "$a")\$" artifacts/release/SHA256SUMS || { echo "no sum for $a"; missing=1; }; done
-  [ $missing -eq 0 ] && (cd artifacts/release && sha256sum --quiet -c SHA256SUMS) && echo "four releases, every sum matches"
+  for a in "$linux" "$win" "$mac" "$deb" "$setup"; do grep -qE "^[0-9a-f]{64}  $(basename "$a")\$" artifacts/release/SHA256SUMS || { echo "no sum for $a"; missing=1; }; done
+  [ $missing -eq 0 ] && (cd artifacts/release && sha256sum --quiet -c SHA256SUMS) && echo "five releases, every sum matches"
 }
 check "SHA256SUMS beside the releases" sums
 
@@ -244,6 +247,12 @@ exe_icon() {
   [ "$sizes" = "16 24 32 48 64 128 256 " ] && echo "icon group of $sizes" || { echo "icon sizes: $sizes"; return 1; }
 }
 check "SoupBowl.exe carries the icon" exe_icon
+# The installer, run under Wine as on Windows: installed, found in the Start menu and Apps & features, uninstalled.
+if need_packages wine=wine /usr/lib/wine/wine64=wine64 >/dev/null 2>&1; then
+  "${xvfb[@]}" bash "$here/installer.sh" "$setup" "$version" "$repo/artifacts/release-shots" 2>/dev/null | count
+else
+  echo "NOTE: skipped (Wine could not be installed here): running the Windows installer and its uninstaller"
+fi
 
 # ---- macOS ----
 mroot="soupbowl-$version-osx-arm64"

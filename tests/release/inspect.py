@@ -273,6 +273,17 @@ def wm_icon(xprop_values, bmp_path):
     print(f"{width}×{height}, every pixel as in Icon.bmp")
 
 
+def reg_value(path, name):
+    """A string value of a registry export (.reg, UTF-16), unescaped."""
+    import re
+    text = open(path, encoding="utf-16").read()
+    for line in text.splitlines():
+        m = re.match(r'^"((?:[^"\\]|\\.)*)"="((?:[^"\\]|\\.)*)"$', line)
+        if m and re.sub(r"\\(.)", r"\1", m.group(1)) == name:
+            print(re.sub(r"\\(.)", r"\1", m.group(2)))
+            return
+
+
 COMMANDS = {
     "zip-has": lambda a: zip_has(a[0], a[1:]),
     "zip-lacks": lambda a: zip_lacks(a[0], a[1:]),
@@ -282,6 +293,7 @@ COMMANDS = {
     "bundle-has": lambda a: bundle_has(a[0], a[1:]),
     "bundle-extract": lambda a: bundle_extract(a[0], a[1], a[2]),
     "ready-to-run": lambda a: ready_to_run(a[0]),
+    "reg-value": lambda a: reg_value(a[0], a[1]),
     "plist-app": lambda a: plist_app(a[0], a[1], a[2]),
     "macho-arm64-signed": lambda a: macho_arm64_signed(a[0], a[1]),
     "desktop-exec": lambda a: desktop_exec(a[0]),

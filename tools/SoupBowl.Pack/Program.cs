@@ -4,7 +4,8 @@ namespace SoupBowl.Pack;
 /// <c>SoupBowl.Pack --rid RID --publish DIR --version V --repo DIR --packages DIR --out DIR</c>: writes the release
 /// archive of one published build. <c>SoupBowl.Pack patch-host --exe FILE --version V --product P --copyright C --repo DIR</c>:
 /// gives a Windows program (the single-file host, before the app is bundled into it) its icon, version information and
-/// manifest, in place. Exit 0 with what was written, 1 with the reason.
+/// manifest, in place. <c>SoupBowl.Pack write-ico --repo DIR --out FILE</c>: the Windows icon as an .ico file (for the
+/// installer). Exit 0 with what was written, 1 with the reason.
 /// </summary>
 public static class Program
 {
@@ -20,6 +21,13 @@ public static class Program
                 byte[] patched = WindowsHost.Patch(File.ReadAllBytes(exe), Need(host, "repo"), Need(host, "version"), Need(host, "product"), Need(host, "copyright"));
                 File.WriteAllBytes(exe, patched);
                 Console.WriteLine($"{exe}: icon, version information and manifest ({patched.Length / 1024.0 / 1024.0:0.0} MiB)");
+                return 0;
+            }
+            if (args.Length > 0 && args[0] == "write-ico")
+            {
+                Dictionary<string, string> ico = Options(args[1..]);
+                File.WriteAllBytes(Need(ico, "out"), WindowsHost.Icon(Need(ico, "repo")));
+                Console.WriteLine(Need(ico, "out"));
                 return 0;
             }
             Dictionary<string, string> options = Options(args);

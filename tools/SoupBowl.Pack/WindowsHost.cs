@@ -18,10 +18,14 @@ public static class WindowsHost
     /// <summary>The program with the release's icon, version information and manifest.</summary>
     public static byte[] Patch(byte[] executable, string repo, string version, string product, string copyright)
     {
-        byte[] ico = IcoFile.Build(IconSizes.Select(s => File.ReadAllBytes(Path.Join(repo, "packaging", "icon", "png", $"soupbowl-{s}.png"))));
+        byte[] ico = Icon(repo);
         byte[] info = VersionInfo.Build(version, product, copyright, FileName);
         return WindowsIcon.Embed(executable, ico, versionSource: null, info, Manifest(repo, version));
     }
+
+    /// <summary>The program's icon as an .ico file, from the committed PNG sizes.</summary>
+    public static byte[] Icon(string repo) =>
+        IcoFile.Build(IconSizes.Select(s => File.ReadAllBytes(Path.Join(repo, "packaging", "icon", "png", $"soupbowl-{s}.png"))));
 
     /// <summary>The manifest of packaging/windows with the version filled in, as UTF-8.</summary>
     public static byte[] Manifest(string repo, string version)
