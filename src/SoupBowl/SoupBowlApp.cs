@@ -32,13 +32,16 @@ public sealed class SoupBowlApp
         Catalogues catalogues = Catalogues.Load(texts, services.Log);
         var scene = new Scene(services);
         SceneBuilder.Build(scene, texts, catalogues, config);
-        NoticeStrip.Build(scene.Root);
+        NoticeStrip notices = NoticeStrip.Build(scene.Root);
         scene.Root.Add(new Node("StoreNotices")).Add(new StoreNotices());
         if (services.Ads is LocalAdSdk ads) ads.Attach(scene);
         // Side by side, the banner goes with the reading view it is shown under.
         if (scene.Root.Find("ad_banner") is { } banner)
             foreach (string screen in (string[])["game_soup", "game_other"])
                 scene.Root.Find(screen)?.Get<TwoPanes>()?.AlsoInDetail(banner);
+        // Side by side, the notices stand over the list pane, clear of the reading view's buttons.
+        foreach (string screen in (string[])["game_soup", "game_other"])
+            if (scene.Root.Find(screen)?.Get<TwoPanes>() is { } panes) notices.Beside(panes);
         if (services.Compliance is LocalComplianceSdk compliance) compliance.Attach(scene);
         DebugOverlay.Build(scene.Portrait, config.LogOverlay, config.LogOverlayLines);
         scene.Load();

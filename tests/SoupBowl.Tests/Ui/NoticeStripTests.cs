@@ -82,6 +82,54 @@ public sealed class NoticeStripTests
         Assert.Equal(1, text.Opacity);
     }
 
+    // Every screen the player can come to, and each notice that may come with it: the strip, two lines of a notice that
+    // stays (one that takes taps), lies on no control of that screen, in the portrait window and with two panes.
+    public static TheoryData<string, string[], float> Screens
+    {
+        get
+        {
+            var data = new TheoryData<string, string[], float>();
+            (string, string[])[] journeys =
+            [
+                ("start", []),
+                ("soup list", ["OnStartClick"]),
+                ("soup opened", ["OnStartClick", "panel_easy/#0"]),
+                ("own soups", ["OnStartClick", "OnRankSaveClick"]),
+                ("editor", ["OnStartClick", "OnRankSaveClick", "OnSaveAddClick"]),
+                ("others opened", ["OnOtherClick", "panel_logic/#0"]),
+                ("settings", ["OnSettingsClick"]),
+                ("host", ["OnStartClick", "panel_easy/#0", "OnHostClick"]),
+                ("asking the bowl", ["OnStartClick", "panel_easy/#0", "OnAskClick"]),
+            ];
+            foreach ((string name, string[] taps) in journeys)
+                foreach (float width in (float[])[1080, 3413])
+                    data.Add(name, taps, width);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void TheStrip_StandsAtTheTop_OverNoControlOfTheScreenShown(string name, string[] taps, float width)
+    {
+        var app = new TestApp();
+        app.Scene.ResizeCanvas(new System.Numerics.Vector2(width, 1920));
+        app.Frames();
+        foreach (string tap in taps) app.Tap(tap);
+        // The controls the player can reach: a tap at the middle of each lands on it, not on a screen over it.
+        List<Node> controls = [.. InTreeOrder(app.Scene.Root).Where(n => n.Shown && n.Get<Button>() is not null
+            && HitTester.Hit(app.Scene, n.WorldRect.Center) is { } hit && IsInside(hit, n))];
+        Assert.NotEmpty(controls);
+        app.Scene.Notify("分享没有成功：汤包既没能存成文件，也没能复制到剪贴板", untilDismissed: true);
+        app.Frames();
+        RectF strip = app.Node("notice").WorldRect;
+        RectF canvas = app.Scene.Root.WorldRect;
+        Assert.True(strip.Height > 100, $"{name}: two lines");
+        Assert.InRange(canvas.Top - strip.Top, 0, 60);
+        foreach (Node control in controls)
+            Assert.False(control.WorldRect.Overlaps(strip), $"{name} at {width}: the strip {strip} lies on {control.Name} {control.WorldRect}");
+    }
+
     private static IEnumerable<Node> InTreeOrder(Node node) => new[] { node }.Concat(node.Children.SelectMany(InTreeOrder));
 
     private static bool IsInside(Node node, Node ancestor)

@@ -43,6 +43,14 @@ public sealed class TwoPanes : Component
     /// <summary>Whether the two panes stand side by side now.</summary>
     public bool SideBySide { get; private set; }
 
+    /// <summary>
+    /// Where the middle of the header row a notice may stand on lies, in canvas units from the canvas's middle: the list
+    /// pane's while the panes stand side by side, else (one pane, or a form open in the middle column) the canvas's own.
+    /// </summary>
+    public float ListCentre => SideBySide && !AnyOpen(_middle) ? _listCentre : 0;
+
+    private float _listCentre;
+
     /// <summary>Raised after every arrangement, one pane or two.</summary>
     public event Action? Arranged;
 
@@ -58,6 +66,7 @@ public sealed class TwoPanes : Component
         SideBySide = wide;
         FindDialogs();
         float canvas = Scene.CanvasSize.X, column = Scene.PortraitSize.X;
+        _listCentre = 0;
         if (!wide)
         {
             Node.Rect.Stretch();
@@ -73,6 +82,7 @@ public sealed class TwoPanes : Component
             float detail = MathF.Min(canvas - column, MaxDetailWidth);
             float left = (canvas - column - detail) / 2;
             (float a, float b) listPane = (left / canvas, (left + column) / canvas);
+            _listCentre = left + column / 2 - canvas / 2;
             (float a, float b) detailPane = (listPane.b, (left + column + detail) / canvas);
             (float a, float b) middlePane = (beside / canvas, (beside + column) / canvas);
             Map(_list, listPane);
