@@ -62,8 +62,9 @@ public static partial class Program
                 sinks.File = new LogFileSink(log, data);
                 if (claim.Note is { } note) log.Warning(note);
                 if (DataFolder.OpenToOthers(data) is { } open) log.Warning(open);
-                Task<ContentTexts> content = Task.Run(() => ContentTexts.Load(Path.Join(AppContext.BaseDirectory, "content"), log));
-                return (AppSettings.Load(AppContext.BaseDirectory, data, args, log), content);
+                string files = AppFolder.Find(AppContext.BaseDirectory);
+                Task<ContentTexts> content = Task.Run(() => ContentTexts.Load(Path.Join(files, "content"), log));
+                return (AppSettings.Load(files, data, args, log), content);
             });
             // Before MonoGame makes its window: the window gets a drawing surface at the screen's real density.
             bool dense = HighDensityWindow.Allow(out string? densityProblem);

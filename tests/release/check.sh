@@ -44,13 +44,14 @@ if ! ./package >"$work/package.log" 2>&1; then
   echo "FAIL ./package" | count
   finish
 fi
-echo "PASS ./package: three archives, a .deb and an installer in $(( $(date +%s) - start )) s" | count
+echo "PASS ./package: four archives, a .deb and an installer in $(( $(date +%s) - start )) s" | count
 version="$(dotnet msbuild src/SoupBowl.Desktop/SoupBowl.Desktop.csproj -getProperty:Version -nologo)"
 linux="artifacts/release/soupbowl-$version-linux-x64.tar.gz"
 win="artifacts/release/soupbowl-$version-win-x64.zip"
 mac="artifacts/release/soupbowl-$version-osx-arm64.zip"
+macx="artifacts/release/soupbowl-$version-osx-x64.zip"
 # Trimmed to what the app uses, each archive stays under 25 MiB.
-for archive in "$linux" "$win" "$mac"; do
+for archive in "$linux" "$win" "$mac" "$macx"; do
   check "archive $(basename "$archive") under 25 MiB" bash -c \
     "s=\$(stat -c %s '$archive') && [ \"\$s\" -gt 0 ] && [ \"\$s\" -le $((25 * 1024 * 1024)) ] && echo \"\$((s / 1024)) KiB\""
 done
@@ -62,8 +63,8 @@ done
 
 sums() {
   local a missing=0
-  for a in "$linux" "$win" "$mac" "$deb" "$setup"; do grep -qE "^[0-9a-f]{64}  $(basename "$a")\$" artifacts/release/SHA256SUMS || { echo "no sum for $a"; missing=1; }; done
-  [ $missing -eq 0 ] && (cd artifacts/release && sha256sum --quiet -c SHA256SUMS) && echo "five releases, every sum matches"
+  for a in "$linux" "$win" "$mac" "$macx" "$deb" "$setup"; do grep -qE "^[0-9a-f]{64}  $(basename "$a")\$" artifacts/release/SHA256SUMS || { echo "no sum for $a"; missing=1; }; done
+  [ $missing -eq 0 ] && (cd artifacts/release && sha256sum --quiet -c SHA256SUMS) && echo "six releases, every sum matches"
 }
 check "SHA256SUMS beside the releases" sums
 
@@ -254,28 +255,38 @@ else
   echo "NOTE: skipped (Wine could not be installed here): running the Windows installer and its uninstaller"
 fi
 
-# ---- macOS ----
-mroot="soupbowl-$version-osx-arm64"
-contents="$mroot/一碗汤.app/Contents/"
-check "macos archive layout" "$py" "$here/inspect.py" zip-has "$mac" \
-  "${contents}Info.plist" "${contents}MacOS/SoupBowl.Desktop*x" "${contents}MacOS/libcoreclr.dylib" \
-  "${contents}MacOS/libSDL2-2.0.0.dylib" "${contents}MacOS/libopenal.dylib" "${contents}MacOS/content/texts/ui.json" \
-  "${contents}MacOS/appsettings.json" "${contents}Resources/soupbowl.icns" "$mroot/README.txt" "$mroot/licences/README.txt"
-check "Info.plist names the executable that is there" "$py" "$here/inspect.py" plist-app "$mac" "$contents" "$version"
-check "the executable runs on Apple silicon (arm64, signed)" "$py" "$here/inspect.py" macho-arm64-signed "$mac" "${contents}MacOS/SoupBowl.Desktop"
-mac_icns() {
-  "$py" -c "import zipfile,sys; open(sys.argv[3],'wb').write(zipfile.ZipFile(sys.argv[1]).read(sys.argv[2]))" "$mac" "${contents}Resources/soupbowl.icns" "$work/icon.icns"
+# ---- macOS: an Apple-silicon bundle and an Intel one ----
+mac_icns() { # ARCHIVE CONTENTS
+  "$py" -c "import zipfile,sys; open(sys.argv[3],'wb').write(zipfile.ZipFile(sys.argv[1]).read(sys.argv[2]))" "$1" "${2}Resources/soupbowl.icns" "$work/icon.icns"
   icns2png -l "$work/icon.icns" > "$work/icns.txt" 2>/dev/null
   grep -q "11 elements total" "$work/icns.txt" && grep -q "'ic10' 1024x1024" "$work/icns.txt" && grep -q "'ic08' 256x256" "$work/icns.txt" \
     && echo "11 elements, 16 to 1024 pixels" || { cat "$work/icns.txt"; return 1; }
 }
-check "the bundle's icon (.icns) reads" mac_icns
+for pair in arm64:arm64 x64:x86_64; do
+  rid="osx-${pair%%:*}" arch="${pair#*:}"
+  mzip="artifacts/release/soupbowl-$version-$rid.zip"
+  mroot="soupbowl-$version-$rid"
+  contents="$mroot/一碗汤.app/Contents/"
+  check "$rid archive layout" "$py" "$here/inspect.py" zip-has "$mzip" \
+    "${contents}Info.plist" "${contents}MacOS/SoupBowl.Desktop*x" "${contents}MacOS/libSDL2-2.0.0.dylib" "${contents}MacOS/libopenal.dylib" \
+    "${contents}Resources/content/texts/ui.json" "${contents}Resources/appsettings.json" "${contents}Resources/soupbowl.icns" \
+    "$mroot/README.txt" "$mroot/licences/README.txt"
+  check "$rid bundle: programs in MacOS/, the rest in Resources/, the minimum macOS the programs need" \
+    "$py" "$here/inspect.py" mac-bundle "$mzip" "$contents"
+  check "$rid Info.plist names the executable that is there" "$py" "$here/inspect.py" plist-app "$mzip" "$contents" "$version"
+  check "$rid executable is $arch, signed over the whole single file" "$py" "$here/inspect.py" macho-signed "$mzip" "${contents}MacOS/SoupBowl.Desktop" "$arch"
+  check "$rid bundle's icon (.icns) reads" mac_icns "$mzip" "$contents"
+  "$py" -c "import zipfile,sys; open(sys.argv[3],'wb').write(zipfile.ZipFile(sys.argv[1]).read(sys.argv[2]))" "$mzip" "${contents}MacOS/SoupBowl.Desktop" "$work/$rid-app"
+  check "$rid program is single-file, the app inside" "$py" "$here/inspect.py" bundle-has "$work/$rid-app" SoupBowl.Desktop.dll SoupBowl.dll MonoGame.Framework.dll
+  "$py" "$here/inspect.py" bundle-extract "$work/$rid-app" SoupBowl.dll "$work/$rid-SoupBowl.dll" >/dev/null
+  check "$rid SoupBowl.dll is ReadyToRun" "$py" "$here/inspect.py" ready-to-run "$work/$rid-SoupBowl.dll"
+  check "$rid README names the chip and the macOS" bash -c \
+    "unzip -p '$mzip' '$mroot/README.txt' | grep -q \"\$([ $arch = arm64 ] && echo Apple || echo Intel) 芯片\" && ! unzip -p '$mzip' '$mroot/README.txt' | grep -q '@' && echo ok"
+done
 
 # ---- every target compiled ahead of time ----
 for pair in "linux:$release/app/SoupBowl.dll" "windows:$work/win/SoupBowl.dll"; do
   check "${pair%%:*} SoupBowl.dll is ReadyToRun" "$py" "$here/inspect.py" ready-to-run "${pair#*:}"
 done
-"$py" -c "import zipfile,sys; open(sys.argv[3],'wb').write(zipfile.ZipFile(sys.argv[1]).read(sys.argv[2]))" "$mac" "${contents}MacOS/SoupBowl.dll" "$work/mac-SoupBowl.dll"
-check "macos SoupBowl.dll is ReadyToRun" "$py" "$here/inspect.py" ready-to-run "$work/mac-SoupBowl.dll"
 
 finish

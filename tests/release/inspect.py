@@ -205,21 +205,102 @@ def plist_app(archive, contents, version):
     print(f"CFBundleExecutable {exe}, icon {icon}, version {version}")
 
 
-def macho_arm64_signed(archive, member):
-    """An arm64 Mach-O executable carrying a code signature (Apple silicon runs nothing unsigned)."""
-    with zipfile.ZipFile(archive) as z:
-        data = z.read(member)
+def macho_slices(data):
+    """The thin Mach-O images of a file: itself, or each slice of a universal file."""
+    if struct.unpack_from(">I", data, 0)[0] == 0xCAFEBABE:
+        count, = struct.unpack_from(">I", data, 4)
+        return [data[off:off + size] for _, _, off, size, _ in
+                (struct.unpack_from(">iiIII", data, 8 + 20 * i) for i in range(count))]
+    return [data]
+
+
+def is_macho(data):
+    return len(data) >= 4 and (struct.unpack_from("<I", data, 0)[0] in (0xFEEDFACF, 0xFEEDFACE)
+                               or struct.unpack_from(">I", data, 0)[0] == 0xCAFEBABE)
+
+
+def macho_commands(data):
     magic, cputype, _, filetype, ncmds = struct.unpack_from("<IiiII", data, 0)
-    if magic != 0xFEEDFACF or cputype != 0x0100000C or filetype != 2:
-        fail(f"magic 0x{magic:x}, cpu 0x{cputype:x}, type {filetype}: not an arm64 executable")
-    offset, commands = 32, []
+    offset, commands = 32 if magic == 0xFEEDFACF else 28, []
     for _ in range(ncmds):
         cmd, size = struct.unpack_from("<II", data, offset)
-        commands.append(cmd)
+        commands.append((cmd, data[offset:offset + size]))
         offset += size
-    if 0x1D not in commands:
+    return cputype, filetype, commands
+
+
+def macho_minos(data):
+    """The newest minimum macOS over the slices, as (major, minor), or None."""
+    found = []
+    for thin in macho_slices(data):
+        for cmd, body in macho_commands(thin)[2]:
+            if cmd == 0x32 and struct.unpack_from("<I", body, 8)[0] == 1:
+                v, = struct.unpack_from("<I", body, 12)
+                found.append((v >> 16, (v >> 8) & 0xFF))
+            elif cmd == 0x24:
+                v, = struct.unpack_from("<I", body, 8)
+                found.append((v >> 16, (v >> 8) & 0xFF))
+    return max(found) if found else None
+
+
+def macho_signed(archive, member, arch):
+    """An executable for the named processor whose code signature is the last thing in it, so it covers all the rest."""
+    with zipfile.ZipFile(archive) as z:
+        data = z.read(member)
+    cputype, filetype, commands = macho_commands(data)
+    if data[:4] != struct.pack("<I", 0xFEEDFACF) or cputype != CPU[arch] or filetype != 2:
+        fail(f"cpu 0x{cputype:x}, type {filetype}: not an {arch} executable")
+    signature = [body for cmd, body in commands if cmd == 0x1D]
+    if not signature:
         fail("no LC_CODE_SIGNATURE")
-    print("arm64 executable with a code signature")
+    dataoff, datasize = struct.unpack_from("<II", signature[0], 8)
+    if dataoff + datasize != len(data) or data[dataoff:dataoff + 4] != bytes.fromhex("fade0cc0"):
+        fail(f"the signature ({dataoff}+{datasize}) is not a superblob at the end of the {len(data)}-byte file")
+    # The code directory's page hashes must match the file as it is (a bundle appended after signing would not).
+    import hashlib
+    blob = data[dataoff:dataoff + datasize]
+    count, = struct.unpack_from(">I", blob, 8)
+    for i in range(count):
+        kind, offset = struct.unpack_from(">II", blob, 12 + 8 * i)
+        if kind != 0 or blob[offset:offset + 4] != bytes.fromhex("fade0c02"):
+            continue
+        hash_offset, _, _, slots, limit, size, hash_type, _, page = struct.unpack_from(">IIIIIBBBB", blob, offset + 16)
+        if hash_type != 2:
+            fail(f"code directory hash type {hash_type}, not SHA-256")
+        step = 1 << page
+        for n in range(slots):
+            want = blob[offset + hash_offset + size * n: offset + hash_offset + size * (n + 1)]
+            if hashlib.sha256(data[n * step:min((n + 1) * step, limit)]).digest() != want:
+                fail(f"page {n} of {slots} does not match its hash: the signature is stale")
+        if limit != dataoff:
+            fail(f"the signature covers {limit} bytes, the code runs to {dataoff}")
+        print(f"{arch} executable, its {slots} pages signed up to the signature ({len(data)} bytes in all)")
+        return
+    fail("no code directory in the signature")
+
+
+def mac_bundle(archive, contents):
+    """Only programs in MacOS/, none in Resources/; the app's files in Resources/; the plist's minimum system is the
+    newest any of the programs asks for."""
+    with zipfile.ZipFile(archive) as z:
+        names = [n for n in z.namelist() if n.startswith(contents) and not n.endswith("/")]
+        macos = {n: z.read(n) for n in names if n.startswith(contents + "MacOS/")}
+        resources = [n for n in names if n.startswith(contents + "Resources/")]
+        plist = plistlib.loads(z.read(contents + "Info.plist"))
+        stray = [n for n in macos if not is_macho(macos[n])]
+        programs_in_resources = [n for n in resources if is_macho(z.read(n))]
+    if stray:
+        fail(f"not programs, in MacOS/: {stray[:5]}")
+    if programs_in_resources:
+        fail(f"programs in Resources/: {programs_in_resources[:5]}")
+    for need in ("Resources/content/texts/ui.json", "Resources/appsettings.json", "Resources/soupbowl.icns"):
+        if contents + need not in resources:
+            fail(f"no {need}")
+    newest = max(m for m in (macho_minos(d) for d in macos.values()) if m)
+    stated = plist.get("LSMinimumSystemVersion", "")
+    if stated != f"{newest[0]}.{newest[1]}":
+        fail(f"LSMinimumSystemVersion {stated!r}, but the programs need {newest[0]}.{newest[1]}")
+    print(f"{len(macos)} programs in MacOS/, {len(resources)} files in Resources/, LSMinimumSystemVersion {stated} as the programs need")
 
 
 def desktop_exec(path):
@@ -295,7 +376,8 @@ COMMANDS = {
     "ready-to-run": lambda a: ready_to_run(a[0]),
     "reg-value": lambda a: reg_value(a[0], a[1]),
     "plist-app": lambda a: plist_app(a[0], a[1], a[2]),
-    "macho-arm64-signed": lambda a: macho_arm64_signed(a[0], a[1]),
+    "macho-signed": lambda a: macho_signed(a[0], a[1], a[2]),
+    "mac-bundle": lambda a: mac_bundle(a[0], a[1]),
     "desktop-exec": lambda a: desktop_exec(a[0]),
     "wm-icon": lambda a: wm_icon(a[0], a[1]),
 }

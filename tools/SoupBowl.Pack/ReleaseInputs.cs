@@ -26,7 +26,7 @@ public sealed record ReleaseInputs(string Rid, string Publish, string Version, s
 
     /// <summary>
     /// The published program's name (its apphost, without .exe), from its runtime configuration file, or for a
-    /// single-file Windows build, which carries that file inside, from its one program.
+    /// single-file build, which carries that file inside, from the dependency file given or its one .exe.
     /// </summary>
     public string AppName
     {
@@ -34,6 +34,10 @@ public sealed record ReleaseInputs(string Rid, string Publish, string Version, s
         {
             string[] configs = Directory.GetFiles(Publish, "*.runtimeconfig.json");
             if (configs.Length == 1) return Path.GetFileName(configs[0])[..^".runtimeconfig.json".Length];
+            // A single-file build: its name is that of the dependency file given beside it.
+            if (configs.Length == 0 && Deps is not null && Path.GetFileName(Deps).EndsWith(".deps.json", StringComparison.Ordinal)
+                && File.Exists(Path.Join(Publish, Path.GetFileName(Deps)[..^".deps.json".Length]) + (Rid.StartsWith("win", StringComparison.Ordinal) ? ".exe" : "")))
+                return Path.GetFileName(Deps)[..^".deps.json".Length];
             string[] programs = configs.Length == 0 ? Directory.GetFiles(Publish, "*.exe") : [];
             if (programs.Length == 1) return Path.GetFileNameWithoutExtension(programs[0]);
             throw new InvalidDataException($"{Publish} holds {configs.Length} runtime configurations, not one");

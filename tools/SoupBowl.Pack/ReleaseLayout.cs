@@ -78,13 +78,37 @@ public static class ReleaseLayout
         string contents = $"{root}{BundleName}/Contents/";
         string executable = inputs.AppName;
         if (!File.Exists(Path.Join(inputs.Publish, executable))) throw new FileNotFoundException($"no program {executable} in {inputs.Publish}");
-        foreach (ArchiveEntry file in Published(inputs, contents + "MacOS/")) yield return file;
-        string plist = Fill(File.ReadAllText(inputs.Packaging("macos/Info.plist")), inputs, SecurityElement.Escape);
+        // Only programs and libraries go into MacOS/, everything else (the texts, the settings) into Resources/, as a
+        // bundle must be laid out to be signed; the app looks for its files there.
+        (int Major, int Minor) minimum = (0, 0);
+        foreach (string file in Directory.EnumerateFiles(inputs.Publish, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(inputs.Publish, file).Replace('\\', '/');
+            byte[] head = new byte[8];
+            int read;
+            using (FileStream stream = File.OpenRead(file)) read = stream.Read(head, 0, head.Length);
+            if (MachO.Is(head.AsSpan(0, read)))
+            {
+                if (MachO.MinimumSystem(File.ReadAllBytes(file)) is { } needs && needs.CompareTo(minimum) > 0) minimum = needs;
+                yield return ArchiveEntry.FromFile(contents + "MacOS/" + relative, file, executable: relative == executable ? true : null);
+            }
+            else
+            {
+                yield return ArchiveEntry.FromFile(contents + "Resources/" + relative, file);
+            }
+        }
+        if (minimum == (0, 0)) throw new InvalidDataException($"no program in {inputs.Publish} says which macOS it needs");
+        // The oldest macOS the bundle runs on is the newest any of its programs asks for.
+        string plist = Fill(File.ReadAllText(inputs.Packaging("macos/Info.plist")), inputs, SecurityElement.Escape)
+            .Replace("@MINIMUM_SYSTEM@", $"{minimum.Major}.{minimum.Minor}", StringComparison.Ordinal);
         yield return ArchiveEntry.FromBytes(contents + "Info.plist", Encoding.UTF8.GetBytes(plist));
         yield return ArchiveEntry.FromBytes(contents + "PkgInfo", "APPL????"u8.ToArray());
         byte[] icns = IcnsFile.Build(MacSizes.Select(s => File.ReadAllBytes(IconPng(inputs, s))));
         yield return ArchiveEntry.FromBytes(contents + "Resources/soupbowl.icns", icns);
-        yield return Readme(inputs, root, "macos/README.txt", windows: false);
+        string readme = File.ReadAllText(inputs.Packaging("macos/README.txt"))
+            .Replace("@CHIP@", inputs.Rid.EndsWith("-x64", StringComparison.Ordinal) ? "Intel 芯片" : "Apple 芯片（M1 及以后）", StringComparison.Ordinal)
+            .Replace("@MINIMUM_SYSTEM@", $"{minimum.Major}", StringComparison.Ordinal);
+        yield return ReadmeText(inputs, root, readme, windows: false);
     }
 
     // Every published file under the prefix; a program (the apphost) keeps its execute bit.
@@ -100,9 +124,12 @@ public static class ReleaseLayout
         }
     }
 
-    private static ArchiveEntry Readme(ReleaseInputs inputs, string root, string template, bool windows)
+    private static ArchiveEntry Readme(ReleaseInputs inputs, string root, string template, bool windows) =>
+        ReadmeText(inputs, root, File.ReadAllText(inputs.Packaging(template)), windows);
+
+    private static ArchiveEntry ReadmeText(ReleaseInputs inputs, string root, string template, bool windows)
     {
-        string text = Fill(File.ReadAllText(inputs.Packaging(template)), inputs, s => s);
+        string text = Fill(template, inputs, s => s);
         // Notepad on older Windows takes a file without a byte-order mark for the local code page.
         byte[] bytes = windows
             ? [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(text.ReplaceLineEndings("\r\n"))]
