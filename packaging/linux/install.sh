@@ -1,7 +1,8 @@
 #!/bin/sh
 # Installs 一碗汤 for the current user, without root: the app under ~/.local/lib/soupbowl, the command
 # ~/.local/bin/soupbowl, the menu entry and the icons under ~/.local/share (or $XDG_DATA_HOME). Nothing else is
-# written. Installing again replaces the app and keeps the player's data.
+# written. Installing again replaces the app and keeps the player's data. The folders it had to make are noted in
+# the app's folder (made-folders), so that uninstall.sh removes those of them that are left empty.
 set -eu
 
 main() {
@@ -24,8 +25,14 @@ main() {
   lib="$HOME/.local/lib/soupbowl"
   bin="$HOME/.local/bin"
 
+  # The folders an earlier install made are still its own.
+  made=""
+  if [ -f "$lib/made-folders" ]; then made="$(cat -- "$lib/made-folders")
+"; fi
   # The new copy is put together beside the old one and swapped in, so a failed copy leaves the old install.
-  mkdir -p "$HOME/.local/lib" "$bin" "$data_home/applications"
+  ensure_dir "$HOME/.local/lib"
+  ensure_dir "$bin"
+  ensure_dir "$data_home/applications"
   rm -rf "$lib.new"
   mkdir "$lib.new"
   cp -R "$here/app" "$here/licences" "$lib.new/"
@@ -39,9 +46,11 @@ main() {
 
   for icon in "$here"/share/icons/hicolor/*/apps/soupbowl.*; do
     size_dir=$(basename -- "$(dirname -- "$(dirname -- "$icon")")")
-    mkdir -p "$data_home/icons/hicolor/$size_dir/apps"
+    ensure_dir "$data_home/icons/hicolor/$size_dir/apps"
     cp "$icon" "$data_home/icons/hicolor/$size_dir/apps/"
   done
+
+  printf '%s' "$made" | awk 'NF && !seen[$0]++' > "$lib/made-folders"
 
   # The menu runs the launcher by its full path: ~/.local/bin is not on every desktop session's PATH.
   EXEC_LINE="$(exec_quote "$lib/soupbowl")" \
@@ -59,6 +68,19 @@ main() {
     *) echo "（$bin 不在 PATH 里：在终端里可以用完整路径 $lib/soupbowl 启动。）" ;;
   esac
   echo "卸载：$lib/uninstall.sh"
+}
+
+# Makes a folder and its missing parents, adding each one it made to $made (one a line).
+ensure_dir() {
+  dir=$1
+  missing=""
+  while [ ! -d "$dir" ]; do
+    missing="$dir
+$missing"
+    dir=$(dirname -- "$dir")
+  done
+  mkdir -p -- "$1"
+  made="$made$missing"
 }
 
 # A desktop entry's Exec value: the path in double quotes with \ " \` $ escaped for the argument, then every

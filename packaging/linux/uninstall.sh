@@ -1,6 +1,6 @@
 #!/bin/sh
-# Removes what install.sh put under ~/.local: the app, the command, the menu entry and the icons. The data folder
-# (progress, settings, log) is kept, and its place is named.
+# Removes what install.sh put under ~/.local: the app, the command, the menu entry, the icons, and the folders
+# install.sh made that are now empty. The data folder (progress, settings, log) is kept, and its place is named.
 set -eu
 
 main() {
@@ -19,8 +19,18 @@ main() {
   for icon in "$data_home"/icons/hicolor/*/apps/soupbowl.png "$data_home"/icons/hicolor/*/apps/soupbowl.svg; do
     if [ -f "$icon" ]; then rm -f -- "$icon"; fi
   done
+  made=""
+  if [ -f "$lib/made-folders" ]; then made="$(cat -- "$lib/made-folders")"; fi
   rm -rf -- "$lib"
-  if command -v update-desktop-database >/dev/null 2>&1; then update-desktop-database -q "$data_home/applications" 2>/dev/null || true; fi
+  # The folders install.sh made, deepest first, each removed when nothing is left in it but the menu's and the
+  # icons' caches.
+  printf '%s\n' "$made" | awk 'NF { print length($0) "\t" $0 }' | sort -rn | cut -f2- | while IFS= read -r dir; do
+    [ -d "$dir" ] || continue
+    rest="$(ls -A -- "$dir")"
+    if [ "$rest" = "icon-theme.cache" ] || [ "$rest" = "mimeinfo.cache" ]; then rm -f -- "$dir/$rest"; fi
+    rmdir -- "$dir" 2>/dev/null || true
+  done
+  if [ -d "$data_home/applications" ] && command -v update-desktop-database >/dev/null 2>&1; then update-desktop-database -q "$data_home/applications" 2>/dev/null || true; fi
   if command -v gtk-update-icon-cache >/dev/null 2>&1 && [ -d "$data_home/icons/hicolor" ]; then
     gtk-update-icon-cache -q -t "$data_home/icons/hicolor" 2>/dev/null || true
   fi

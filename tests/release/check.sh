@@ -116,7 +116,7 @@ check "linux README in Chinese names data folder and password" \
 # A PATH holding only what the launcher, the app (fontconfig, the browser opener) and the install scripts call.
 shim="$work/no-dotnet-bin"
 mkdir -p "$shim"
-for tool in sh bash env readlink dirname basename cat cp mv rm mkdir ln touch awk sed grep id uname printf fc-match fc-list xdg-open; do
+for tool in sh bash env readlink dirname basename cat cp mv rm mkdir rmdir ls sort cut ln touch awk sed grep id uname printf fc-match fc-list xdg-open; do
   p="$(command -v "$tool" 2>/dev/null)" && [ -n "$p" ] && [ "${p#/}" != "$p" ] && ln -sf "$p" "$shim/$tool"
 done
 dotnet_home="$(dirname "$(readlink -f "$(command -v dotnet)")")"
@@ -219,11 +219,14 @@ uninstalled() {
   [ $uninstall_status -eq 0 ] || { cat "$work/uninstall.log"; return 1; }
   left="$(find "$d" -name 'soupbowl*' -not -path "$d/share/SoupBowl/*")"
   [ -z "$left" ] || { echo "left behind: $left"; return 1; }
+  # The folders install.sh made go too, as far as they are empty: only the data folder and its parents are left.
+  left="$(find "$home" -mindepth 1 -not -path "$d" -not -path "$d/share" -not -path "$d/share/SoupBowl" -not -path "$d/share/SoupBowl/*")"
+  [ -z "$left" ] || { echo "left behind: $(printf '%s' "$left" | head -n 5 | tr '\n' ' ')"; return 1; }
   [ -f "$d/share/SoupBowl/preferences.json" ] || { echo "the data folder was touched"; return 1; }
   grep -qF "$d/share/SoupBowl" "$work/uninstall.log" || { echo "the data folder is not named: $(cat "$work/uninstall.log")"; return 1; }
   tail -n 1 "$work/uninstall.log"
 }
-check "uninstall.sh removes it all, keeps and names the data folder" uninstalled
+check "uninstall.sh removes it all and the folders it made, keeps and names the data folder" uninstalled
 
 # ---- Windows ----
 wroot="soupbowl-$version-win-x64"
