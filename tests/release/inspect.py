@@ -205,6 +205,9 @@ def plist_app(archive, contents, version):
     print(f"CFBundleExecutable {exe}, icon {icon}, version {version}")
 
 
+CPU = {"arm64": 0x0100000C, "x86_64": 0x01000007}
+
+
 def macho_slices(data):
     """The thin Mach-O images of a file: itself, or each slice of a universal file."""
     if struct.unpack_from(">I", data, 0)[0] == 0xCAFEBABE:

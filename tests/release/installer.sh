@@ -30,7 +30,8 @@ value() {
 }
 
 first_page() {
-  wine "$setup" >/dev/null 2>&1 &
+  # Shown as on a Chinese Windows: Wine then draws the installer's Chinese with a Chinese font.
+  LANG=zh_CN.UTF-8 wine "$setup" >/dev/null 2>&1 &
   local pid=$! i id=""
   for i in $(seq 1 120); do
     id="$(xwininfo -root -tree | grep -F '一碗汤' | grep -v 'has no name' | awk '{print $1}' | head -n 1)"
